@@ -1,0 +1,23 @@
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+
+namespace Tarnel.MusicEngine.Controller;
+
+/// <summary>What a handed-out chunk carries besides its value: each note's length in seconds.</summary>
+public sealed class NoteChunkDetails(string chunkId)
+{
+    public string ChunkId { get; } = chunkId;
+
+    /// <summary>Length in seconds by MIDI number.</summary>
+    public OrderedDictionary<int, float> NoteDurations { get; } = new();
+
+    /// <summary>Pressed flag by MIDI number.</summary>
+    public OrderedDictionary<int, bool> PressedNotes { get; } = new();
+
+    public void AddNoteDurations(IEnumerable<Note> notes, int division, float tickToSeconds)
+    {
+        foreach (Note note in notes) AddNoteDuration(note, division, tickToSeconds);
+    }
+
+    public void AddNoteDuration(Note note, int division, float tickToSeconds) =>
+        NoteDurations[note.IntegerValue] = (float)Note.CountDuration(note.Duration, division) * tickToSeconds;
+}

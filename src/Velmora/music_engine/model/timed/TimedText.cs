@@ -1,0 +1,27 @@
+using System.Globalization;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.MusicalObjects;
+
+namespace Tarnel.MusicEngine.Controller;
+
+/// <summary>
+/// The default ids of timed objects: their place in time, "_" and the text of the value. Ids are
+/// stored in song files and compared across machines, so every number is written invariantly.
+/// </summary>
+internal static class TimedText
+{
+    public static string TickId(long ticks, object? value) =>
+        ticks.ToString(CultureInfo.InvariantCulture) + "_" + Of(value);
+
+    public static string TimeId(float time, object? value) =>
+        time.ToString("0.0000", CultureInfo.InvariantCulture) + "_" + Of(value);
+
+    /// <summary>The text a value contributes to an id; kinds without a text of their own give their class name.</summary>
+    public static string Of(object? value) => value switch
+    {
+        null => "",
+        NoteChunk or Rest or RealNote => value.ToString()!,
+        Enum member => member.ToString(),
+        _ => value.GetType().FullName!,
+    };
+}
