@@ -1,0 +1,5 @@
+namespace Tarnel.Plugins.CsvParsing;
+
+/// <summary>Reads a plain table in the default dialect.</summary>
+public sealed class SimpleCsvReader(byte[] csvFileContents)
+    : CsvReader(csvFileContents, CsvConfig.Default, skipFirstLineWhenReadingRows: false);
