@@ -1,0 +1,58 @@
+using Tarnel.MusicEngine.Midi.Helpers;
+
+namespace Tarnel.MusicEngine.Midi;
+
+/// <summary>A Standard MIDI File as read: its header, its track chunks and the decoded song.</summary>
+public sealed class MidiFile
+{
+    /// <summary>The largest file the reader takes; a MIDI file of real music is a tiny fraction of this.</summary>
+    public const int MaximumFileSize = 64 * 1024 * 1024;
+
+    private readonly HeaderChunk m_HeaderChunk;
+    private readonly TrackChunk[] m_TrackChunks;
+    private readonly MidiSong m_MidiSong;
+
+    public MidiFile(HeaderChunk header, TrackChunk[] chunks, MidiSong song)
+    {
+        m_HeaderChunk = header;
+        m_TrackChunks = chunks;
+        m_MidiSong = song;
+    }
+
+    public MidiSong GetSong() => m_MidiSong;
+
+    /// <summary>
+    /// Reads a whole file. Every byte is untrusted: any fault of the file ends in a <see cref="MidiFormatException"/>
+    /// (an <see cref="OverflowException"/> for a track chunk that claims 2 GiB or more) and nothing partial is returned.
+    /// Bytes after the last announced track are ignored.
+    /// </summary>
+    public static MidiFile Parse(Stream fileStream)
+    {
+        if (fileStream == null) throw new ArgumentNullException(nameof(fileStream), "Given Stream is null");
+        using var file = ReadWhole(fileStream);
+        var header = HeaderChunk.Parse(file);
+        var chunks = new List<TrackChunk>();
+        for (int i = 0; i < header.NumberOfTracks; i++) chunks.Add(TrackChunk.Parse(file));
+
+        var song = new MidiSong(header.Division);
+        foreach (var chunk in chunks) song.AddMidiTrack(MidiTrack.Parse(chunk.TrackEventsData));
+        return new MidiFile(header, [.. chunks], song);
+    }
+
+    /// <summary>Copies the stream into memory, refusing a file above <see cref="MaximumFileSize"/> without reading it all.</summary>
+    private static MemoryStream ReadWhole(Stream stream)
+    {
+        const string tooLarge = "The file is larger than 64 MiB, more than any MIDI file of music needs.";
+        if (stream.CanSeek && stream.Length - stream.Position > MaximumFileSize) throw new MidiFormatException(tooLarge);
+        var copy = new MemoryStream();
+        var block = new byte[81920];
+        int read;
+        while ((read = stream.Read(block, 0, block.Length)) > 0)
+        {
+            if (copy.Length + read > MaximumFileSize) throw new MidiFormatException(tooLarge);
+            copy.Write(block, 0, read);
+        }
+        copy.Position = 0;
+        return copy;
+    }
+}

@@ -1,0 +1,42 @@
+using Tarnel.MusicEngine.Midi.Helpers;
+
+namespace Tarnel.MusicEngine.Midi;
+
+/// <summary>An "MTrk" chunk: its length and its undecoded event bytes.</summary>
+public sealed class TrackChunk
+{
+    private static readonly byte[] m_MTrk = "MTrk"u8.ToArray();
+
+    public TrackChunk(long length, byte[] trackEventsData)
+    {
+        Length = length;
+        TrackEventsData = trackEventsData;
+    }
+
+    public long Length { get; }
+    public byte[] TrackEventsData { get; }
+
+    /// <summary>
+    /// Reads the next track chunk. Chunks of other types before it are skipped by their length, as the file format
+    /// asks of readers; a chunk that claims more bytes than the stream holds is refused before anything is allocated.
+    /// </summary>
+    public static TrackChunk Parse(Stream stream)
+    {
+        Span<byte> tag = stackalloc byte[4];
+        while (true)
+        {
+            if (stream.ReadAtLeast(tag, tag.Length, throwOnEndOfStream: false) < tag.Length)
+                throw new MidiFormatException("Track Chunk is invalid");
+            long length = StreamHelper.ReadNextFourBytes(stream);
+            if (tag.SequenceEqual(m_MTrk)) return new TrackChunk(length, ReadEventData(stream, length));
+            StreamHelper.Skip(stream, length, "Track Chunk is invalid");
+        }
+    }
+
+    private static byte[] ReadEventData(Stream stream, long length)
+    {
+        if (length > int.MaxValue)
+            throw new OverflowException($"A track chunk of {length} bytes is too large to be held in memory.");
+        return StreamHelper.ReadExactly(stream, (int)length, "Not enough data for all track events.");
+    }
+}
