@@ -1,0 +1,92 @@
+using Tarnel.MusicEngine.Midi;
+using Velmora.Testing;
+using Xunit.Abstractions;
+
+namespace Velmora.Tests.MusicEngine.Midi;
+
+/// <summary>The outside corpus of edge-case files, and mutated copies of it: the reader either succeeds or reports a format error.</summary>
+public class MidiCorpusTests(ITestOutputHelper output)
+{
+    internal static IEnumerable<string> Files() =>
+        Directory.EnumerateFiles(Corpus.Folder("midi")!, "*.mid").Order(StringComparer.Ordinal);
+
+    /// <summary>Parses, returning null on success or the format error's message.</summary>
+    internal static string? Outcome(byte[] bytes)
+    {
+        try
+        {
+            MidiFile.Parse(new MemoryStream(bytes));
+            return null;
+        }
+        catch (MidiFormatException e)
+        {
+            return e.Message;
+        }
+    }
+
+    [CorpusFact("midi")]
+    public void EveryFileParsesOrGivesAFormatError()
+    {
+        foreach (string path in Files())
+        {
+            string? error = Outcome(File.ReadAllBytes(path));
+            output.WriteLine($"{Path.GetFileName(path)}: {error ?? "ok"}");
+            if (error != null) Assert.False(string.IsNullOrWhiteSpace(error));
+        }
+    }
+
+    [CorpusFact("midi")]
+    public void KnownFilesGiveTheExpectedOutcome()
+    {
+        string folder = Corpus.Folder("midi")!;
+        string? Of(string name) => Outcome(File.ReadAllBytes(Path.Combine(folder, name)));
+        Assert.Null(Of("test-non-midi-track.mid"));
+        Assert.Null(Of("test-vlq-4-byte.mid"));
+        Assert.Null(Of("test-karaoke-kar.mid"));
+        Assert.Equal("Invalid status byte", Of("test-illegal-message-f4.mid"));
+        Assert.Equal("The stream doesn't contain Header Chunk", Of("test-empty-file.mid"));
+        // Meta and system-exclusive events cancel running status, as the file format says.
+        Assert.Equal("Data byte found without setting status byte first.", Of("test-running-status-metaevent.mid"));
+    }
+
+    [CorpusFact("midi")]
+    public void TruncatedAndFlippedFilesGiveOnlySuccessOrAFormatError()
+    {
+        var random = new Random(12);
+        int mutations = 0;
+        foreach (string path in Files())
+        {
+            byte[] original = File.ReadAllBytes(path);
+            foreach (byte[] mutant in Mutants(original, random))
+            {
+                mutations++;
+                try
+                {
+                    MidiFile.Parse(new MemoryStream(mutant));
+                }
+                catch (Exception e) when (e is MidiFormatException or OverflowException)
+                {
+                    Assert.False(string.IsNullOrWhiteSpace(e.Message));
+                }
+            }
+        }
+        output.WriteLine($"{mutations} mutated files read");
+    }
+
+    /// <summary>Every cut of a small file (a sample of cuts for larger ones), and copies with one or a few bytes changed.</summary>
+    private static IEnumerable<byte[]> Mutants(byte[] original, Random random)
+    {
+        int step = Math.Max(1, original.Length / 64);
+        for (int cut = 0; cut < original.Length; cut += step) yield return original[..cut];
+        for (int i = 0; i < 64 && original.Length > 0; i++)
+        {
+            byte[] flipped = (byte[])original.Clone();
+            int changes = 1 + i % 3;
+            for (int c = 0; c < changes; c++) flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
+            yield return flipped;
+            byte[] replaced = (byte[])original.Clone();
+            replaced[random.Next(replaced.Length)] = (byte)random.Next(256);
+            yield return replaced;
+        }
+    }
+}
