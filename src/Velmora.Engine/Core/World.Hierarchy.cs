@@ -1,0 +1,204 @@
+namespace Velmora.Engine;
+
+// The scene graph's life: where roots live, activation, per-frame calls, deferred destroy, templates.
+public sealed partial class World
+{
+    private readonly List<object> destroyQueue = new();
+    private readonly List<Component> frameBuffer = new();
+    private List<Transform>? buildRoots;
+
+    /// <summary>Every object of the loaded scenes (kept ones first) in hierarchy order.</summary>
+    internal IEnumerable<SceneObject> AllObjects(bool includeInactive) =>
+        Scenes.AllRoots().ToList().SelectMany(r => r.Owner.SelfAndDescendants(includeInactive));
+
+    /// <summary>Makes <paramref name="root"/> a root: of the tree being built, else of <paramref name="scene"/> or the active scene.</summary>
+    internal void AddRoot(Transform root, Scene? scene)
+    {
+        if (scene == null && buildRoots != null)
+        {
+            buildRoots.Add(root);
+            return;
+        }
+        scene ??= Scenes.Active;
+        root.Owner.scene = scene;
+        scene.roots.Add(root);
+    }
+
+    /// <summary>Unlinks <paramref name="t"/> from its parent or from its scene's roots.</summary>
+    internal void Detach(Transform t)
+    {
+        if (t.parent != null)
+        {
+            t.parent.children.Remove(t);
+            t.parent = null;
+        }
+        else
+        {
+            t.Owner.scene?.roots.Remove(t);
+            t.Owner.scene = null;
+            buildRoots?.Remove(t);
+        }
+    }
+
+    /// <summary>Brings every component below <paramref name="obj"/> to the state its activation asks for.</summary>
+    internal void RefreshSubtree(SceneObject obj)
+    {
+        foreach (var o in obj.SelfAndDescendants(includeInactive: true).ToList())
+            foreach (var c in o.components.ToList())
+                RefreshComponent(c);
+    }
+
+    /// <summary>Runs whichever of creation, enable or disable the component is due.</summary>
+    internal void RefreshComponent(Component c)
+    {
+        if (c.destroyed || c.Owner.destroyed) return;
+        if (!c.awoken && c.Owner.ActiveInHierarchy)
+        {
+            c.awoken = true;
+            Guard(c.CallAwake, $"{c} creation");
+        }
+        bool shouldRun = c.awoken && c.Enabled && c.Owner.ActiveInHierarchy && !c.destroyed;
+        if (shouldRun && !c.enabledState)
+        {
+            c.enabledState = true;
+            Guard(c.CallOnEnable, $"{c} enable");
+        }
+        else if (!shouldRun && c.enabledState)
+        {
+            Disable(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.enabledState = false;
+        Routines.StopAll(c);
+        Guard(c.CallOnDisable, $"{c} disable");
+    }
+
+    private void CollectRunning()
+    {
+        frameBuffer.Clear();
+        foreach (var obj in AllObjects(includeInactive: false))
+            foreach (var c in obj.components)
+                if (c.enabledState) frameBuffer.Add(c);
+    }
+
+    private void RunUpdates()
+    {
+        CollectRunning();
+        var running = frameBuffer.ToArray();
+        foreach (var c in running)
+        {
+            if (c.started || !c.enabledState) continue;
+            c.started = true;
+            Guard(c.CallStart, $"{c} start");
+        }
+        foreach (var c in running)
+            if (c.enabledState && c.started) Guard(c.CallUpdate, $"{c} per-frame callback");
+    }
+
+    private void RunLateUpdates()
+    {
+        CollectRunning();
+        foreach (var c in frameBuffer.ToArray())
+            if (c.enabledState && c.started) Guard(c.CallLateUpdate, $"{c} after-frame callback");
+    }
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.destroyed || obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (c.destroyed || c.destroyPending) return;
+        c.destroyPending = true;
+        destroyQueue.Add(c);
+    }
+
+    /// <summary>Carries out the destroys asked for this frame, and those their destroy callbacks ask for.</summary>
+    private void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var item = destroyQueue[0];
+            destroyQueue.RemoveAt(0);
+            switch (item)
+            {
+                case SceneObject obj when !obj.destroyed:
+                    TearDown([obj.Transform]);
+                    break;
+                case Component c when !c.destroyed:
+                    if (c.enabledState) Disable(c);
+                    DestroyComponent(c);
+                    c.Owner.RemoveComponent(c);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Disables every component of the trees, then destroys them, then unlinks the trees.</summary>
+    internal void TearDown(IReadOnlyList<Transform> roots)
+    {
+        var all = roots.SelectMany(r => r.Owner.SelfAndDescendants(includeInactive: true)).ToList();
+        foreach (var c in all.SelectMany(o => o.components).ToList())
+            if (c.enabledState) Disable(c);
+        foreach (var c in all.SelectMany(o => o.components).ToList())
+            DestroyComponent(c);
+        foreach (var obj in all) obj.destroyed = true;
+        foreach (var root in roots)
+        {
+            var formerParent = root.parent;
+            Detach(root);
+            if (formerParent is { destroyed: false }) formerParent.NotifyChildrenChanged();
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        Routines.StopAll(c);
+        if (c.awoken) Guard(c.CallOnDestroy, $"{c} destroy");
+    }
+
+    /// <summary>
+    /// Runs <paramref name="build"/> with new parentless objects collected instead of placed, so that
+    /// nothing in the tree is created (awoken) before the whole tree exists.
+    /// </summary>
+    internal List<Transform> BuildDetached(Action build)
+    {
+        var outer = buildRoots;
+        var roots = buildRoots = new List<Transform>();
+        try { build(); }
+        finally { buildRoots = outer; }
+        return roots;
+    }
+
+    internal SceneObject Instantiate(Template template, SceneObject? parent)
+    {
+        SceneObject? root = null;
+        var roots = BuildDetached(() => root = template.Build());
+        if (root == null) throw new InvalidOperationException($"Template \"{template.Name}\" built nothing.");
+        foreach (var extra in roots)
+            if (extra != root.Transform.Root) Place(extra, null);
+        Place(root.Transform.Root, parent);
+        return root;
+    }
+
+    /// <summary>Puts a detached tree under <paramref name="parent"/> or among the roots, then wakes it.</summary>
+    private void Place(Transform root, SceneObject? parent)
+    {
+        Detach(root);
+        if (parent != null)
+        {
+            root.SetParent(parent.Transform, keepWorld: false);
+            return;
+        }
+        AddRoot(root, null);
+        RefreshSubtree(root.Owner);
+    }
+}

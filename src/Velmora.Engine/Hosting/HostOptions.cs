@@ -1,0 +1,18 @@
+namespace Velmora.Engine.Hosting;
+
+/// <summary>How a host sets up its world.</summary>
+public sealed record HostOptions
+{
+    /// <summary>The persistent data folder; null picks the platform's (a fresh temporary folder headless).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The packaged data folder; null means "resources" beside the program.</summary>
+    public string? ResourcesFolder { get; init; }
+
+    public bool IsDevelopmentBuild { get; init; }
+
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Also write the log to a file in the data folder.</summary>
+    public bool LogToFile { get; init; }
+}
