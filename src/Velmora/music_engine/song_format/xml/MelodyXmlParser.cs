@@ -1,0 +1,61 @@
+using System.Xml.Linq;
+using Tarnel.MusicEngine.Controller;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.MusicalObjects;
+
+namespace Tarnel.MusicEngine.Parsers.Xml;
+
+/// <summary>"Melody": one staff with its timed children, each kind kept in document order.</summary>
+public static class MelodyXmlParser
+{
+    private const string NodeName = "Melody";
+    private const string DefaultId = "melodyId";
+    private const string m_TypeAttributeName = "type";
+    private static readonly XName Type = m_TypeAttributeName;
+
+    public static string GetNodeName() => NodeName;
+
+    /// <summary>
+    /// Each kind has its own list, so how the kinds interleave in the file does not matter; within a kind
+    /// the written order is kept (files list each kind in ascending ticks). Unknown children are ignored.
+    /// </summary>
+    public static MelodyData Parse(XElement melodyNode)
+    {
+        var melody = new MelodyData(XmlTools.ReadIdFromNode(melodyNode) ?? DefaultId)
+        {
+            Type = XmlValues.Enumeration(melodyNode, Type, MelodyType.RightHand),
+        };
+        foreach (XElement child in melodyNode.Elements())
+        {
+            if (child.Name.Namespace != XNamespace.None) continue;
+            switch (child.Name.LocalName)
+            {
+                case "NoteChunk": melody.AddObject(NoteChunkXmlParser.Parse(child)); break;
+                case "Rest": melody.AddObject(RestXmlParser.Parse(child)); break;
+                case "Bar": melody.AddObject(BarXmlParser.Parse(child)); break;
+                case "TimeSignature": melody.AddObject(TimeSignatureXmlParser.Parse(child)); break;
+                case "KeySignature": melody.AddObject(KeySignatureXmlParser.Parse(child)); break;
+                case "Tempo": melody.AddObject(TempoXmlParser.Parse(child)); break;
+                case "Clef": melody.AddObject(ClefXmlParser.Parse(child)); break;
+            }
+        }
+        return melody;
+    }
+
+    /// <summary>Kind by kind: chunks, rests, bars, time signatures, key signatures, clefs, tempos.</summary>
+    public static XElement Parse(MelodyData melodyData)
+    {
+        var node = new XElement(NodeName, new XAttribute(XmlTools.Id, melodyData.Id), new XAttribute(Type, melodyData.Type.ToString()));
+        node.Add(Written<NoteChunk>(melodyData, NoteChunkXmlParser.Parse));
+        node.Add(Written<Rest>(melodyData, RestXmlParser.Parse));
+        node.Add(Written<Bar>(melodyData, BarXmlParser.Parse));
+        node.Add(Written<TimeSignature>(melodyData, TimeSignatureXmlParser.Parse));
+        node.Add(Written<KeySignature>(melodyData, KeySignatureXmlParser.Parse));
+        node.Add(Written<Clef>(melodyData, ClefXmlParser.Parse));
+        node.Add(Written<Tempo>(melodyData, TempoXmlParser.Parse));
+        return node;
+    }
+
+    private static IEnumerable<XElement> Written<T>(MelodyData melody, Func<ChannelObject<T>, XElement> write) =>
+        melody.GetObjects<T>()!.Select(write);
+}
