@@ -25,8 +25,7 @@ public static class XmlTools
     internal static ChannelObject<T> ReadTimed<T>(XElement node, T value) =>
         new(value, RequiredTicks(node), ReadIdFromNode(node));
 
-    internal static long RequiredTicks(XElement node) =>
-        ReadTicksFromNode(node) ?? throw SongFormatException.At(node, $"the attribute \"{TicksAttributeName}\" is missing.");
+    internal static long RequiredTicks(XElement node) => XmlValues.Integer<long>(node, Ticks);
 
     /// <summary>For every child named <paramref name="elementName"/>, its "key" maps to its "value", in document order.</summary>
     public static OrderedDictionary<string, string> ReadDictionary(string elementName, XElement? node)
