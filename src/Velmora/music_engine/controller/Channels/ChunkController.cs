@@ -1,0 +1,169 @@
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.Controller.Channels.Events;
+
+namespace Tarnel.MusicEngine.Controller.Channels;
+
+/// <summary>
+/// The sound side of the melody channel: starts the notes of presses, stray keys and chunks that
+/// play by themselves, remembers what is pressed or sounding, and reports the ends of chunks.
+/// </summary>
+public sealed class ChunkController : ITickableChannelComponent
+{
+    /// <summary>Ticks before a chunk's end at which a note held for its full length is released.</summary>
+    private const int m_AutoReleaseArticulation = 20;
+    /// <summary>Pressed keys sound at this volume, whatever the settings' default volume.</summary>
+    private const ushort PressVolume = 64;
+
+    private readonly IMelodyChannelController m_MelodyController;
+    private readonly string m_InstrumentId;
+    private readonly int m_Division;
+    // Insertion-ordered: they are walked in the order the notes and chunks started.
+    private readonly OrderedDictionary<int, KeyPressedEvent> m_PressedNotes = [];
+    private readonly OrderedDictionary<int, long> m_NotesToRelease = [];
+    /// <summary>Automatic chunks that sound, in start order; each ends at its own tick plus its length.</summary>
+    private readonly List<ChannelObject<NoteChunk>> m_StartedChunks = [];
+    // Reused every frame so that the frame step does not allocate.
+    private readonly List<ChannelObject<NoteChunk>> m_EndedChunks = [];
+    private readonly List<int> m_DueReleases = [];
+
+    public ChunkController(IMelodyChannelController melodyController, string instrumentId, int division)
+    {
+        m_MelodyController = melodyController;
+        m_InstrumentId = instrumentId;
+        m_Division = division;
+    }
+
+    private ControllerSettings Settings => m_MelodyController.Settings;
+
+    /// <summary>Ends the automatic chunks whose length has passed and releases the fully held notes that are due.</summary>
+    public void Tick(long ticks)
+    {
+        EndAutomaticChunks(ticks);
+        ReleaseDueNotes(ticks);
+    }
+
+    /// <summary>A key press starts <paramref name="nextChunk"/>.</summary>
+    public void StartChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, int note, string melodyId, long ticks)
+    {
+        if (Settings.PlayAlwaysFullNote && !m_NotesToRelease.ContainsKey(note))
+            m_NotesToRelease[note] = nextChunk.Ticks + nextChunk.Value.GetDuration(m_Division) - m_AutoReleaseArticulation;
+        if (Settings.PlayAlwaysCorrectNote) StartAllNotes(nextChunk.Value);
+        else m_MelodyController.StartPlayingNote(note, PressVolume, m_InstrumentId);
+        Press(new KeyPressedEvent(ticks, melodyId, [note], nextChunk, upcomingChunk, KeyPressType.ChunkStarted), note);
+    }
+
+    /// <summary>A key press that starts no chunk but sounds.</summary>
+    public void StartSingleNote(long ticks, string melodyId, int note)
+    {
+        m_MelodyController.StartPlayingNote(note, PressVolume, m_InstrumentId);
+        Press(new KeyPressedEvent(ticks, melodyId, [note], null, null, KeyPressType.NoChunk), note);
+    }
+
+    /// <summary>
+    /// A chunk plays by itself. It ends at its written tick plus its length, even when it started late.
+    /// </summary>
+    public void StartAutoChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, string melodyId, long ticks)
+    {
+        StartAllNotes(nextChunk.Value);
+        m_MelodyController.HandleKeyPressed(new KeyPressedEvent(ticks, melodyId, [], nextChunk, upcomingChunk, KeyPressType.Auto));
+        m_StartedChunks.Add(nextChunk);
+    }
+
+    /// <summary>A key was released.</summary>
+    public void FinishNote(int note, long ticks)
+    {
+        if (m_NotesToRelease.ContainsKey(note)) return; // held for its full length: released at its release tick
+        if (!m_PressedNotes.TryGetValue(note, out var press)) return;
+        if (press.PressType == KeyPressType.NoChunk)
+        {
+            m_PressedNotes.Remove(note);
+            m_MelodyController.StopPlayingNote(note, m_InstrumentId);
+        }
+        else
+        {
+            ReleaseNote(note, ticks);
+        }
+    }
+
+    public bool IsCurrentlyPressed(int note) => m_PressedNotes.ContainsKey(note);
+
+    /// <summary>True while a note is pressed or an automatic chunk sounds.</summary>
+    public bool HasOngoingChunks() => m_PressedNotes.Count > 0 || m_StartedChunks.Count > 0;
+
+    /// <summary>Silences everything without reporting anything. Release ticks stay.</summary>
+    public void StopAllNotes()
+    {
+        // Emptied before the stops go out, so that a listener reacting to a stop finds a consistent state.
+        int[] pressed = [.. m_PressedNotes.Keys];
+        ChannelObject<NoteChunk>[] sounding = [.. m_StartedChunks];
+        m_PressedNotes.Clear();
+        m_StartedChunks.Clear();
+        foreach (int note in pressed) m_MelodyController.StopPlayingNote(note, m_InstrumentId);
+        foreach (var started in sounding) StopAllNotes(started.Value);
+    }
+
+    public void Restart()
+    {
+        m_PressedNotes.Clear();
+        m_StartedChunks.Clear();
+        m_NotesToRelease.Clear();
+    }
+
+    private void EndAutomaticChunks(long ticks)
+    {
+        foreach (var started in m_StartedChunks)
+            if (started.Ticks + started.Value.GetDuration(m_Division) <= ticks) m_EndedChunks.Add(started);
+        foreach (var started in m_EndedChunks)
+        {
+            // A listener of an earlier end may have stopped everything already.
+            if (!m_StartedChunks.Remove(started)) continue;
+            var chunk = started.Value;
+            var ended = new ChannelObject<NoteChunk>(chunk, ticks);
+            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", FirstNote(chunk), ended, true, started.Ticks));
+            StopAllNotes(chunk);
+        }
+        m_EndedChunks.Clear();
+    }
+
+    private void ReleaseDueNotes(long ticks)
+    {
+        foreach (var (note, releaseTicks) in m_NotesToRelease)
+            if (releaseTicks <= ticks) m_DueReleases.Add(note);
+        foreach (int note in m_DueReleases)
+        {
+            ReleaseNote(note, ticks);
+            m_NotesToRelease.Remove(note);
+        }
+        m_DueReleases.Clear();
+    }
+
+    /// <summary>Reports the release of a press that started a chunk, then stops the released key's note only.</summary>
+    private void ReleaseNote(int note, long ticks)
+    {
+        if (!m_PressedNotes.Remove(note, out var press)) return;
+        if (press.Chunk is not null)
+            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", note, press.Chunk, false, press.Ticks));
+        m_MelodyController.StopPlayingNote(note, m_InstrumentId);
+    }
+
+    /// <summary>Registers the press for the note unless the note already counts as pressed, then reports it.</summary>
+    private void Press(KeyPressedEvent press, int note)
+    {
+        m_PressedNotes.TryAdd(note, press);
+        m_MelodyController.HandleKeyPressed(press);
+    }
+
+    private void StartAllNotes(NoteChunk chunk)
+    {
+        foreach (var chunkNote in chunk.Notes.Values)
+            m_MelodyController.StartPlayingNote(chunkNote.IntegerValue, chunkNote.Volume, m_InstrumentId);
+    }
+
+    private void StopAllNotes(NoteChunk chunk)
+    {
+        foreach (int note in chunk.Notes.Keys) m_MelodyController.StopPlayingNote(note, m_InstrumentId);
+    }
+
+    // A chunk without notes cannot come from a valid song file; its end still reports cleanly.
+    private static int FirstNote(NoteChunk chunk) => chunk.Notes.Count > 0 ? chunk.Notes.Keys.First() : -1;
+}
