@@ -143,8 +143,9 @@ public sealed class AccompanimentChannel : Channel
     private void StopEndedNotes()
     {
         int kept = 0;
-        foreach (var note in m_StartedNotes)
+        for (int i = 0; i < m_StartedNotes.Count; i++)
         {
+            var note = m_StartedNotes[i];
             if (note.Ticks + note.Value.Duration <= m_Ticks) m_EndedNotes.Add(note);
             else m_StartedNotes[kept++] = note;
         }

@@ -62,6 +62,9 @@ internal sealed class HostController : BaseController, IMelodyChannelController,
 
     public new void RegisterInstruments() => base.RegisterInstruments();
 
+    /// <summary>Registers an instrument id without a channel (for components that sound through this host).</summary>
+    public void RegisterInstrument(string id) => Registerinstrument(id, m_CurrentInstrument, []);
+
     public new void UnregisterInstruments() => base.UnregisterInstruments();
 
     public void StartController()
