@@ -65,8 +65,9 @@ public sealed class ChunkController : ITickableChannelComponent
     public void StartAutoChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, string melodyId, long ticks)
     {
         StartAllNotes(nextChunk.Value);
-        m_MelodyController.HandleKeyPressed(new KeyPressedEvent(ticks, melodyId, [], nextChunk, upcomingChunk, KeyPressType.Auto));
+        // Recorded before it is reported, so that a listener who stops everything silences it too.
         m_StartedChunks.Add(nextChunk);
+        m_MelodyController.HandleKeyPressed(new KeyPressedEvent(ticks, melodyId, [], nextChunk, upcomingChunk, KeyPressType.Auto));
     }
 
     /// <summary>A key was released.</summary>
