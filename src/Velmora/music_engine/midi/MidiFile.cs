@@ -39,6 +39,18 @@ public sealed class MidiFile
         return new MidiFile(header, [.. chunks], song);
     }
 
+    /// <summary>
+    /// Writes the song as a one-track file into a new in-memory stream, left positioned at its end. The song is checked
+    /// first (an <see cref="ArgumentException"/> says what the file format cannot hold) and nothing is written then.
+    /// </summary>
+    public static MemoryStream Parse(Song song)
+    {
+        using var track = TrackChunk.Parse(song);
+        var file = HeaderChunk.Parse(MidiFormat.SingleTrack, 1, song.Division);
+        track.WriteTo(file);
+        return file;
+    }
+
     /// <summary>Copies the stream into memory, refusing a file above <see cref="MaximumFileSize"/> without reading it all.</summary>
     private static MemoryStream ReadWhole(Stream stream)
     {

@@ -1,3 +1,4 @@
+using Tarnel.MusicEngine.Midi.Events.MetaEvents;
 using Tarnel.MusicEngine.Midi.Helpers;
 
 namespace Tarnel.MusicEngine.Midi;
@@ -31,6 +32,23 @@ public sealed class TrackChunk
             if (tag.SequenceEqual(m_MTrk)) return new TrackChunk(length, ReadEventData(stream, length));
             StreamHelper.Skip(stream, length, "Track Chunk is invalid");
         }
+    }
+
+    /// <summary>
+    /// One complete track chunk holding every note of the song (Standard MIDI File writer); no tempo, signature or
+    /// text events are written. A song the file format cannot hold is refused with an <see cref="ArgumentException"/>.
+    /// </summary>
+    public static MemoryStream Parse(Song song)
+    {
+        using var events = new MemoryStream();
+        foreach (var e in SongMidiEvents.Build(song)) e.WriteBytes(events);
+        new EndOfTrackEvent(0).WriteBytes(events);
+
+        var chunk = new MemoryStream((int)events.Length + 8);
+        chunk.Write(m_MTrk);
+        StreamHelper.WriteBytes(chunk, (int)events.Length, littleEndian: false);
+        events.WriteTo(chunk);
+        return chunk;
     }
 
     private static byte[] ReadEventData(Stream stream, long length)

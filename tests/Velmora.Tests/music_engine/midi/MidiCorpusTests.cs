@@ -1,4 +1,5 @@
 using Tarnel.MusicEngine.Midi;
+using Tarnel.MusicEngine.Parsers;
 using Velmora.Testing;
 using Xunit.Abstractions;
 
@@ -50,7 +51,7 @@ public class MidiCorpusTests(ITestOutputHelper output)
     }
 
     [CorpusFact("midi")]
-    public void TruncatedAndFlippedFilesGiveOnlySuccessOrAFormatError()
+    public void TruncatedAndFlippedFilesGiveOnlySuccessOrAFormatErrorWhenReadAndExtracted()
     {
         var random = new Random(12);
         int mutations = 0;
@@ -62,7 +63,7 @@ public class MidiCorpusTests(ITestOutputHelper output)
                 mutations++;
                 try
                 {
-                    MidiFile.Parse(new MemoryStream(mutant));
+                    MidiParser.Parse(MidiFile.Parse(new MemoryStream(mutant)), 256);
                 }
                 catch (Exception e) when (e is MidiFormatException or OverflowException)
                 {

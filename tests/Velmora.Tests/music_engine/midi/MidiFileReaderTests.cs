@@ -42,7 +42,7 @@ public class MidiFileReaderTests
     [Fact]
     public void ANullStreamIsRefused()
     {
-        var error = Assert.Throws<ArgumentNullException>(() => MidiFile.Parse(null!));
+        var error = Assert.Throws<ArgumentNullException>(() => MidiFile.Parse((Stream)null!));
         Assert.StartsWith("Given Stream is null", error.Message);
     }
 

@@ -1,14 +1,19 @@
+using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Midi;
 using Tarnel.MusicEngine.Midi.Events;
 using Tarnel.MusicEngine.Midi.Events.MetaEvents;
 using Tarnel.MusicEngine.Midi.Events.VoiceEvents;
+using Tarnel.MusicEngine.Parsers;
 using Velmora.Testing;
 using Xunit.Abstractions;
 using Peer = NAudio.Midi;
 
 namespace Velmora.Tests.MusicEngine.Midi;
 
-/// <summary>Our reader against NAudio.Midi on the corpus: header fields, event counts per kind and note lists.</summary>
+/// <summary>
+/// Our reader against NAudio.Midi on the corpus: header fields, event counts per kind and note lists. The peer pairs
+/// notes per channel and we per note number whatever the channel; no corpus file tells the two apart.
+/// </summary>
 public class NAudioComparisonTests(ITestOutputHelper output)
 {
     /// <summary>Files where the two readers differ on purpose, with the reason; both refusing a file counts as agreement.</summary>
@@ -26,12 +31,8 @@ public class NAudioComparisonTests(ITestOutputHelper output)
     [CorpusFact("midi")]
     public void HeaderFieldsAndEventCountsAgree()
     {
-        foreach (string path in MidiCorpusTests.Files())
+        foreach (var (name, bytes, ours, peer) in ReadBoth())
         {
-            string name = Path.GetFileName(path);
-            byte[] bytes = File.ReadAllBytes(path);
-            MidiFile? ours = Try(() => MidiFile.Parse(new MemoryStream(bytes)));
-            Peer.MidiFile? peer = Try(() => new Peer.MidiFile(new MemoryStream(bytes), strictChecking: false));
             output.WriteLine($"{name}: ours {(ours == null ? "refused" : "read")}, peer {(peer == null ? "refused" : "read")}");
 
             if (name.StartsWith("test-illegal-message-", StringComparison.Ordinal))
@@ -51,6 +52,50 @@ public class NAudioComparisonTests(ITestOutputHelper output)
                 Assert.Equal(Kinds(peer.Events[t]), Kinds(ours.GetSong().MidiTracks[t]));
         }
     }
+
+    /// <summary>Files whose notes start at other ticks in the two readers, with the reason; lengths, pitches and velocities still agree.</summary>
+    private static readonly Dictionary<string, string> StartsDiffer = new()
+    {
+        ["test-2-tracks-type-0.mid"] = "a single-track format holding two tracks: the peer plays its tracks one after the other, we start every track at tick 0",
+    };
+
+    [CorpusFact("midi")]
+    public void NoteListsAgree()
+    {
+        foreach (var (name, _, ours, peer) in ReadBoth())
+        {
+            if (ours == null || peer == null) continue;
+            var tracks = MidiParser.Parse(ours, 256);
+            for (int t = 0; t < peer.Tracks; t++)
+            {
+                var mine = tracks[t].Notes.Select(n => (Start: n.Ticks, Length: (long)n.Value.Duration, Pitch: n.Value.Value, Velocity: (int)n.Value.Velocity));
+                var theirs = PeerNotes(peer, t);
+                if (StartsDiffer.ContainsKey(name))
+                {
+                    mine = mine.Select(n => n with { Start = 0 });
+                    theirs = theirs.Select(n => n with { Start = 0 });
+                }
+                Assert.True(mine.Order().SequenceEqual(theirs.Order()), $"{name}, track {t}: the note lists differ");
+            }
+        }
+    }
+
+    /// <summary>The peer's paired notes on our clock of 256 ticks per quarter: (start, length, pitch, velocity).</summary>
+    private static IEnumerable<(long Start, long Length, int Pitch, int Velocity)> PeerNotes(Peer.MidiFile peer, int track) =>
+        peer.Events[track].OfType<Peer.NoteOnEvent>()
+            .Where(n => n.Velocity > 0 && n.CommandCode == Peer.MidiCommandCode.NoteOn && n.OffEvent != null)
+            .Select(n => (ChannelTools.RecalculateTime(peer.DeltaTicksPerQuarterNote, 256, n.AbsoluteTime),
+                ChannelTools.RecalculateTime(peer.DeltaTicksPerQuarterNote, 256, n.NoteLength), n.NoteNumber, n.Velocity));
+
+    /// <summary>Every corpus file read by both readers; a reader that refuses the file gives null.</summary>
+    private static IEnumerable<(string Name, byte[] Bytes, MidiFile? Ours, Peer.MidiFile? Peer)> ReadBoth() =>
+        MidiCorpusTests.Files().Select(path =>
+        {
+            byte[] bytes = File.ReadAllBytes(path);
+            return (Path.GetFileName(path), bytes,
+                Try(() => MidiFile.Parse(new MemoryStream(bytes))),
+                Try(() => new Peer.MidiFile(new MemoryStream(bytes), strictChecking: false)));
+        });
 
     private static T? Try<T>(Func<T> read) where T : class
     {

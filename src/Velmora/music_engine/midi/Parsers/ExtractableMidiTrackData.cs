@@ -1,0 +1,107 @@
+using Tarnel.MusicEngine.Controller;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.Midi;
+using Tarnel.MusicEngine.Midi.Events;
+using Tarnel.MusicEngine.Midi.Events.MetaEvents;
+using Tarnel.MusicEngine.Midi.Events.VoiceEvents;
+using Tarnel.MusicEngine.Midi.Helpers;
+using Tarnel.MusicEngine.MusicalObjects;
+
+namespace Tarnel.MusicEngine.Parsers;
+
+/// <summary>
+/// The material of one MIDI track on the engine's clock: its performed notes, its tempo, time and key changes, its
+/// name and texts, and its note range. One note sounds per note number whatever the channel: a repeated note-on
+/// ends the sounding note of that number.
+/// </summary>
+public sealed class ExtractableMidiTrackData
+{
+    private const string DefaultName = "Channel";
+    private const byte PlainTextId = 1;
+
+    private string? m_Name;
+    private readonly int m_MidiDivion;
+    private readonly SortedDictionary<int, NoteOnEvent> m_StartedNotes = [];
+
+    /// <summary>
+    /// Extracts the track; the track is changed in place (absolute times, events in time order). A track without
+    /// events gives an empty extraction.
+    /// </summary>
+    public ExtractableMidiTrackData(MidiTrack midiTrack, int midiDivision, int division)
+    {
+        m_MidiDivion = midiDivision;
+        Division = division;
+        midiTrack.ConvertDeltasToTotals();
+        // A stable sort: events at one tick keep the file's order, so a note-off followed by a re-strike of the same
+        // note stays a note that ends and one that begins.
+        var sorted = midiTrack.Events.OrderBy(e => e.DeltaTime).ToList();
+        midiTrack.Events.Clear();
+        midiTrack.Events.AddRange(sorted);
+        foreach (var e in sorted) Take(e);
+    }
+
+    /// <summary>Every text event but the one taken as the name, as (kind name, text), in track order.</summary>
+    public List<(string Kind, string Text)> TextInformation { get; } = [];
+
+    /// <summary>The notes in the order in which they ended, at ticks of <see cref="Division"/>.</summary>
+    public List<ChannelObject<RealNote>> Notes { get; } = [];
+
+    /// <summary>The track's tempo, time-signature and key-signature changes.</summary>
+    public MelodyData MelodyData { get; } = new(string.Empty);
+
+    public int HighestNote { get; private set; } = int.MinValue;
+    public int LowestNote { get; private set; } = int.MaxValue;
+
+    /// <summary>Ticks per quarter note of the extraction.</summary>
+    public int Division { get; }
+
+    public string Name => m_Name ?? DefaultName;
+    public int NumberOfNotes => Notes.Count;
+
+    private void Take(MidiEvent e)
+    {
+        switch (e)
+        {
+            case NoteOffEvent off:
+                EndNote(off.Note, off.DeltaTime);
+                break;
+            case NoteOnEvent { Velocity: 0 } silent:
+                EndNote(silent.Note, silent.DeltaTime);
+                break;
+            case NoteOnEvent on:
+                EndNote(on.Note, on.DeltaTime);
+                m_StartedNotes[on.Note] = on;
+                break;
+            case KeySignatureEvent key:
+                MelodyData.AddObject(new KeySignature((sbyte)key.Key, key.IsMinor == 1), Ticks(key.DeltaTime));
+                break;
+            case TempoSettingEvent tempo:
+                int bpm = 60000 / (MidiRules.CheckTempo(tempo.Tempo) / 1000);
+                MelodyData.AddObject(new Tempo(bpm, Tempo.GetTypeForBpm(bpm)), Ticks(tempo.DeltaTime));
+                break;
+            case TimeSignatureEvent time:
+                var signature = new TimeSignature(time.Numerator, (ushort)(1 << MidiRules.CheckDenominator(time.Denominator)));
+                MelodyData.AddObject(signature, Ticks(time.DeltaTime));
+                break;
+            case TextMetaEvent { ID: PlainTextId } text when m_Name == null:
+                m_Name = text.Text;
+                break;
+            case TextMetaEvent text:
+                TextInformation.Add((TextMetaEvent.TextEventsIDs.GetValueOrDefault(text.ID, text.ID.ToString()), text.Text));
+                break;
+        }
+    }
+
+    /// <summary>Finishes the sounding note of that number, if any, at the given file tick.</summary>
+    private void EndNote(int note, long endTime)
+    {
+        if (!m_StartedNotes.Remove(note, out var on)) return;
+        long duration = Ticks(endTime - on.DeltaTime);
+        if (duration > int.MaxValue) throw new MidiFormatException($"Note {note} lasts {duration} ticks, longer than a song can hold.");
+        Notes.Add(new ChannelObject<RealNote>(new RealNote(note, on.Velocity, (int)duration), Ticks(on.DeltaTime)));
+        LowestNote = Math.Min(LowestNote, note);
+        HighestNote = Math.Max(HighestNote, note);
+    }
+
+    private long Ticks(long fileTicks) => ChannelTools.RecalculateTime(m_MidiDivion, Division, fileTicks);
+}
