@@ -41,11 +41,9 @@ public static class XmlParser
         if (xml.Length > MaximumLength)
             throw new SongFormatException($"The song file is larger than {MaximumLength / (1024 * 1024)} MiB.");
 
-        XElement? root = Load(xml.StartsWith('\uFEFF') ? xml[1..] : xml).Root;
+        XElement? root = Load(xml).Root;
         if (root is null || root.Name != Root) throw new SongFormatException("Invalid file format: There is no root!");
-        string version = root.Attribute(XmlTools.Version)?.Value
-            ?? throw SongFormatException.At(root, $"the attribute \"{XmlTools.VersionAttrbibuteName}\" is missing.");
-        if (version != Version) throw new SongFormatException("The version of the file is not supported.");
+        if (XmlValues.Required(root, XmlTools.Version) != Version) throw new SongFormatException("The version of the file is not supported.");
         return BasicXmlSongParser.Parse(root);
     }
 
@@ -63,7 +61,10 @@ public static class XmlParser
     {
         try
         {
-            using XmlReader reader = XmlReader.Create(new StringReader(xml), ReaderSettings);
+            var text = new StringReader(xml);
+            // A text decoded without byte-order-mark detection still starts with the mark; skip it.
+            if (xml.StartsWith('\uFEFF')) text.Read();
+            using XmlReader reader = XmlReader.Create(text, ReaderSettings);
             return XDocument.Load(reader, LoadOptions.SetLineInfo);
         }
         catch (XmlException error)
