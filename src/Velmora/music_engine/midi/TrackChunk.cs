@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Tarnel.MusicEngine.Midi.Events.MetaEvents;
 using Tarnel.MusicEngine.Midi.Helpers;
 
@@ -28,9 +29,16 @@ public sealed class TrackChunk
         {
             if (stream.ReadAtLeast(tag, tag.Length, throwOnEndOfStream: false) < tag.Length)
                 throw new MidiFormatException("Track Chunk is invalid");
-            long length = StreamHelper.ReadNextFourBytes(stream);
-            if (tag.SequenceEqual(m_MTrk)) return new TrackChunk(length, ReadEventData(stream, length));
-            StreamHelper.Skip(stream, length, "Track Chunk is invalid");
+            if (tag.SequenceEqual(m_MTrk))
+            {
+                long length = StreamHelper.ReadNextFourBytes(stream);
+                return new TrackChunk(length, ReadEventData(stream, length));
+            }
+            // Another chunk type: whatever it is, its length must be there and fit in what is left.
+            Span<byte> otherLength = tag;
+            if (stream.ReadAtLeast(otherLength, otherLength.Length, throwOnEndOfStream: false) < otherLength.Length)
+                throw new MidiFormatException("Track Chunk is invalid");
+            StreamHelper.Skip(stream, BinaryPrimitives.ReadUInt32BigEndian(otherLength), "Track Chunk is invalid");
         }
     }
 

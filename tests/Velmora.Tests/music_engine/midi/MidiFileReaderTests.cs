@@ -58,6 +58,7 @@ public class MidiFileReaderTests
         { Smf.Header(0, 1, 96), "Track Chunk is invalid" },
         { [.. Smf.Header(0, 2, 96), .. Smf.Chunk("MTrk", [0, 0xFF, 0x2F, 0])], "Track Chunk is invalid" },
         { [.. Smf.Header(0, 1, 96), .. Smf.Chunk("XFIH", [1, 2, 3])[..^1]], "Track Chunk is invalid" },
+        { [.. Smf.Header(0, 1, 96), .. "XFIH"u8, 0, 0], "Track Chunk is invalid" },
         { [.. Smf.Header(0, 1, 96), .. "MTrk"u8, 0, 0], "Parser encountered negative value where it was not expected." },
         { [.. Smf.Header(0, 1, 96), .. "MTrk"u8, 0, 0, 0, 4, 0, 0xFF], "Not enough data for all track events." },
         { [.. Smf.Header(0, 1, 96), .. "MTrk"u8, 0x7F, 0xFF, 0xFF, 0xFF, 0], "Not enough data for all track events." },
