@@ -1,6 +1,6 @@
 using Tarnel.Plugins.Utilities;
 
-namespace Velmora.Tests.Plugins;
+namespace Velmora.Tests.Plugins.Utilities;
 
 public class EasingTests
 {
