@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Velmora.Engine;
 
 namespace Tarnel.Plugins.CsvParsing;
 
@@ -27,6 +28,7 @@ public sealed class CsvConfig
         string cleaned = RemoveNonBase64Characters(configDataSerialized);
         if (!TryDeserialize(cleaned))
         {
+            Log.Warning("Cannot deserialize CsvConfig " + cleaned + ", using default values");
             CsvConfig fallback = Default;
             SetValues(fallback.m_configSyntaxVersion, fallback.Delimiter, fallback.NewLineMark,
                 fallback.QuotationMark, fallback.Encoding);

@@ -1,5 +1,7 @@
 using System.Text;
 using Tarnel.Plugins.CsvParsing;
+using Velmora.Engine;
+using Velmora.Engine.Hosting;
 
 namespace Velmora.Tests.Plugins.CsvParsing;
 
@@ -59,6 +61,16 @@ public class CsvConfigTests
     [Theory]
     [MemberData(nameof(DamagedLines))]
     public void DamagedLineGivesTheDefaultDialect(string line) => AssertDefault(new CsvConfig(line));
+
+    [Fact]
+    public void DamagedLineIsReportedWithItsCleanedText()
+    {
+        using var engine = new HeadlessHost();
+
+        _ = new CsvConfig("AQAA ADs=");
+
+        Assert.Equal(["Cannot deserialize CsvConfig AQAAADs=, using default values"], engine.Log.Messages(LogLevel.Warning));
+    }
 
     [Fact]
     public void PredefinedDialectsAreFreshObjects()
