@@ -1,4 +1,6 @@
+using System.Globalization;
 using Velmora.Engine.Hosting;
+using Velmora.Engine.Rendering;
 
 namespace Velmora.Engine;
 
@@ -24,6 +26,13 @@ public sealed partial class World
         Steps = new FrameSteps(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneDirector(this);
+        string dataFolder = options.DataFolder ?? DataFolders.Default();
+        AppState = new ApplicationState(this, dataFolder, options.IsDevelopmentBuild,
+            options.SystemLanguage ?? SystemLanguages.Of(CultureInfo.CurrentUICulture));
+        ScreenState = new ScreenState();
+        InputState = new InputState(this);
+        PrefsStore = new PrefsStore(dataFolder, logger);
+        ResourceStore = new ResourceStore(this, options.ResourcesFolder ?? Path.Combine(AppContext.BaseDirectory, "resources"));
     }
 
     /// <summary>Makes a world for a host: the log goes to <paramref name="sinks"/> and to what the options ask for.</summary>
@@ -31,8 +40,9 @@ public sealed partial class World
     {
         var logger = new Logger(sinks);
         if (options.LogToConsole) logger.Add(new ConsoleLogSink());
-        if (options.LogToFile && options.DataFolder != null) logger.Add(new FileLogSink(Path.Combine(options.DataFolder, LogFileName)));
-        return new World(options, logger);
+        var world = new World(options, logger);
+        if (options.LogToFile) logger.Add(FileLogSink.Rotating(Path.Combine(world.AppState.PersistentDataPath, LogFileName)));
+        return world;
     }
 
     /// <summary>The log file written in the persistent data folder.</summary>
@@ -50,6 +60,11 @@ public sealed partial class World
     public FrameSteps Steps { get; }
     public RoutineScheduler Routines { get; }
     public SceneDirector Scenes { get; }
+    public ApplicationState AppState { get; }
+    public ScreenState ScreenState { get; }
+    public InputState InputState { get; }
+    public PrefsStore PrefsStore { get; }
+    public ResourceStore ResourceStore { get; }
 
     /// <summary>The stage the frame loop is in; <see cref="FrameStage.Idle"/> between frames.</summary>
     public FrameStage Stage { get; private set; } = FrameStage.Idle;
@@ -87,6 +102,9 @@ public sealed partial class World
     public T? FindService<T>() where T : class =>
         services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
 
+    /// <summary>Registers <paramref name="service"/> under <typeparamref name="T"/>; hosts plug their backends in this way.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
     /// <summary>
     /// Runs one frame. The order is fixed: input, per-frame callbacks, routines, motion, after-frame
     /// callbacks, end of frame (destroys, end-of-frame routines, scene switches), then layout and draw
@@ -98,13 +116,13 @@ public sealed partial class World
         using var scope = Enter();
         Clock.BeginFrame(rawDeltaSeconds);
 
-        RunStage(FrameStage.Input, BeginInputStage);
+        RunStage(FrameStage.Input, InputState.BeginFrame);
         RunStage(FrameStage.Update, RunUpdates);
         RunStage(FrameStage.Routines, Routines.ResumeFrame);
         RunStage(FrameStage.Motion, null);
         RunStage(FrameStage.AfterUpdate, RunLateUpdates);
         RunStage(FrameStage.EndOfFrame, EndFrame);
-        if (render) RunStage(FrameStage.Render, BeginRenderStage);
+        if (render) RunStage(FrameStage.Render, () => FindService<IDrawSurface>()?.Clear(ScreenState.BackgroundColor));
         Stage = FrameStage.Idle;
     }
 
@@ -122,13 +140,6 @@ public sealed partial class World
         Scenes.ProcessPendingLoads();
     }
 
-    /// <summary>Hooks of the services wired in by hosts (input polling, clearing the screen).</summary>
-    internal Action? InputPoller { get; set; }
-    internal Action? RenderBegin { get; set; }
-
-    private void BeginInputStage() => InputPoller?.Invoke();
-    private void BeginRenderStage() => RenderBegin?.Invoke();
-
     /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -139,7 +150,8 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: raises <see cref="Quitting"/>, then every live component gets its disable and
-    /// then its destroy callback, then services that hold resources are disposed. Safe to call twice.
+    /// then its destroy callback, the preferences are saved, and services that hold resources are
+    /// disposed. Safe to call twice.
     /// </summary>
     public void Shutdown()
     {
@@ -147,6 +159,7 @@ public sealed partial class World
         using var scope = Enter();
         Guard(() => Quitting?.Invoke(), "quitting handler");
         TearDown(Scenes.AllRoots().ToList());
+        Guard(PrefsStore.Save, "saving preferences");
         foreach (var service in services.Values.Reverse())
             if (service is IDisposable disposable) Guard(disposable.Dispose, $"closing {service.GetType().Name}");
         shutDown = true;

@@ -20,7 +20,20 @@ public sealed class HeadlessHost : IDisposable
         Log = new MemoryLogSink();
         World = World.Create(options, Log);
         World.CollectCallbackErrors = true;
+        World.SetService<IInputBackend>(Input);
         World.MakeCurrent();
+    }
+
+    /// <summary>Injects keys, pointer and typing; they arrive at the next frame's input stage.</summary>
+    public HeadlessInput Input { get; } = new();
+
+    /// <summary>Reports a window size change, as the window does when resized.</summary>
+    public void SetScreenSize(int width, int height) => World.ScreenState.Report(width, height);
+
+    /// <summary>Reports the window gaining or losing focus (handlers run now).</summary>
+    public void SetFocus(bool focused)
+    {
+        using (World.Enter()) World.AppState.ReportFocus(focused);
     }
 
     public World World { get; }

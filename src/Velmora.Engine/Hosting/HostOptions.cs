@@ -11,6 +11,9 @@ public sealed record HostOptions
 
     public bool IsDevelopmentBuild { get; init; }
 
+    /// <summary>The device language to report; null reads it from the current UI culture.</summary>
+    public SystemLanguage? SystemLanguage { get; init; }
+
     public bool LogToConsole { get; init; }
 
     /// <summary>Also write the log to a file in the data folder.</summary>

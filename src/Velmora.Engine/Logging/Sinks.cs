@@ -44,6 +44,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>A fresh log at <paramref name="path"/>; the previous run's log is kept beside it as "*.prev.log".</summary>
+    public static FileLogSink Rotating(string path)
+    {
+        if (File.Exists(path))
+        {
+            try { File.Move(path, System.IO.Path.ChangeExtension(path, ".prev.log"), overwrite: true); }
+            catch (IOException) { /* another instance holds it: overwrite instead */ }
+        }
+        return new FileLogSink(path);
+    }
+
     public void Write(LogEntry entry) => writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {entry}");
 
     public void Dispose() => writer.Dispose();

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Hosting;
+
+/// <summary>Input a test injects: events queue up and arrive together at the next frame's input stage.</summary>
+public sealed class HeadlessInput : IInputBackend
+{
+    private readonly List<Action<InputState>> queued = new();
+
+    public string Clipboard { get; set; } = "";
+
+    public HeadlessInput Press(KeyCode key) => Queue(s => s.ReportKeyPressed(key));
+    public HeadlessInput Release(KeyCode key) => Queue(s => s.ReportKeyReleased(key));
+    public HeadlessInput MovePointer(float x, float y) => Queue(s => s.ReportPointerMoved(new Vector2(x, y)));
+    public HeadlessInput Press(PointerButton button) => Queue(s => s.ReportButtonPressed(button));
+    public HeadlessInput Release(PointerButton button) => Queue(s => s.ReportButtonReleased(button));
+    public HeadlessInput Scroll(float y, float x = 0) => Queue(s => s.ReportWheel(new Vector2(x, y)));
+
+    public HeadlessInput Type(string text) => Queue(s =>
+    {
+        foreach (char c in text) s.ReportTyped(c);
+    });
+
+    private HeadlessInput Queue(Action<InputState> report)
+    {
+        queued.Add(report);
+        return this;
+    }
+
+    void IInputBackend.Poll(InputState input)
+    {
+        foreach (var report in queued) report(input);
+        queued.Clear();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using System.Text;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Keyboard and pointer state of one frame: built at the input stage from the backend's events, then
+/// unchanged for the rest of the frame, so every poller gets the same answer. Pointer positions are in
+/// window pixels, origin top left, y down.
+/// </summary>
+public sealed class InputState
+{
+    private const int ButtonCount = 3;
+
+    private readonly World world;
+    private readonly HashSet<KeyCode> held = new(), down = new(), up = new();
+    private readonly bool[] buttonsHeld = new bool[ButtonCount], buttonsDown = new bool[ButtonCount], buttonsUp = new bool[ButtonCount];
+    private readonly StringBuilder typed = new();
+    private Vector2 framePointerStart;
+
+    internal InputState(World world) => this.world = world;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive y is away from the user.</summary>
+    public Vector2 WheelDelta { get; private set; }
+
+    /// <summary>Characters typed this frame (with shift and layout applied), in order.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool GetKey(KeyCode key) => held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => up.Contains(key);
+    public bool AnyKey => held.Count > 0;
+    public bool AnyKeyDown => down.Count > 0;
+
+    public bool GetPointerButton(PointerButton button) => buttonsHeld[(int)button];
+    public bool GetPointerButtonDown(PointerButton button) => buttonsDown[(int)button];
+    public bool GetPointerButtonUp(PointerButton button) => buttonsUp[(int)button];
+
+    public string Clipboard
+    {
+        get => Backend?.Clipboard ?? "";
+        set
+        {
+            if (Backend is { } backend) backend.Clipboard = value;
+        }
+    }
+
+    private IInputBackend? Backend => world.FindService<IInputBackend>();
+
+    /// <summary>Start of the input stage: forget last frame's edges, then take the backend's events.</summary>
+    internal void BeginFrame()
+    {
+        down.Clear();
+        up.Clear();
+        Array.Clear(buttonsDown);
+        Array.Clear(buttonsUp);
+        typed.Clear();
+        WheelDelta = Vector2.Zero;
+        framePointerStart = PointerPosition;
+        Backend?.Poll(this);
+        PointerDelta = PointerPosition - framePointerStart;
+        TypedText = typed.ToString();
+    }
+
+    // What backends report while polled.
+
+    public void ReportKeyPressed(KeyCode key)
+    {
+        if (key != KeyCode.None && held.Add(key)) down.Add(key);
+    }
+
+    public void ReportKeyReleased(KeyCode key)
+    {
+        if (held.Remove(key)) up.Add(key);
+    }
+
+    public void ReportPointerMoved(Vector2 position) => PointerPosition = position;
+
+    public void ReportButtonPressed(PointerButton button)
+    {
+        if (buttonsHeld[(int)button]) return;
+        buttonsHeld[(int)button] = true;
+        buttonsDown[(int)button] = true;
+    }
+
+    public void ReportButtonReleased(PointerButton button)
+    {
+        if (!buttonsHeld[(int)button]) return;
+        buttonsHeld[(int)button] = false;
+        buttonsUp[(int)button] = true;
+    }
+
+    public void ReportWheel(Vector2 delta) => WheelDelta += delta;
+
+    public void ReportTyped(char character)
+    {
+        if (!char.IsControl(character)) typed.Append(character);
+    }
+
+    /// <summary>Lets go of every key and button (focus lost: their releases would never arrive).</summary>
+    internal void ReleaseAll()
+    {
+        foreach (var key in held.ToList()) ReportKeyReleased(key);
+        for (int b = 0; b < ButtonCount; b++) ReportButtonReleased((PointerButton)b);
+    }
+}
+
+/// <summary>The current world's input of this frame (see <see cref="InputState"/>).</summary>
+public static class Input
+{
+    private static InputState State => World.Current.InputState;
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    public static bool AnyKey => State.AnyKey;
+    public static bool AnyKeyDown => State.AnyKeyDown;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static Vector2 PointerDelta => State.PointerDelta;
+    public static Vector2 WheelDelta => State.WheelDelta;
+    public static bool GetPointerButton(PointerButton button) => State.GetPointerButton(button);
+    public static bool GetPointerButtonDown(PointerButton button) => State.GetPointerButtonDown(button);
+    public static bool GetPointerButtonUp(PointerButton button) => State.GetPointerButtonUp(button);
+
+    public static string TypedText => State.TypedText;
+
+    public static string Clipboard
+    {
+        get => State.Clipboard;
+        set => State.Clipboard = value;
+    }
+}

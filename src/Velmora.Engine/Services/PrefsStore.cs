@@ -1,0 +1,167 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The persistent key-value store: string and integer values in one JSON file of the data folder
+/// (strings as JSON strings, integers as JSON numbers). Read on first use; written atomically by
+/// <see cref="Save"/> and at quit. A file that cannot be read is set aside under a new name, with a
+/// warning, and the store starts empty, so a damaged file never takes the game down nor gets overwritten.
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly Logger logger;
+    private SortedDictionary<string, object>? values;
+    private bool dirty;
+    private bool keepOffTheFile;
+
+    internal PrefsStore(string folder, Logger logger)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        this.logger = logger;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Test hook: runs between writing the temporary file and renaming it over the real one.</summary>
+    internal Action? BeforeReplace { get; set; }
+
+    private SortedDictionary<string, object> Values => values ??= Load();
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    /// <summary>The string under <paramref name="key"/>; <paramref name="fallback"/> when absent or an integer.</summary>
+    public string GetString(string key, string fallback = "") => Values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    /// <summary>The integer under <paramref name="key"/>; <paramref name="fallback"/> when absent or a string.</summary>
+    public int GetInt(string key, int fallback = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : fallback;
+
+    public void SetString(string key, string value) => Set(key, value);
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void DeleteKey(string key) => dirty |= Values.Remove(key);
+
+    public void DeleteAll()
+    {
+        dirty |= Values.Count > 0;
+        Values.Clear();
+    }
+
+    /// <summary>Writes the store to its file if anything changed since it was read or last saved.</summary>
+    public void Save()
+    {
+        if (!dirty) return;
+        if (keepOffTheFile)
+        {
+            logger.Write(LogLevel.Warning, $"Preferences not saved: \"{FilePath}\" could not be read nor set aside, and is left as it is.");
+            return;
+        }
+        AtomicFile.WriteAllText(FilePath, Serialize(Values), BeforeReplace);
+        dirty = false;
+    }
+
+    private void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Values[key] = value;
+        dirty = true;
+    }
+
+    private SortedDictionary<string, object> Load()
+    {
+        string temporary = FilePath + AtomicFile.TemporarySuffix;
+        if (File.Exists(temporary))
+        {
+            // A save was cut short before its rename; the real file still holds the last complete save.
+            logger.Write(LogLevel.Warning, $"Discarding the unfinished save \"{temporary}\".");
+            TryDelete(temporary);
+        }
+        if (!File.Exists(FilePath)) return new(StringComparer.Ordinal);
+        try
+        {
+            return Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        {
+            SetAside(e);
+            return new(StringComparer.Ordinal);
+        }
+    }
+
+    private static SortedDictionary<string, object> Parse(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        var parsed = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            parsed[property.Name] = property.Value.ValueKind switch
+            {
+                JsonValueKind.String => property.Value.GetString()!,
+                JsonValueKind.Number when property.Value.TryGetInt32(out int i) => i,
+                _ => throw new FormatException($"the value of \"{property.Name}\" is neither a string nor a 32-bit integer"),
+            };
+        }
+        return parsed;
+    }
+
+    private static string Serialize(SortedDictionary<string, object> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in entries)
+            {
+                if (value is int i) writer.WriteNumber(key, i);
+                else writer.WriteString(key, (string)value);
+            }
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private void SetAside(Exception reason)
+    {
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+            logger.Write(LogLevel.Warning, $"Stored preferences could not be read ({reason.Message}); the file was kept as \"{aside}\" and the store starts empty.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Write(LogLevel.Error, $"Stored preferences could not be read ({reason.Message}) nor set aside ({e.Message}); they stay untouched and nothing will be saved this session.");
+            keepOffTheFile = true;
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Write(LogLevel.Warning, $"Could not delete \"{path}\": {e.Message}");
+        }
+    }
+}
+
+/// <summary>The current world's key-value store (see <see cref="PrefsStore"/>).</summary>
+public static class Prefs
+{
+    private static PrefsStore Store => World.Current.PrefsStore;
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static string GetString(string key, string fallback = "") => Store.GetString(key, fallback);
+    public static int GetInt(string key, int fallback = 0) => Store.GetInt(key, fallback);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

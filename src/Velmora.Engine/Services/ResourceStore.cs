@@ -1,0 +1,74 @@
+using System.Text;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The packaged files under "resources/" beside the program. Paths use "/" and may leave out the
+/// extension ("Settings/Config" finds "Settings/Config.json"). A path that would leave the folder
+/// (rooted, "..", ".", backslashes, drive letters) is refused with an <see cref="ArgumentException"/>;
+/// a path that finds nothing gives null.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly World world;
+
+    internal ResourceStore(World world, string root)
+    {
+        this.world = world;
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The full path of the file a resource path names, or null when there is none.</summary>
+    public string? Resolve(string path)
+    {
+        string candidate = Path.GetFullPath(Path.Combine(Root, Check(path)));
+        if (!candidate.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw Refused(path);
+        if (File.Exists(candidate)) return candidate;
+        string? folder = Path.GetDirectoryName(candidate);
+        if (folder == null || !Directory.Exists(folder)) return null;
+        return Directory.EnumerateFiles(folder, Path.GetFileName(candidate) + ".*")
+            .Where(f => Path.GetFileNameWithoutExtension(f) == Path.GetFileName(candidate))
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+    }
+
+    public bool Exists(string path) => Resolve(path) != null;
+
+    public byte[]? ReadBytes(string path) => Resolve(path) is { } file ? File.ReadAllBytes(file) : null;
+
+    /// <summary>The text of the file (UTF-8 unless it starts with another encoding's byte order mark), or null.</summary>
+    public string? LoadText(string path) => Resolve(path) is { } file ? File.ReadAllText(file, Encoding.UTF8) : null;
+
+    /// <summary>Loads the text on a later frame, at the routine stage; the request holds it (or null) when done.</summary>
+    public ResourceRequest<string> LoadTextAsync(string path)
+    {
+        Check(path);
+        var request = new ResourceRequest<string>(world, path, () => LoadText(path));
+        world.Routines.Track(request);
+        return request;
+    }
+
+    private static string Check(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        bool unsafePath = path.Length == 0 || path.StartsWith('/') || path.Contains('\\') || path.Contains(':') || path.Contains('\0')
+            || path.Split('/').Any(segment => segment is "" or "." or "..");
+        return unsafePath ? throw Refused(path) : path;
+    }
+
+    private static ArgumentException Refused(string path) =>
+        new($"Resource path \"{path}\" is refused: resource paths are relative, use \"/\", and stay inside resources/.", nameof(path));
+}
+
+/// <summary>The current world's packaged files (see <see cref="ResourceStore"/>).</summary>
+public static partial class Resources
+{
+    private static ResourceStore Store => World.Current.ResourceStore;
+
+    public static bool Exists(string path) => Store.Exists(path);
+    public static string? LoadText(string path) => Store.LoadText(path);
+    public static ResourceRequest<string> LoadTextAsync(string path) => Store.LoadTextAsync(path);
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Velmora.Engine.Hosting;
+
+namespace Velmora.Engine.Tests.Input;
+
+using Input = Velmora.Engine.Input;
+
+public class InputTests
+{
+    /// <summary>Polls one key twice per frame, from two components, and notes what each saw.</summary>
+    private sealed class Poller(List<string> journal, KeyCode key) : Component
+    {
+        protected override void Update() => Note("update");
+        protected override void LateUpdate() => Note("late");
+
+        private void Note(string when) =>
+            journal.Add($"{Time.FrameCount} {when} {Name} {(Input.GetKeyDown(key) ? "D" : "")}{(Input.GetKey(key) ? "H" : "")}{(Input.GetKeyUp(key) ? "U" : "")}");
+    }
+
+    [Fact]
+    public void KeyDownHeldUpGiveOneAnswerPerFrameToEveryPoller()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        new SceneObject("p1").AddComponent(new Poller(journal, KeyCode.A));
+        new SceneObject("p2").AddComponent(new Poller(journal, KeyCode.A));
+        host.Input.Press(KeyCode.A);
+        host.Step();
+        host.Step();
+        host.Input.Release(KeyCode.A);
+        host.Step();
+        Assert.Equal(
+            ["1 update p1 DH", "1 update p2 DH", "1 late p1 DH", "1 late p2 DH",
+             "2 update p1 H", "2 update p2 H", "2 late p1 H", "2 late p2 H",
+             "3 update p1 U", "3 update p2 U", "3 late p1 U", "3 late p2 U"],
+            journal);
+    }
+
+    [Fact]
+    public void KeyCodesOfPrintableKeysAreTheirAsciiCharacters()
+    {
+        Assert.Equal(KeyCode.A, (KeyCode)'a');
+        Assert.Equal(KeyCode.Alpha7, (KeyCode)'7');
+        Assert.Equal(KeyCode.Comma, (KeyCode)',');
+        Assert.Equal(KeyCode.LeftBracket, (KeyCode)'[');
+    }
+
+    [Fact]
+    public void PointerButtonsWheelTypingAndClipboard()
+    {
+        using var host = new HeadlessHost();
+        host.Input.MovePointer(10, 20).Press(PointerButton.Left).Scroll(1).Scroll(0.5f).Type("zé\b");
+        host.Step();
+        Assert.Equal(new Vector2(10, 20), Input.PointerPosition);
+        Assert.True(Input.GetPointerButtonDown(PointerButton.Left) && Input.GetPointerButton(PointerButton.Left));
+        Assert.Equal(new Vector2(0, 1.5f), Input.WheelDelta);
+        Assert.Equal("zé", Input.TypedText);
+
+        host.Input.MovePointer(15, 18).Release(PointerButton.Left);
+        host.Step();
+        Assert.Equal(new Vector2(5, -2), Input.PointerDelta);
+        Assert.True(Input.GetPointerButtonUp(PointerButton.Left));
+        Assert.False(Input.GetPointerButton(PointerButton.Left));
+        Assert.Equal(("", Vector2.Zero), (Input.TypedText, Input.WheelDelta));
+
+        Input.Clipboard = "copied";
+        Assert.Equal("copied", host.Input.Clipboard);
+    }
+
+    [Fact]
+    public void LosingFocusReleasesHeldKeysAndTellsListeners()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<bool>();
+        Application.FocusChanged += seen.Add;
+        host.Input.Press(KeyCode.Space);
+        host.Step();
+        host.SetFocus(false);
+        host.SetFocus(false);
+        host.SetFocus(true);
+        Assert.Equal([false, true], seen);
+        Assert.False(Input.GetKey(KeyCode.Space));
+    }
+}

@@ -1,0 +1,90 @@
+using Velmora.Engine.Hosting;
+
+namespace Velmora.Engine.Tests.Services;
+
+public class PrefsTests : IDisposable
+{
+    private readonly TempFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
+    private HeadlessHost Host() => new(new HostOptions { DataFolder = data.Path });
+
+    private string PrefsFile => data.File(PrefsStore.FileName);
+
+    [Fact]
+    public void ValuesSurviveARestartOfTheStore()
+    {
+        using (var host = Host())
+        {
+            Prefs.SetString("language", "POLISH");
+            Prefs.SetInt("langset", 1);
+            Prefs.SetString("quote", "\"ż\"\n");
+            Prefs.Save();
+            Prefs.SetInt("late", 7); // saved at quit
+        }
+        using (var host = Host())
+        {
+            Assert.Equal("POLISH", Prefs.GetString("language"));
+            Assert.Equal(1, Prefs.GetInt("langset"));
+            Assert.Equal("\"ż\"\n", Prefs.GetString("quote"));
+            Assert.Equal(7, Prefs.GetInt("late"));
+        }
+    }
+
+    [Fact]
+    public void TypedGetsHasDeleteAndDeleteAll()
+    {
+        using var host = Host();
+        Prefs.SetInt("n", 5);
+        Prefs.SetString("s", "text");
+        Assert.Equal((5, "", 0, "text"), (Prefs.GetInt("n"), Prefs.GetString("n"), Prefs.GetInt("s"), Prefs.GetString("s")));
+        Assert.Equal(9, Prefs.GetInt("missing", 9));
+        Assert.Equal("x", Prefs.GetString("missing", "x"));
+
+        Prefs.DeleteKey("n");
+        Assert.False(Prefs.HasKey("n"));
+        Assert.True(Prefs.HasKey("s"));
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("s"));
+        Prefs.Save();
+        Assert.Equal("{}", File.ReadAllText(PrefsFile).Trim());
+    }
+
+    [Fact]
+    public void CrashBetweenTemporaryWriteAndRenameKeepsTheOldValues()
+    {
+        var crashed = Host();
+        Prefs.SetInt("score", 100);
+        Prefs.Save();
+        Prefs.SetInt("score", 999);
+        crashed.World.PrefsStore.BeforeReplace = () => throw new IOException("power cut");
+        Assert.Throws<IOException>(Prefs.Save);
+        Assert.True(File.Exists(PrefsFile + AtomicFile.TemporarySuffix));
+        // The process died here: that host never shuts down.
+
+        using var restarted = Host();
+        Assert.Equal(100, Prefs.GetInt("score"));
+        Assert.False(File.Exists(PrefsFile + AtomicFile.TemporarySuffix));
+    }
+
+    [Theory]
+    [InlineData("{ \"score\": 1")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"score\": 1.5 }")]
+    [InlineData("{ \"score\": true }")]
+    [InlineData("\u0000\u0001garbage")]
+    public void CorruptFileIsSetAsideWithAWarningAndTheStoreStartsEmpty(string content)
+    {
+        File.WriteAllText(PrefsFile, content);
+        using (var host = Host())
+        {
+            Assert.False(Prefs.HasKey("score"));
+            Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains("set aside") || m.Contains("kept as"));
+            Prefs.SetInt("score", 2);
+        }
+        var aside = Directory.GetFiles(data.Path, PrefsStore.FileName + ".corrupt-*");
+        Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        using (var host = Host()) Assert.Equal(2, Prefs.GetInt("score"));
+    }
+}
