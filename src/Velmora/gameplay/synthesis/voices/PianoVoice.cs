@@ -1,0 +1,71 @@
+using Tarnel.Gameplay.Synthesis.Dsp;
+
+namespace Tarnel.Gameplay.Synthesis.Voices;
+
+/// <summary>
+/// Struck strings: stretched (inharmonic) partials whose strength follows the hammer's striking point,
+/// one to three slightly detuned strings per note, a fast and a slow stage of decay (faster for higher
+/// partials and higher notes) and a short felt-on-steel knock at the start.
+/// </summary>
+public sealed class PianoVoice : InstrumentVoice
+{
+    private const double StrikePoint = 1 / 7.3;
+
+    private protected override float[] Synthesize(double note, double f0, Noise noise)
+    {
+        double register = Register(note);
+        var clip = new float[AudioFormat.Samples(4.0 - 2.5 * register)];
+        // Long bass strings ring for many seconds, the short treble ones for well under one; the curve
+        // keeps the middle of the keyboard singing.
+        double t60 = 8.0 * Math.Pow(0.6 / 8.0, Math.Pow(register, 1.4));
+        double inharmonicity = 5e-5 * Math.Pow(20, register);
+        double[] detunes = note < 29 ? [0] : note < 43 ? [-0.6, 0.6] : [-0.9, 0.1, 0.8];
+        double brightness = 3200 + 2000 * register;
+        int partials = Math.Clamp((int)(8000 / f0), 1, 64);
+
+        for (int s = 0; s < detunes.Length; s++)
+        {
+            double cents = Math.Pow(2, detunes[s] / 1200);
+            // Each string loses energy at its own pace; the mix of them is part of the piano's two-stage decay.
+            double stringDecay = 1 + 0.12 * (s - 1);
+            for (int k = 1; k <= partials; k++)
+            {
+                double fk = k * f0 * Math.Sqrt(1 + inharmonicity * k * k) * cents;
+                if (fk > 15000) break;
+                double amplitude = Math.Abs(Math.Sin(Math.PI * k * StrikePoint)) / k
+                    / Math.Sqrt(1 + Math.Pow(fk / brightness, 4)) / detunes.Length;
+                double partialT60 = t60 * stringDecay / (1 + 0.07 * (k - 1) + Math.Pow(fk / 4000, 2));
+                AddPartial(clip, fk, amplitude, partialT60, noise.NextUnit());
+            }
+        }
+        Shape.FadeIn(clip, 0.0015 + 0.002 * (1 - register));
+        AddHammer(clip, f0, 0.08 + 0.25 * register, noise);
+        return clip;
+    }
+
+    // A partial decays in two stages: most of its energy leaves quickly (the prompt sound), a quieter
+    // remainder lingers three times longer (the aftersound).
+    private static void AddPartial(float[] clip, double frequency, double amplitude, double t60, double phase)
+    {
+        double increment = frequency / AudioFormat.SampleRate;
+        double prompt = 0.7 * amplitude, after = 0.3 * amplitude;
+        double promptDecay = Decay.PerSample(t60 / 3), afterDecay = Decay.PerSample(t60);
+        for (int i = 0; i < clip.Length; i++)
+        {
+            double level = prompt + after;
+            if (level < 1e-6) return;
+            clip[i] += (float)(level * Sine.Cycle(phase));
+            phase = Sine.Advance(phase, increment);
+            prompt *= promptDecay;
+            after *= afterDecay;
+        }
+    }
+
+    private static void AddHammer(float[] clip, double f0, double level, Noise noise)
+    {
+        var band = Biquad.BandPass(Math.Clamp(f0 * 4, 500, 4000), 0.8);
+        int length = Math.Min(clip.Length, AudioFormat.Samples(0.012));
+        double decay = Decay.PerSample(0.006);
+        for (int i = 0; i < length; i++, level *= decay) clip[i] += (float)level * band.Process(noise.Next());
+    }
+}

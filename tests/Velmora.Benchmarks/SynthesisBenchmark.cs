@@ -1,0 +1,40 @@
+using Tarnel.Gameplay.Synthesis;
+using Tarnel.Gameplay.Synthesis.Voices;
+
+namespace Velmora.Benchmarks;
+
+/// <summary>
+/// Time to make every note of each instrument (what a full sample set costs; the game asks for notes
+/// one at a time as it needs them), one note of each, the interface sounds and the menu music.
+/// </summary>
+public sealed class SynthesisBenchmark : IBenchmark
+{
+    public string Name => "synthesis";
+
+    public void Run(BenchmarkReport report)
+    {
+        int notes = SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1;
+        foreach (string instrument in InstrumentVoices.Names)
+        {
+            var voice = InstrumentVoices.Named(instrument)!;
+            double all = BenchmarkReport.MedianMilliseconds(() => RenderRange(voice), rounds: 3, warmUp: 1);
+            report.Figure($"{instrument}, all {notes} notes", all, "ms");
+            report.Figure($"{instrument}, per note", all / notes, "ms");
+        }
+        report.Figure("interface sounds, all", BenchmarkReport.MedianMilliseconds(RenderInterface, rounds: 3, warmUp: 1), "ms");
+        report.Figure("menu music", BenchmarkReport.MedianMilliseconds(() => SoundCatalog.Render(SoundCatalog.MenuMusicPath), rounds: 3, warmUp: 1), "ms");
+        float[] c4 = InstrumentVoices.Named("Piano")!.Render(60);
+        report.Figure("WAV encoding of piano C4", BenchmarkReport.MedianMilliseconds(() => WaveFile.Encode(c4)), "ms");
+    }
+
+    private static void RenderRange(InstrumentVoice voice)
+    {
+        for (int note = SoundCatalog.LowestNote; note <= SoundCatalog.HighestNote; note++) voice.Render(note);
+    }
+
+    private static void RenderInterface()
+    {
+        foreach (string path in SoundCatalog.Paths.Where(p => p.StartsWith(SoundCatalog.InterfaceFolder, StringComparison.Ordinal)))
+            SoundCatalog.Render(path);
+    }
+}

@@ -1,0 +1,81 @@
+using Tarnel.Gameplay.Synthesis;
+using Tarnel.Gameplay.Synthesis.Voices;
+
+namespace Velmora.Tests.Gameplay.Synthesis;
+
+public class InstrumentVoiceTests
+{
+    public static TheoryData<string, int> TunedNotes() => Cross([60, 69]);
+    public static TheoryData<string, int> RangeEnds() => Cross([SoundCatalog.LowestNote, SoundCatalog.HighestNote]);
+    public static TheoryData<string> Instruments() => new(InstrumentVoices.Names);
+
+    [Theory]
+    [MemberData(nameof(TunedNotes))]
+    public void NotesSoundAtTheirPitch(string instrument, int note)
+    {
+        float[] clip = Voice(instrument).Render(note);
+
+        double measured = SignalProbe.LowestPeak(SignalProbe.Spectrum(clip, 0.15, 32768));
+
+        Assert.InRange(measured / AudioFormat.Frequency(note), 0.99, 1.01);
+    }
+
+    [Theory]
+    [MemberData(nameof(TunedNotes))]
+    [MemberData(nameof(RangeEnds))]
+    public void ClipsAreLoudButNeverClipAndStartAndEndInSilence(string instrument, int note)
+    {
+        float[] clip = Voice(instrument).Render(note);
+
+        Assert.All(clip, s => Assert.True(float.IsFinite(s)));
+        Assert.InRange(clip.Max(Math.Abs), 0.4f, 0.75f);
+        Assert.InRange(Math.Abs(clip[0]), 0f, 0.01f);
+        Assert.Equal(0f, clip[^1], 0.0001f);
+        // Long enough to be faded on release rather than running out under a held key.
+        Assert.InRange(clip.Length, AudioFormat.Samples(1.5), AudioFormat.Samples(6));
+    }
+
+    [Theory]
+    [MemberData(nameof(Instruments))]
+    public void TheSameNoteAlwaysGivesTheSameBytes(string instrument)
+    {
+        byte[] first = WaveFile.Encode(Voice(instrument).Render(64));
+        byte[] second = WaveFile.Encode(Voice(instrument).Render(64));
+
+        Assert.Equal(first, second);
+        Assert.NotEqual(first, WaveFile.Encode(Voice(instrument).Render(65)));
+    }
+
+    [Fact]
+    public void PianoNotesDieAwaySoonerTheHigherTheyAre()
+    {
+        int[] notes = [28, 45, 60, 76, 96];
+
+        double[] times = notes.Select(n => SignalProbe.DecayTime(Voice("Piano").Render(n), 20)).ToArray();
+
+        for (int i = 1; i < times.Length; i++) Assert.True(times[i] < times[i - 1], $"decay times {string.Join(", ", times)}");
+    }
+
+    [Fact]
+    public void PianoPartialsAreStretchedMoreTheHigherTheyLie()
+    {
+        var spectrum = SignalProbe.Spectrum(Voice("Piano").Render(36), 0.05, 65536);
+        double first = SignalProbe.PeakNear(spectrum, AudioFormat.Frequency(36), 0.02);
+
+        double[] stretch = new[] { 3, 6, 9, 12 }.Select(k => SignalProbe.PeakNear(spectrum, k * first, 0.02) / (k * first)).ToArray();
+
+        Assert.True(stretch[0] > 1, $"stretch {string.Join(", ", stretch)}");
+        for (int i = 1; i < stretch.Length; i++) Assert.True(stretch[i] > stretch[i - 1], $"stretch {string.Join(", ", stretch)}");
+        Assert.True(stretch[^1] > 1.003, $"stretch {string.Join(", ", stretch)}");
+    }
+
+    private static InstrumentVoice Voice(string instrument) => InstrumentVoices.Named(instrument)!;
+
+    private static TheoryData<string, int> Cross(int[] notes)
+    {
+        var data = new TheoryData<string, int>();
+        foreach (string instrument in InstrumentVoices.Names)
+            foreach (int note in notes) data.Add(instrument, note);
+        return data;
+    }
+}
