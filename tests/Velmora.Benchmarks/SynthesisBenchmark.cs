@@ -1,5 +1,6 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Velmora.Benchmarks;
 
@@ -14,16 +15,16 @@ public sealed class SynthesisBenchmark : IBenchmark
     public void Run(BenchmarkReport report)
     {
         int notes = SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1;
-        foreach (string instrument in InstrumentVoices.Names)
+        foreach (var instrument in Enum.GetValues<Instrument>())
         {
-            var voice = InstrumentVoices.Named(instrument)!;
+            var voice = InstrumentVoices.For(instrument);
             double all = BenchmarkReport.MedianMilliseconds(() => RenderRange(voice), rounds: 3, warmUp: 1);
             report.Figure($"{instrument}, all {notes} notes", all, "ms");
             report.Figure($"{instrument}, per note", all / notes, "ms");
         }
         report.Figure("interface sounds, all", BenchmarkReport.MedianMilliseconds(RenderInterface, rounds: 3, warmUp: 1), "ms");
         report.Figure("menu music", BenchmarkReport.MedianMilliseconds(() => SoundCatalog.Render(SoundCatalog.MenuMusicPath), rounds: 3, warmUp: 1), "ms");
-        float[] c4 = InstrumentVoices.Named("Piano")!.Render(60);
+        float[] c4 = InstrumentVoices.For(Instrument.Piano).Render(60);
         report.Figure("WAV encoding of piano C4", BenchmarkReport.MedianMilliseconds(() => WaveFile.Encode(c4)), "ms");
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarnel.Gameplay.Synthesis.Interface;
 using Tarnel.Gameplay.Synthesis.Music;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Tarnel.Gameplay.Synthesis;
 
@@ -19,7 +20,7 @@ public static class SoundCatalog
     public const int LowestNote = 21, HighestNote = 108;
 
     /// <summary>Path of an instrument note, e.g. "Sounds/Gameplay/Piano/60".</summary>
-    public static string NotePath(string instrument, int note) =>
+    public static string NotePath(Instrument instrument, int note) =>
         GameplayFolder + instrument + "/" + note.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Path of an interface sound, e.g. "Sounds/Interface/click".</summary>
@@ -27,7 +28,7 @@ public static class SoundCatalog
 
     /// <summary>Every path this catalogue can render.</summary>
     public static IEnumerable<string> Paths =>
-        InstrumentVoices.Names.SelectMany(i => Enumerable.Range(LowestNote, HighestNote - LowestNote + 1).Select(n => NotePath(i, n)))
+        Enum.GetValues<Instrument>().SelectMany(i => Enumerable.Range(LowestNote, HighestNote - LowestNote + 1).Select(n => NotePath(i, n)))
             .Concat(InterfaceSounds.Names.Select(InterfacePath))
             .Append(MenuMusicPath);
 

@@ -1,17 +1,18 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Velmora.Tests.Gameplay.Synthesis;
 
 public class InstrumentVoiceTests
 {
-    public static TheoryData<string, int> TunedNotes() => Cross([60, 69]);
-    public static TheoryData<string, int> RangeEnds() => Cross([SoundCatalog.LowestNote, SoundCatalog.HighestNote]);
-    public static TheoryData<string> Instruments() => new(InstrumentVoices.Names);
+    public static TheoryData<Instrument, int> TunedNotes() => Cross([60, 69]);
+    public static TheoryData<Instrument, int> RangeEnds() => Cross([SoundCatalog.LowestNote, SoundCatalog.HighestNote]);
+    public static TheoryData<Instrument> Instruments() => new(Enum.GetValues<Instrument>());
 
     [Theory]
     [MemberData(nameof(TunedNotes))]
-    public void NotesSoundAtTheirPitch(string instrument, int note)
+    public void NotesSoundAtTheirPitch(Instrument instrument, int note)
     {
         float[] clip = Voice(instrument).Render(note);
 
@@ -23,7 +24,7 @@ public class InstrumentVoiceTests
     [Theory]
     [MemberData(nameof(TunedNotes))]
     [MemberData(nameof(RangeEnds))]
-    public void ClipsAreLoudButNeverClipAndStartAndEndInSilence(string instrument, int note)
+    public void ClipsAreLoudButNeverClipAndStartAndEndInSilence(Instrument instrument, int note)
     {
         float[] clip = Voice(instrument).Render(note);
 
@@ -37,7 +38,7 @@ public class InstrumentVoiceTests
 
     [Theory]
     [MemberData(nameof(Instruments))]
-    public void TheSameNoteAlwaysGivesTheSameBytes(string instrument)
+    public void TheSameNoteAlwaysGivesTheSameBytes(Instrument instrument)
     {
         byte[] first = WaveFile.Encode(Voice(instrument).Render(64));
         byte[] second = WaveFile.Encode(Voice(instrument).Render(64));
@@ -51,7 +52,7 @@ public class InstrumentVoiceTests
     {
         int[] notes = [28, 45, 60, 76, 96];
 
-        double[] times = notes.Select(n => SignalProbe.DecayTime(Voice("Piano").Render(n), 20)).ToArray();
+        double[] times = notes.Select(n => SignalProbe.DecayTime(Voice(Instrument.Piano).Render(n), 20)).ToArray();
 
         for (int i = 1; i < times.Length; i++) Assert.True(times[i] < times[i - 1], $"decay times {string.Join(", ", times)}");
     }
@@ -59,7 +60,7 @@ public class InstrumentVoiceTests
     [Fact]
     public void PianoPartialsAreStretchedMoreTheHigherTheyLie()
     {
-        var spectrum = SignalProbe.Spectrum(Voice("Piano").Render(36), 0.05, 65536);
+        var spectrum = SignalProbe.Spectrum(Voice(Instrument.Piano).Render(36), 0.05, 65536);
         double first = SignalProbe.PeakNear(spectrum, AudioFormat.Frequency(36), 0.02);
 
         double[] stretch = new[] { 3, 6, 9, 12 }.Select(k => SignalProbe.PeakNear(spectrum, k * first, 0.02) / (k * first)).ToArray();
@@ -69,12 +70,12 @@ public class InstrumentVoiceTests
         Assert.True(stretch[^1] > 1.003, $"stretch {string.Join(", ", stretch)}");
     }
 
-    private static InstrumentVoice Voice(string instrument) => InstrumentVoices.Named(instrument)!;
+    private static InstrumentVoice Voice(Instrument instrument) => InstrumentVoices.For(instrument);
 
-    private static TheoryData<string, int> Cross(int[] notes)
+    private static TheoryData<Instrument, int> Cross(int[] notes)
     {
-        var data = new TheoryData<string, int>();
-        foreach (string instrument in InstrumentVoices.Names)
+        var data = new TheoryData<Instrument, int>();
+        foreach (var instrument in Enum.GetValues<Instrument>())
             foreach (int note in notes) data.Add(instrument, note);
         return data;
     }

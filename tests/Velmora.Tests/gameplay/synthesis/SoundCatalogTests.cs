@@ -1,5 +1,6 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Velmora.Tests.Gameplay.Synthesis;
 
@@ -10,8 +11,7 @@ public class SoundCatalogTests
     {
         var paths = SoundCatalog.Paths.ToHashSet();
 
-        Assert.Equal(6, InstrumentVoices.Names.Count);
-        foreach (string instrument in InstrumentVoices.Names)
+        foreach (var instrument in Enum.GetValues<Instrument>())
             for (int note = 21; note <= 108; note++) Assert.Contains($"Sounds/Gameplay/{instrument}/{note}", paths);
         Assert.All(paths, p => Assert.True(SoundCatalog.Contains(p), p));
     }
@@ -44,7 +44,7 @@ public class SoundCatalogTests
 
     [Fact]
     public void ANotePathRendersThatInstrumentsNote() =>
-        Assert.Equal(InstrumentVoices.Named("Violin")!.Render(62), SoundCatalog.Render("Sounds/Gameplay/Violin/62"));
+        Assert.Equal(InstrumentVoices.For(Instrument.Violin).Render(62), SoundCatalog.Render("Sounds/Gameplay/Violin/62"));
 
     [Theory]
     [InlineData("Sounds/Gameplay/Piano/20")]
@@ -54,6 +54,7 @@ public class SoundCatalogTests
     [InlineData("Sounds/Gameplay/Piano/60.wav")]
     [InlineData("Sounds/Gameplay/piano/60")]
     [InlineData("Sounds/Gameplay/Harp/60")]
+    [InlineData("Sounds/Gameplay/5/60")]
     [InlineData("Sounds/Gameplay/Piano/60/1")]
     [InlineData("Sounds/Gameplay/Piano/")]
     [InlineData("Sounds/Gameplay/../Interface/click")]

@@ -7,7 +7,4 @@ internal static class Decay
 
     /// <summary>Factor that, applied every sample, falls by 60 dB in <paramref name="t60"/> seconds.</summary>
     public static double PerSample(double t60) => Math.Exp(-Ln1000 / (t60 * AudioFormat.SampleRate));
-
-    /// <summary>Level after <paramref name="seconds"/> of a decay with the given T60.</summary>
-    public static double At(double seconds, double t60) => Math.Exp(-Ln1000 * seconds / t60);
 }

@@ -1,4 +1,5 @@
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Tarnel.Gameplay.Synthesis.Interface;
 
@@ -22,9 +23,9 @@ public static class InterfaceSounds
         ["paperroll"] = Mechanics.PaperRoll,
         ["mechanicin"] = Mechanics.MechanicIn,
         ["mechanicout"] = Mechanics.MechanicOut,
-        ["brokenpianokey"] = () => Mechanics.BrokenPianoKey(Voice("Piano")),
-        [Win] = () => Jingles.Win(Voice("Piano"), Voice("Crotales")),
-        [GameOver] = () => Jingles.GameOver(Voice("Piano")),
+        ["brokenpianokey"] = () => Mechanics.BrokenPianoKey(Voice(Instrument.Piano)),
+        [Win] = () => Jingles.Win(Voice(Instrument.Piano), Voice(Instrument.Crotales)),
+        [GameOver] = () => Jingles.GameOver(Voice(Instrument.Piano)),
         [Hits[0]] = () => Mechanics.Hit(0),
         [Hits[1]] = () => Mechanics.Hit(1),
         [Hits[2]] = () => Mechanics.Hit(2),
@@ -36,5 +37,5 @@ public static class InterfaceSounds
     /// <summary>The finished sound of a name (exact spelling), or null for a name that has none.</summary>
     public static float[]? Render(string name) => sounds.TryGetValue(name, out var render) ? render() : null;
 
-    private static InstrumentVoice Voice(string name) => InstrumentVoices.Named(name)!;
+    private static InstrumentVoice Voice(Instrument instrument) => InstrumentVoices.For(instrument);
 }

@@ -48,10 +48,12 @@ internal static class Mechanics
         return Sfx.Finish(clip, 0.05);
     }
 
+    // Three blows: the thud's glide (Hz) and the top of its noise (Hz) differ, so repeats don't drone.
+    private static readonly (double From, double To, double Noise)[] HitKinds = [(95, 48, 900), (120, 56, 1300), (80, 40, 650)];
+
     public static float[] Hit(int variant)
     {
-        (double From, double To, double Noise)[] kinds = [(95, 48, 900), (120, 56, 1300), (80, 40, 650)];
-        var (from, to, band) = kinds[variant];
+        var (from, to, band) = HitKinds[variant];
         var clip = Sfx.Seconds(0.35);
         AddThud(clip, 0, from, to, 1.0, (uint)(500 + variant));
         Sfx.AddNoise(clip, 0, Biquad.LowPass(band, 0.9), 0.09, 0.9, new Noise((uint)(510 + variant)));

@@ -20,11 +20,13 @@ internal static class Sfx
         }
     }
 
+    private static readonly (double Ratio, double Amplitude)[] ClankModes =
+        [(1, 1), (1.58, 0.7), (2.31, 0.5), (2.93, 0.35), (3.71, 0.25), (4.87, 0.15)];
+
     /// <summary>A struck metal object: inharmonic partials over <paramref name="fundamental"/>, higher ones dying sooner.</summary>
     public static void AddClank(float[] clip, double start, double fundamental, double t60, double level)
     {
-        (double Ratio, double Amplitude)[] modes = [(1, 1), (1.58, 0.7), (2.31, 0.5), (2.93, 0.35), (3.71, 0.25), (4.87, 0.15)];
-        foreach (var (ratio, amplitude) in modes)
+        foreach (var (ratio, amplitude) in ClankModes)
             AddTone(clip, start, fundamental * ratio, fundamental * ratio, t60 / ratio, level * amplitude);
     }
 

@@ -11,9 +11,8 @@ namespace Tarnel.Gameplay.Synthesis.Music;
 /// </summary>
 public static class MenuMusic
 {
-    public const double BeatSeconds = 0.75;
-    public const int Bars = 16;
-    private const int BeatsPerBar = 4;
+    private const double BeatSeconds = 0.75;
+    private const int Bars = 16, BeatsPerBar = 4;
 
     /// <summary>Length of the loop in samples (48 s).</summary>
     public static int LoopSamples => Bars * BeatsPerBar * AudioFormat.Samples(BeatSeconds);

@@ -1,5 +1,6 @@
 using Tarnel.Gameplay.Synthesis.Dsp;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Tarnel.MusicEngine;
 
 namespace Tarnel.Gameplay.Synthesis.Music;
 
@@ -42,7 +43,7 @@ internal static class MenuScore
 
     public static IEnumerable<ScoreNote> Notes()
     {
-        InstrumentVoice piano = Voice("Piano"), choir = Voice("Choir"), organ = Voice("PipeOrgan"), crotales = Voice("Crotales");
+        InstrumentVoice piano = Voice(Instrument.Piano), choir = Voice(Instrument.Choir), organ = Voice(Instrument.PipeOrgan), crotales = Voice(Instrument.Crotales);
         // A touch of unevenness in the hand playing the arpeggios, the same every time.
         var hand = new Noise(7);
         for (int bar = 0; bar < Chords.Length; bar++)
@@ -86,5 +87,5 @@ internal static class MenuScore
         return 12 * (octave + 1) + pitchClass + accidental;
     }
 
-    private static InstrumentVoice Voice(string name) => InstrumentVoices.Named(name)!;
+    private static InstrumentVoice Voice(Instrument instrument) => InstrumentVoices.For(instrument);
 }

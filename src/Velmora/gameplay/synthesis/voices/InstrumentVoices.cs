@@ -1,22 +1,29 @@
+using Tarnel.MusicEngine;
+
 namespace Tarnel.Gameplay.Synthesis.Voices;
 
-/// <summary>The voice of every instrument, keyed by the instrument's member name as sample paths spell it.</summary>
+/// <summary>The voice of every instrument.</summary>
 public static class InstrumentVoices
 {
-    private static readonly (string Name, InstrumentVoice Voice)[] voices =
-    [
-        ("Piano", new PianoVoice()),
-        ("Crotales", new CrotalesVoice()),
-        ("PipeOrgan", new PipeOrganVoice()),
-        ("Choir", new ChoirVoice()),
-        ("ElectricGuitar", new ElectricGuitarVoice()),
-        ("Violin", new ViolinVoice()),
-    ];
+    private static readonly Dictionary<Instrument, InstrumentVoice> voices = new()
+    {
+        [Instrument.Piano] = new PianoVoice(),
+        [Instrument.Crotales] = new CrotalesVoice(),
+        [Instrument.PipeOrgan] = new PipeOrganVoice(),
+        [Instrument.Choir] = new ChoirVoice(),
+        [Instrument.ElectricGuitar] = new ElectricGuitarVoice(),
+        [Instrument.Violin] = new ViolinVoice(),
+    };
 
-    /// <summary>Instrument names in the order of the instrument enumeration.</summary>
-    public static IReadOnlyList<string> Names { get; } = voices.Select(v => v.Name).ToArray();
+    /// <summary>Instrument member names, as sample paths spell them, in the enumeration's order.</summary>
+    public static IReadOnlyList<string> Names { get; } = Enum.GetNames<Instrument>();
 
-    /// <summary>The voice of an instrument name (exact spelling), or null when there is none.</summary>
+    /// <summary>The voice of an instrument.</summary>
+    public static InstrumentVoice For(Instrument instrument) =>
+        voices.TryGetValue(instrument, out var voice) ? voice : throw new ArgumentOutOfRangeException(nameof(instrument));
+
+    /// <summary>The voice of an instrument member name (exact spelling), or null when there is none.</summary>
     public static InstrumentVoice? Named(string name) =>
-        Array.Find(voices, v => v.Name.Equals(name, StringComparison.Ordinal)).Voice;
+        Enum.TryParse(name, ignoreCase: false, out Instrument instrument) && Enum.IsDefined(instrument)
+            && name == instrument.ToString() ? voices[instrument] : null;
 }
