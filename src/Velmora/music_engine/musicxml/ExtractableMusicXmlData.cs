@@ -1,0 +1,55 @@
+using System.Xml;
+
+namespace Tarnel.MusicEngine.Parsers.MusicXML;
+
+/// <summary>
+/// What the song editor takes from a MusicXML "score-partwise" document: title, composer, rights and
+/// every part of the part list as melodies. Other documents, "score-timewise" among them, give no
+/// information and no parts.
+/// </summary>
+public sealed class ExtractableMusicXmlData
+{
+    /// <summary>Reads a whole document.</summary>
+    /// <exception cref="MusicXmlFormatException">A part holds a value that cannot be placed.</exception>
+    public ExtractableMusicXmlData(XmlDocument document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        XmlElement? score = document.DocumentElement;
+        if (score?.Name != "score-partwise")
+        {
+            Parts = [];
+            return;
+        }
+        Title = score.ChildText("movement-title");
+        XmlElement? identification = score.Child("identification");
+        if (identification != null)
+        {
+            Composer = identification.Children("creator").FirstOrDefault(c => c.GetAttribute("type") == "composer")?.InnerText;
+            Rights = identification.ChildText("rights");
+        }
+        Parts = [.. score.Child("part-list")?.Children("score-part").Select(scorePart => new MusicXmlPart(scorePart)) ?? []];
+    }
+
+    /// <summary>Holds the given parts only.</summary>
+    public ExtractableMusicXmlData(List<MusicXmlPart> parts) => Parts = parts;
+
+    /// <summary>The score's "movement-title", or null.</summary>
+    public string? Title { get; }
+
+    /// <summary>The identification's composer, or null.</summary>
+    public string? Composer { get; }
+
+    /// <summary>The identification's rights text, or null.</summary>
+    public string? Rights { get; }
+
+    /// <summary>One per score part, in part-list order.</summary>
+    public List<MusicXmlPart> Parts { get; }
+
+    /// <summary>Imports a file's bytes in the encoding it declares or marks (UTF-8 or UTF-16).</summary>
+    /// <exception cref="MusicXmlFormatException">The file is too large, not well-formed, or holds a value that cannot be placed.</exception>
+    public static ExtractableMusicXmlData Parse(Stream stream) => new(MusicXmlDocumentLoader.Load(stream));
+
+    /// <summary>Imports a decoded text; a leading byte-order mark is accepted.</summary>
+    /// <exception cref="MusicXmlFormatException">The text is too large, not well-formed, or holds a value that cannot be placed.</exception>
+    public static ExtractableMusicXmlData Parse(string text) => new(MusicXmlDocumentLoader.Load(text));
+}

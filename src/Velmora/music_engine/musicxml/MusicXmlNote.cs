@@ -1,0 +1,67 @@
+using System.Xml;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.MusicalObjects;
+
+namespace Tarnel.MusicEngine.Parsers.MusicXML;
+
+/// <summary>
+/// One MusicXML "note" element: a rest, a pitched note, or neither (no "type", no "voice", unpitched),
+/// in which case the importer ignores it. The length comes from the type and dots, never from "duration".
+/// </summary>
+public sealed class MusicXmlNote
+{
+    /// <exception cref="MusicXmlFormatException">A number that is read does not parse, or the pitch is malformed.</exception>
+    public MusicXmlNote(XmlNode noteNode)
+    {
+        ArgumentNullException.ThrowIfNull(noteNode);
+        // A second dot still counts as one: the engine's rests and notes read from MusicXML carry at most one.
+        ushort dots = noteNode.Child("dot") != null ? (ushort)1 : (ushort)0;
+
+        string? type = noteNode.ChildText("type");
+        if (type == null) return;
+        NoteValue value = MusicXmlTools.ConvertStringToNoteValue(type);
+
+        Staff = noteNode.Child("staff")?.ReadNumber<int>() ?? 1;
+
+        XmlElement? voice = noteNode.Child("voice");
+        if (voice == null) return;
+        Voice = voice.ReadNumber<int>();
+
+        if (noteNode.Child("rest") != null)
+        {
+            Rest = new Rest(value, dots);
+            return;
+        }
+
+        XmlElement? pitch = noteNode.Child("pitch");
+        string? step = pitch?.ChildText("step");
+        XmlElement? octave = pitch?.Child("octave");
+        if (step == null || octave == null) return;
+
+        Note = new Note(MusicXmlTools.ConvertStepToName(step), octave.ReadNumber<short>(), value,
+            ReadAccidentals(pitch!), Note.DefaultVolume, dots, Note.DefaultArticulation);
+        IsChord = noteNode.Child("chord") != null;
+    }
+
+    public Rest? Rest { get; }
+
+    public Note? Note { get; }
+
+    /// <summary>The note sounds together with the preceding note of its staff.</summary>
+    public bool IsChord { get; }
+
+    /// <summary>Staff number; 1 when the element names none.</summary>
+    public int Staff { get; } = 1;
+
+    public int Voice { get; }
+
+    private static Accidental[] ReadAccidentals(XmlElement pitch)
+    {
+        XmlElement? alter = pitch.Child("alter");
+        if (alter == null) return [];
+        int semitones = alter.ReadNumber<int>();
+        if (semitones is < -2 or > 2)
+            throw new MusicXmlFormatException($"The \"alter\" of a pitch must lie between -2 and 2 semitones, but is {semitones}.");
+        return [(Accidental)semitones];
+    }
+}

@@ -1,0 +1,51 @@
+using System.Xml;
+
+namespace Tarnel.MusicEngine.Parsers.MusicXML;
+
+/// <summary>
+/// One part of a score as melodies on the engine's clock: one melody per staff, "staff1", "staff2", ...,
+/// holding note chunks, rests, bar lines, clefs and key and time signatures.
+/// </summary>
+public sealed class MusicXmlPart
+{
+    /// <summary>Holds the given values as they are.</summary>
+    public MusicXmlPart(string? id, string? name, List<MelodyData> melodies)
+    {
+        Id = id;
+        Name = name;
+        Melodies = melodies;
+    }
+
+    /// <summary>Reads the part that a "score-part" element of the part list describes.</summary>
+    /// <exception cref="MusicXmlFormatException">The part holds a value that cannot be placed; the message names part and measure.</exception>
+    public MusicXmlPart(XmlElement scorePart)
+    {
+        ArgumentNullException.ThrowIfNull(scorePart);
+        Id = scorePart.Attributes["id"]?.Value;
+        Name = scorePart.ChildText("part-name");
+        Melodies = new MusicXmlPartReader(Id, FindParts(scorePart, Id)).Read();
+    }
+
+    /// <summary>The score part's "id", or null when it has none.</summary>
+    public string? Id { get; }
+
+    /// <summary>The score part's "part-name", or null when it has none.</summary>
+    public string? Name { get; }
+
+    /// <summary>Ticks per quarter note of everything in <see cref="Melodies"/>.</summary>
+    public int Division => Song.DefaultDivision;
+
+    /// <summary>One melody per staff in staff order, each of the right hand.</summary>
+    public List<MelodyData> Melodies { get; }
+
+    /// <summary>
+    /// The "part" elements of the score with this id, compared in code: an id is the file's text and is
+    /// never pasted into a path query. A part list entry without id has no part.
+    /// </summary>
+    private static List<XmlElement> FindParts(XmlElement scorePart, string? id)
+    {
+        XmlElement? score = scorePart.OwnerDocument.DocumentElement;
+        if (id == null || score == null) return [];
+        return [.. score.Children("part").Where(part => part.Attributes["id"]?.Value == id)];
+    }
+}

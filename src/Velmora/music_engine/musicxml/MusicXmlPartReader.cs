@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Xml;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
+using Tarnel.MusicEngine.MusicalObjects;
+
+namespace Tarnel.MusicEngine.Parsers.MusicXML;
+
+/// <summary>
+/// Reads the measures of one part into one melody per staff. Time is kept in engine ticks and every
+/// length comes from note types, so the file's divisions are only checked, never used: a division
+/// change or a value finer than the divisions cannot shift or shorten anything.
+/// </summary>
+internal sealed class MusicXmlPartReader
+{
+    /// <summary>More staves than any instrument has; larger counts are refused.</summary>
+    public const int MaxStaves = 16;
+
+    // Until a time signature is read, measures count as 4/4.
+    private const long CommonTimeMeasure = 4 * Song.DefaultDivision;
+
+    private readonly string? partId;
+    private readonly List<XmlElement> measures;
+    private readonly StaffTrack[] staves;
+    private long measureTicks = CommonTimeMeasure;
+
+    public MusicXmlPartReader(string? partId, List<XmlElement> parts)
+    {
+        this.partId = partId;
+        measures = [.. parts.SelectMany(part => part.Children("measure"))];
+        int count;
+        try
+        {
+            count = ReadStaffCount();
+        }
+        catch (MusicXmlFormatException error)
+        {
+            throw Located(error, "");
+        }
+        staves = [.. Enumerable.Range(1, count).Select(number => new StaffTrack(number))];
+    }
+
+    public List<MelodyData> Read()
+    {
+        long measureStart = 0;
+        for (int i = 0; i < measures.Count; i++)
+        {
+            XmlElement measure = measures[i];
+            try
+            {
+                ReadMeasure(measure);
+            }
+            catch (MusicXmlFormatException error)
+            {
+                string number = measure.GetAttribute("number");
+                throw Located(error, $", measure {(number.Length > 0 ? number : (i + 1).ToString(CultureInfo.InvariantCulture))}");
+            }
+            Bar bar = i == measures.Count - 1 ? Bar.End : Bar.Standard;
+            // The start of the next measure follows the length in effect, so a change of time
+            // signature never sends later measures back over earlier ones.
+            measureStart += measureTicks;
+            foreach (StaffTrack staff in staves)
+            {
+                staff.AddBar(bar);
+                staff.MoveTo(measureStart);
+            }
+        }
+        return [.. staves.Select(staff => staff.Melody)];
+    }
+
+    /// <summary>The first "staves" of the part's attributes; 1 when the part names none.</summary>
+    private int ReadStaffCount()
+    {
+        XmlElement? element = measures
+            .SelectMany(measure => measure.Children("attributes"))
+            .Select(attributes => attributes.Child("staves"))
+            .FirstOrDefault(staves => staves != null);
+        if (element == null) return 1;
+        int count = element.ReadNumber<int>();
+        if (count is < 1 or > MaxStaves)
+            throw new MusicXmlFormatException($"A part must have 1 to {MaxStaves} staves, but \"staves\" is {count}.");
+        return count;
+    }
+
+    private void ReadMeasure(XmlElement measure)
+    {
+        // Only the first attributes count, and they apply before every note of the measure.
+        XmlElement? attributes = measure.Child("attributes");
+        if (attributes != null) ApplyAttributes(attributes);
+
+        foreach (XmlElement element in measure.Children("note"))
+        {
+            var note = new MusicXmlNote(element);
+            if (note.Note != null)
+            {
+                // The second and later voices of the upper staff are accompaniment, not the player's line.
+                if (note.Staff == 1 && note.Voice != 1) continue;
+                StaffTrack staff = Staff(note.Staff, "staff");
+                if (note.IsChord) staff.AddChordNote(note.Note);
+                else staff.OpenChunk(note.Note);
+            }
+            else if (note.Rest != null)
+            {
+                Staff(note.Staff, "staff").AddRest(note.Rest);
+            }
+        }
+        foreach (StaffTrack staff in staves) staff.CloseChunk();
+    }
+
+    private void ApplyAttributes(XmlElement attributes)
+    {
+        // Lengths come from note types, so the divisions only have to make sense.
+        int divisions = attributes.Child("divisions")?.ReadNumber<int>() ?? 1;
+        if (divisions <= 0)
+            throw new MusicXmlFormatException($"\"divisions\" must be above 0, but is {divisions}.");
+
+        foreach (XmlElement key in attributes.Children("key")) ApplyKey(key);
+        foreach (XmlElement time in attributes.Children("time")) ApplyTime(time);
+        foreach (XmlElement clef in attributes.Children("clef")) ApplyClef(clef);
+    }
+
+    /// <summary>A key needs both "fifths" and "mode"; every mode but major reads as minor.</summary>
+    private void ApplyKey(XmlElement key)
+    {
+        XmlElement? fifths = key.Child("fifths");
+        string? mode = key.ChildText("mode");
+        if (fifths == null || mode == null) return;
+        var signature = new KeySignature(fifths.ReadNumber<short>(), mode.Trim().ToLowerInvariant() != "major");
+        foreach (StaffTrack staff in StavesOf(key)) staff.AddSymbol(signature);
+    }
+
+    private void ApplyTime(XmlElement time)
+    {
+        XmlElement? beatsElement = time.Child("beats");
+        XmlElement? beatTypeElement = time.Child("beat-type");
+        if (beatsElement == null || beatTypeElement == null) return;
+        ushort beats = beatsElement.ReadNumber<ushort>();
+        ushort beatType = beatTypeElement.ReadNumber<ushort>();
+        if (beats == 0) throw new MusicXmlFormatException("A time signature needs at least one beat, but \"beats\" is 0.");
+        if (!Enum.IsDefined((NoteValue)beatType))
+            throw new MusicXmlFormatException($"The \"beat-type\" of a time signature must be a note value (1, 2, 4, ... 256), but is {beatType}.");
+
+        var signature = new TimeSignature(beats, beatType);
+        foreach (StaffTrack staff in StavesOf(time)) staff.AddSymbol(signature);
+        measureTicks = Note.CountDuration((NoteValue)beatType, Song.DefaultDivision) * beats;
+    }
+
+    /// <summary>A clef needs both "sign" and "line".</summary>
+    private void ApplyClef(XmlElement clefElement)
+    {
+        string? sign = clefElement.ChildText("sign");
+        XmlElement? line = clefElement.Child("line");
+        if (sign == null || line == null) return;
+        Clef clef = MusicXmlTools.GetClef(sign, line.ReadNumber<ushort>());
+        foreach (StaffTrack staff in StavesOf(clefElement)) staff.AddSymbol(clef);
+    }
+
+    /// <summary>The staff named by the element's "number", or every staff when it names none.</summary>
+    private IEnumerable<StaffTrack> StavesOf(XmlElement element) =>
+        MusicXmlTools.HasStaffNumber(element) ? [Staff(MusicXmlTools.GetStaffNumber(element), "number")] : staves;
+
+    private StaffTrack Staff(int number, string source)
+    {
+        if (number < 1 || number > staves.Length)
+            throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"\"{source}\" {number} names no staff of this part, which has {staves.Length} {(staves.Length == 1 ? "staff" : "staves")}."));
+        return staves[number - 1];
+    }
+
+    /// <summary>The error again, prefixed with the part and <paramref name="place"/> so the user can find it.</summary>
+    private MusicXmlFormatException Located(MusicXmlFormatException error, string place) =>
+        new($"{(partId == null ? "A part without id" : $"Part \"{partId}\"")}{place}: {error.Message}", error);
+}
