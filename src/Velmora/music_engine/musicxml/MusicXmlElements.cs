@@ -32,17 +32,23 @@ internal static class MusicXmlElements
     /// <summary>The element's text as a whole number of type <typeparamref name="T"/>.</summary>
     /// <exception cref="MusicXmlFormatException">The text is no whole number or does not fit.</exception>
     public static T ReadNumber<T>(this XmlElement element) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        ParseNumber<T>(element.InnerText, $"The value of \"{element.Name}\"");
+        element.ReadNumber(T.MinValue, T.MaxValue);
+
+    /// <summary>The element's text as a whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    /// <exception cref="MusicXmlFormatException">The text is no whole number or lies outside the range.</exception>
+    public static T ReadNumber<T>(this XmlElement element, T min, T max) where T : IBinaryInteger<T> =>
+        ParseNumber(element.InnerText, min, max, $"The value of \"{element.Name}\"");
 
     /// <summary>The attribute's text as a whole number of type <typeparamref name="T"/>.</summary>
     /// <exception cref="MusicXmlFormatException">The text is no whole number or does not fit.</exception>
     public static T ReadNumber<T>(this XmlAttribute attribute) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        ParseNumber<T>(attribute.Value, $"The attribute \"{attribute.Name}\" of \"{attribute.OwnerElement?.Name}\"");
+        ParseNumber(attribute.Value, T.MinValue, T.MaxValue, $"The attribute \"{attribute.Name}\" of \"{attribute.OwnerElement?.Name}\"");
 
-    private static T ParseNumber<T>(string text, string what) where T : IBinaryInteger<T>, IMinMaxValue<T>
+    private static T ParseNumber<T>(string text, T min, T max, string what) where T : IBinaryInteger<T>
     {
-        if (T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? value)) return value;
+        if (T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? value) && value >= min && value <= max)
+            return value;
         throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
-            $"{what} must be a whole number from {T.MinValue} to {T.MaxValue}, but is \"{text.Trim()}\"."));
+            $"{what} must be a whole number from {min} to {max}, but is \"{text.Trim()}\"."));
     }
 }

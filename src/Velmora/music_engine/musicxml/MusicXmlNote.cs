@@ -59,9 +59,7 @@ public sealed class MusicXmlNote
     {
         XmlElement? alter = pitch.Child("alter");
         if (alter == null) return [];
-        int semitones = alter.ReadNumber<int>();
-        if (semitones is < -2 or > 2)
-            throw new MusicXmlFormatException($"The \"alter\" of a pitch must lie between -2 and 2 semitones, but is {semitones}.");
-        return [(Accidental)semitones];
+        // Double flat to double sharp; microtones cannot be played on the keyboard.
+        return [(Accidental)alter.ReadNumber(-2, 2)];
     }
 }

@@ -74,11 +74,7 @@ internal sealed class MusicXmlPartReader
             .SelectMany(measure => measure.Children("attributes"))
             .Select(attributes => attributes.Child("staves"))
             .FirstOrDefault(staves => staves != null);
-        if (element == null) return 1;
-        int count = element.ReadNumber<int>();
-        if (count is < 1 or > MaxStaves)
-            throw new MusicXmlFormatException($"A part must have 1 to {MaxStaves} staves, but \"staves\" is {count}.");
-        return count;
+        return element?.ReadNumber(1, MaxStaves) ?? 1;
     }
 
     private void ReadMeasure(XmlElement measure)
@@ -109,9 +105,7 @@ internal sealed class MusicXmlPartReader
     private void ApplyAttributes(XmlElement attributes)
     {
         // Lengths come from note types, so the divisions only have to make sense.
-        int divisions = attributes.Child("divisions")?.ReadNumber<int>() ?? 1;
-        if (divisions <= 0)
-            throw new MusicXmlFormatException($"\"divisions\" must be above 0, but is {divisions}.");
+        attributes.Child("divisions")?.ReadNumber(1, int.MaxValue);
 
         foreach (XmlElement key in attributes.Children("key")) ApplyKey(key);
         foreach (XmlElement time in attributes.Children("time")) ApplyTime(time);
@@ -133,9 +127,8 @@ internal sealed class MusicXmlPartReader
         XmlElement? beatsElement = time.Child("beats");
         XmlElement? beatTypeElement = time.Child("beat-type");
         if (beatsElement == null || beatTypeElement == null) return;
-        ushort beats = beatsElement.ReadNumber<ushort>();
+        ushort beats = beatsElement.ReadNumber<ushort>(1, ushort.MaxValue);
         ushort beatType = beatTypeElement.ReadNumber<ushort>();
-        if (beats == 0) throw new MusicXmlFormatException("A time signature needs at least one beat, but \"beats\" is 0.");
         if (!Enum.IsDefined((NoteValue)beatType))
             throw new MusicXmlFormatException($"The \"beat-type\" of a time signature must be a note value (1, 2, 4, ... 256), but is {beatType}.");
 
