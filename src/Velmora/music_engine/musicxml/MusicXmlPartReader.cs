@@ -23,6 +23,7 @@ internal sealed class MusicXmlPartReader
     private readonly StaffTrack[] staves;
     private long measureTicks = CommonTimeMeasure;
 
+    /// <param name="parts">The "part" elements of the part, none when the score has no part of that id.</param>
     public MusicXmlPartReader(string? partId, List<XmlElement> parts)
     {
         this.partId = partId;
@@ -161,5 +162,5 @@ internal sealed class MusicXmlPartReader
 
     /// <summary>The error again, prefixed with the part and <paramref name="place"/> so the user can find it.</summary>
     private MusicXmlFormatException Located(MusicXmlFormatException error, string place) =>
-        new($"{(partId == null ? "A part without id" : $"Part \"{partId}\"")}{place}: {error.Message}", error);
+        new($"Part \"{partId}\"{place}: {error.Message}", error);
 }
