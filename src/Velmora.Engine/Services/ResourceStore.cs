@@ -6,11 +6,13 @@ namespace Velmora.Engine;
 /// The packaged files under "resources/" beside the program. Paths use "/" and may leave out the
 /// extension ("Settings/Config" finds "Settings/Config.json"). A path that would leave the folder
 /// (rooted, "..", ".", backslashes, drive letters) is refused with an <see cref="ArgumentException"/>;
-/// a path that finds nothing gives null.
+/// a path that finds nothing gives null. Paths no file answers are offered to the providers, in the
+/// order they were added.
 /// </summary>
 public sealed class ResourceStore
 {
     private readonly World world;
+    private IResourceProvider[] providers = [];
 
     internal ResourceStore(World world, string root)
     {
@@ -20,8 +22,20 @@ public sealed class ResourceStore
 
     public string Root { get; }
 
+    /// <summary>Adds a provider asked for the paths no packaged file answers.</summary>
+    public void AddProvider(IResourceProvider provider) => providers = [.. providers, provider];
+
     /// <summary>The full path of the file a resource path names, or null when there is none.</summary>
-    public string? Resolve(string path)
+    public string? Resolve(string path) => Packaged(path) ?? Provided(path);
+
+    private string? Provided(string path)
+    {
+        foreach (var provider in providers)
+            if (provider.Provide(path) is { } file) return file;
+        return null;
+    }
+
+    private string? Packaged(string path)
     {
         string candidate = Path.GetFullPath(Path.Combine(Root, Check(path)));
         if (!candidate.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
