@@ -1,0 +1,35 @@
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// What the UI draws in one frame, in drawing order (later commands on top). Built anew each frame into the
+/// same lists, so a steady frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<UIVertex> vertices = [];
+    private readonly List<TextLine> textLines = [];
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+    public IReadOnlyList<UIVertex> Vertices => vertices;
+    public IReadOnlyList<TextLine> TextLines => textLines;
+
+    public void Clear()
+    {
+        commands.Clear();
+        vertices.Clear();
+        textLines.Clear();
+    }
+
+    /// <summary>The vertices of an image command.</summary>
+    public ReadOnlySpan<UIVertex> VerticesOf(in DrawCommand command) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).Slice(command.First, command.Count);
+
+    /// <summary>The lines of a text command.</summary>
+    public ReadOnlySpan<TextLine> LinesOf(in DrawCommand command) =>
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(textLines).Slice(command.First, command.Count);
+
+    internal List<UIVertex> VertexBuffer => vertices;
+    internal List<TextLine> LineBuffer => textLines;
+    internal void Add(in DrawCommand command) => commands.Add(command);
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// Turns the pointer of each frame into events on UI objects. A handler is looked for on the topmost target
+/// and then up its ancestors. Per frame, in order: enter and exit as the hovered chain changes (also while a
+/// button is held, so a press can glide across keys); for each button a press (down to the target, which
+/// then owns the press) or a release (up to the press owner, click when released over it, end of a drag);
+/// drags (begin once the pointer has moved <see cref="DragThreshold"/> pixels from the press, then drag with
+/// the delta); the wheel; last, the selected object's key-input update. Objects that are inactive, destroyed
+/// or whose handler is disabled get no events.
+/// </summary>
+public sealed class EventSystem
+{
+    private static readonly PointerButton[] Buttons = [PointerButton.Left, PointerButton.Right, PointerButton.Middle];
+
+    private readonly UISystem ui;
+    private readonly PointerEventData[] data = [new(PointerButton.Left), new(PointerButton.Right), new(PointerButton.Middle)];
+    private readonly List<SceneObject> hovered = [];
+    private readonly List<SceneObject> hoverBuffer = [];
+    private Vector2? lastPosition;
+
+    internal EventSystem(UISystem ui) => this.ui = ui;
+
+    /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 10;
+
+    /// <summary>The object that receives key input (an input field being edited), if any.</summary>
+    public SceneObject? Selected { get; private set; }
+
+    /// <summary>The topmost pointer target under the pointer after the last frame.</summary>
+    public SceneObject? Hovered => hovered.Count > 0 ? hovered[0] : null;
+
+    /// <summary>The topmost pointer target at a screen point now.</summary>
+    public Graphic? GraphicAt(Vector2 screenPoint) => Raycaster.Topmost(ui.RootCanvases, screenPoint);
+
+    /// <summary>Moves the selection, telling the old object it lost it and the new one it has it.</summary>
+    public void SetSelected(SceneObject? obj)
+    {
+        if (Selected == obj) return;
+        var old = Selected;
+        Selected = obj;
+        if (old != null) Execute<IDeselectHandler>(old, h => h.OnDeselect());
+        if (obj != null) Execute<ISelectHandler>(obj, h => h.OnSelect());
+    }
+
+    internal void Process(PointerSnapshot pointer)
+    {
+        var position = pointer.Position;
+        var delta = lastPosition is { } last ? position - last : Vector2.Zero;
+        lastPosition = position;
+        var target = GraphicAt(position)?.Owner;
+
+        foreach (var d in data)
+        {
+            d.Position = position;
+            d.Delta = delta;
+            d.PointerEnter = target;
+            d.ScrollDelta = Vector2.Zero;
+        }
+        UpdateHover(target);
+        foreach (var button in Buttons) ProcessButton(data[(int)button], pointer.IsHeld(button), target);
+        foreach (var d in data) ProcessDrag(d);
+        if (pointer.Scroll != Vector2.Zero && target != null && HandlerOf<IScrollHandler>(target) is { } scrolled)
+        {
+            data[0].ScrollDelta = pointer.Scroll;
+            Execute<IScrollHandler>(scrolled, h => h.OnScroll(data[0]));
+        }
+
+        if (Selected != null && !IsLive(Selected)) Selected = null;
+        if (Selected != null) Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected());
+    }
+
+    private void UpdateHover(SceneObject? target)
+    {
+        hoverBuffer.Clear();
+        for (var o = target; o != null; o = o.Parent) hoverBuffer.Add(o);
+        var enterData = data[0];
+        foreach (var old in hovered)
+            if (!hoverBuffer.Contains(old)) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(enterData));
+        foreach (var now in hoverBuffer)
+            if (!hovered.Contains(now)) Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(enterData));
+        hovered.Clear();
+        hovered.AddRange(hoverBuffer);
+    }
+
+    private void ProcessButton(PointerEventData d, bool held, SceneObject? target)
+    {
+        if (held && !d.IsPressed) Press(d, target);
+        else if (!held && d.IsPressed) Release(d, target);
+    }
+
+    private void Press(PointerEventData d, SceneObject? target)
+    {
+        d.IsPressed = true;
+        d.PressPosition = d.Position;
+        d.EligibleForClick = true;
+        d.Dragging = false;
+        d.PointerPress = d.PointerDrag = null;
+
+        var selectable = target is null ? null : HandlerOf<ISelectHandler>(target);
+        if (selectable != Selected) SetSelected(null);
+        if (target is null) return;
+
+        var down = HandlerOf<IPointerDownHandler>(target);
+        if (down != null) Execute<IPointerDownHandler>(down, h => h.OnPointerDown(d));
+        d.PointerPress = down ?? HandlerOf<IPointerClickHandler>(target);
+        d.PointerDrag = HandlerOf<IDragHandler>(target);
+    }
+
+    private void Release(PointerEventData d, SceneObject? target)
+    {
+        var press = d.PointerPress;
+        if (press != null) Execute<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+        if (press != null && d.EligibleForClick && target != null && HandlerOf<IPointerClickHandler>(target) == press)
+            Execute<IPointerClickHandler>(press, h => h.OnPointerClick(d));
+        if (d.Dragging && d.PointerDrag != null) Execute<IEndDragHandler>(d.PointerDrag, h => h.OnEndDrag(d));
+        d.IsPressed = false;
+        d.Dragging = false;
+        d.PointerPress = d.PointerDrag = null;
+    }
+
+    private void ProcessDrag(PointerEventData d)
+    {
+        var drag = d.PointerDrag;
+        if (!d.IsPressed || drag is null) return;
+        if (!IsLive(drag))
+        {
+            d.PointerDrag = null;
+            d.Dragging = false;
+            return;
+        }
+        if (!d.Dragging && Vector2.Distance(d.Position, d.PressPosition) >= DragThreshold)
+        {
+            d.Dragging = true;
+            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));
+            // A drag taken over by another object (a scroll area under a button) ends the press of the first.
+            if (d.PointerPress != null && d.PointerPress != drag)
+            {
+                Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+                d.EligibleForClick = false;
+                d.PointerPress = null;
+            }
+        }
+        if (d.Dragging && d.Delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(d));
+    }
+
+    /// <summary>The object itself or the nearest ancestor with a live handler of the kind.</summary>
+    private static SceneObject? HandlerOf<T>(SceneObject target) where T : class
+    {
+        for (var o = target; o != null; o = o.Parent)
+            if (HasHandler<T>(o)) return o;
+        return null;
+    }
+
+    private static bool HasHandler<T>(SceneObject obj) where T : class
+    {
+        foreach (var c in obj.Components)
+            if (c is T && c.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private static bool IsLive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
+
+    /// <summary>Calls every live handler of the kind on the object; a handler that throws is logged and the rest still run.</summary>
+    private void Execute<T>(SceneObject obj, Action<T> call) where T : class
+    {
+        if (!IsLive(obj)) return;
+        foreach (var c in obj.Components.ToArray())
+            if (c is T handler && c.IsActiveAndEnabled) ui.World.Guard(() => call(handler), $"{c} pointer handler");
+    }
+}

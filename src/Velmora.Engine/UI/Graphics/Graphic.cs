@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// Base of everything the UI draws. It lives on an object with a <see cref="RectTransform"/> and adds its
+/// commands to the frame's <see cref="DrawList"/>; with <see cref="RaycastTarget"/> set it also catches the
+/// pointer over its rectangle.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>The material drawing this graphic; null draws with the plain UI shader.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the pointer can hit this graphic (and so be blocked by it).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>A multiplier set by controls to show their state (pressed, disabled), kept apart from <see cref="Color"/>.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public RectTransform RectTransform => Transform as RectTransform
+        ?? throw new InvalidOperationException($"\"{Owner.Name}\" needs a RectTransform to show a {GetType().Name}.");
+
+    /// <summary>Adds this graphic's commands; <paramref name="color"/> already carries the groups' alpha.</summary>
+    internal abstract void AddTo(DrawList list, Color color, Rect? clip);
+
+    /// <summary>Whether this graphic is under the screen point (its rectangle; subclasses may narrow it).</summary>
+    internal virtual bool Hit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+
+    private protected DrawCommand Command(DrawKind kind, Color color, Texture? texture, Rect? clip, int first, int count,
+        IFont? font = null, float fontSize = 0)
+    {
+        var rect = RectTransform;
+        return new DrawCommand(kind, this, rect.WorldRect, rect.LocalToWorld, color, texture, Material, clip, first, count, font, fontSize);
+    }
+}

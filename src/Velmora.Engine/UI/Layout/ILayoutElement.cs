@@ -1,0 +1,8 @@
+namespace Velmora.Engine.UI;
+
+/// <summary>A component that knows the size it would like, which layout groups and size fitters use.</summary>
+public interface ILayoutElement
+{
+    float PreferredWidth { get; }
+    float PreferredHeight { get; }
+}

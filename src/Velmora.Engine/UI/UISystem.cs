@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// The UI of one world: the canvases, the pointer event dispatch (frame input stage), the layout pass (end of
+/// frame) and the draw list (render stage, or on demand for tests). Made on first use.
+/// </summary>
+public sealed class UISystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly DrawList drawList = new();
+    private Vector2 screenSize = new(1920, 1080);
+
+    private UISystem(World world)
+    {
+        this.world = world;
+        Events = new EventSystem(this);
+        Layout = new LayoutPass();
+        world.Steps.Add(FrameStage.Input, "UI pointer events", () => Events.Process(PointerSource?.Invoke() ?? default));
+        world.Steps.Add(FrameStage.EndOfFrame, "UI layout", Layout.Run);
+        world.Steps.Add(FrameStage.Render, "UI draw list", () => BuildDrawList(), order: -100);
+    }
+
+    public static UISystem Of(World world) => world.GetService(w => new UISystem(w));
+
+    public static UISystem Current => Of(World.Current);
+
+    internal World World => world;
+
+    public EventSystem Events { get; }
+
+    public LayoutPass Layout { get; }
+
+    /// <summary>The screen in pixels; root canvases follow it at once. The host sets it from its window.</summary>
+    public Vector2 ScreenSize
+    {
+        get => screenSize;
+        set
+        {
+            if (value == screenSize) return;
+            screenSize = value;
+            foreach (var canvas in canvases) canvas.FitScreen(value);
+        }
+    }
+
+    /// <summary>Where the pointer dispatch reads the pointer each frame; hosts wire their input in.</summary>
+    public Func<PointerSnapshot>? PointerSource { get; set; }
+
+    /// <summary>The draw list of the last render (or of the last <see cref="BuildDrawList"/>).</summary>
+    public DrawList DrawList => drawList;
+
+    /// <summary>The enabled root canvases in hierarchy order: the order they draw in, the last on top.</summary>
+    public IReadOnlyList<Canvas> RootCanvases
+    {
+        get
+        {
+            var roots = new List<Canvas>(canvases.Count);
+            foreach (var canvas in canvases)
+                if (canvas.IsRoot) roots.Add(canvas);
+            if (roots.Count > 1)
+            {
+                var order = world.Scenes.AllRoots().ToList();
+                roots.Sort((a, b) => HierarchyOrder.Compare(a.Transform, b.Transform, order));
+            }
+            return roots;
+        }
+    }
+
+    /// <summary>Lays out what changed and rebuilds <see cref="DrawList"/> from the root canvases.</summary>
+    public DrawList BuildDrawList()
+    {
+        Layout.Run();
+        drawList.Clear();
+        foreach (var canvas in RootCanvases) DrawListBuilder.Add(canvas, drawList);
+        return drawList;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+}
