@@ -24,13 +24,13 @@ public sealed class Canvas : Component
     /// <summary>True for a canvas with no canvas above it: it covers the screen and is walked for drawing and hits.</summary>
     public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UISystem.Of(World).Register(this);
         FitScreen(UISystem.Of(World).ScreenSize);
     }
 
-    protected internal override void OnDisable() => UISystem.Of(World).Unregister(this);
+    protected override void OnDisable() => UISystem.Of(World).Unregister(this);
 
     /// <summary>Sizes and scales a root canvas to the screen; called whenever the screen size may have changed.</summary>
     internal void FitScreen(Vector2 screen)

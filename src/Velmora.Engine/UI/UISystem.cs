@@ -18,7 +18,10 @@ public sealed class UISystem
         this.world = world;
         Events = new EventSystem(this);
         Layout = new LayoutPass();
-        world.Steps.Add(FrameStage.Input, "UI pointer events", () => Events.Process(PointerSource?.Invoke() ?? default));
+        world.Steps.Add(FrameStage.Input, "UI pointer events", () =>
+        {
+            if (PointerSource is { } source) Events.Process(source());
+        });
         world.Steps.Add(FrameStage.EndOfFrame, "UI layout", Layout.Run);
         world.Steps.Add(FrameStage.Render, "UI draw list", () => BuildDrawList(), order: -100);
     }

@@ -40,16 +40,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public void OnPointerEnter(PointerEventData eventData) { pointerInside = true; UpdateTint(); }
     public void OnPointerExit(PointerEventData eventData) { pointerInside = false; UpdateTint(); }
 
-    protected internal override void OnEnable() => UpdateTint();
+    protected override void OnEnable() => UpdateTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         pointerInside = pointerDown = false;
         UpdateTint();
     }
 
     /// <summary>Keeps the tint right when a canvas group above changes its interactable switch.</summary>
-    protected internal override void LateUpdate() => UpdateTint();
+    protected override void LateUpdate() => UpdateTint();
 
     private void UpdateTint()
     {

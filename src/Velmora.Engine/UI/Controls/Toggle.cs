@@ -41,7 +41,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (Accepts(eventData)) IsOn = !isOn;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowGraphic();

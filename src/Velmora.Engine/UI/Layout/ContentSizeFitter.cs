@@ -11,8 +11,8 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     public RectTransform RectTransform => (RectTransform)Transform;
     bool ILayoutController.SizesItself => true;
 
-    protected internal override void OnEnable() => UISystem.Of(World).Layout.Register(this);
-    protected internal override void OnDisable() => UISystem.Of(World).Layout.Unregister(this);
+    protected override void OnEnable() => UISystem.Of(World).Layout.Register(this);
+    protected override void OnDisable() => UISystem.Of(World).Layout.Unregister(this);
 
     public void ApplyLayout()
     {

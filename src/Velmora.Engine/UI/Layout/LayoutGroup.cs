@@ -31,8 +31,8 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
     public float PreferredWidth => Preferred(Axis.Horizontal);
     public float PreferredHeight => Preferred(Axis.Vertical);
 
-    protected internal override void OnEnable() => UISystem.Of(World).Layout.Register(this);
-    protected internal override void OnDisable() => UISystem.Of(World).Layout.Unregister(this);
+    protected override void OnEnable() => UISystem.Of(World).Layout.Register(this);
+    protected override void OnDisable() => UISystem.Of(World).Layout.Unregister(this);
 
     public void ApplyLayout()
     {
