@@ -98,7 +98,10 @@ public static class ImageMesh
         }
     }
 
-    /// <summary>A fan from the fill's centre over the part of the rectangle that the swept angle covers.</summary>
+    /// <summary>
+    /// A fan from the fill's centre over the part that the swept angle covers. Angles are measured on the
+    /// rectangle taken as a unit square, so an amount of one half always covers half the image.
+    /// </summary>
     private static void Radial(Rect r, Rect uv, in Settings s, float amount, Matrix3x2 m, List<UIVertex> output)
     {
         int o = s.FillOrigin & 3;
@@ -108,26 +111,26 @@ public static class ImageMesh
         switch (s.FillMethod)
         {
             case FillMethod.Radial90:
-                center = o switch { 0 => r.Min, 1 => new(r.XMin, r.YMax), 2 => r.Max, _ => new(r.XMax, r.YMin) };
+                center = o switch { 0 => new(0, 0), 1 => new(0, 1), 2 => new(1, 1), _ => new(1, 0) };
                 start = 90 - 90 * o + (s.FillClockwise ? 0 : -90);
                 sweep = 90;
                 break;
             case FillMethod.Radial180:
-                center = o switch { 0 => new(r.Center.X, r.YMin), 1 => new(r.XMin, r.Center.Y), 2 => new(r.Center.X, r.YMax), _ => new(r.XMax, r.Center.Y) };
+                center = o switch { 0 => new(0.5f, 0), 1 => new(0, 0.5f), 2 => new(0.5f, 1), _ => new(1, 0.5f) };
                 float outward = -90 - 90 * o;
                 start = outward + (s.FillClockwise ? -90 : 90);
                 sweep = 180;
                 break;
             default:
-                center = r.Center;
+                center = new(0.5f, 0.5f);
                 start = -90 + 90 * o;
                 sweep = 360;
                 break;
         }
         sweep *= amount;
 
-        var points = new List<(float Progress, Vector2 Point)> { (0, Edge(r, center, start)), (sweep, Edge(r, center, start + sign * sweep)) };
-        foreach (var corner in (ReadOnlySpan<Vector2>)[r.Min, new(r.XMax, r.YMin), r.Max, new(r.XMin, r.YMax)])
+        var points = new List<(float Progress, Vector2 Point)> { (0, Edge(center, start)), (sweep, Edge(center, start + sign * sweep)) };
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0, 0), new(1, 0), new(1, 1), new(0, 1)])
         {
             var toCorner = corner - center;
             if (toCorner.LengthSquared() < 1e-6f) continue;
@@ -146,23 +149,20 @@ public static class ImageMesh
         }
     }
 
-    /// <summary>Where a ray from <paramref name="from"/> (inside or on the rectangle) at the angle leaves it.</summary>
-    private static Vector2 Edge(Rect r, Vector2 from, float degrees)
+    /// <summary>Where a ray from <paramref name="from"/> (inside or on the unit square) at the angle leaves it.</summary>
+    private static Vector2 Edge(Vector2 from, float degrees)
     {
         float radians = degrees * MathF.PI / 180;
         float dx = MathF.Cos(radians), dy = MathF.Sin(radians);
         if (MathF.Abs(dx) < 1e-5f) dx = 0;
         if (MathF.Abs(dy) < 1e-5f) dy = 0;
-        float tx = dx > 0 ? (r.XMax - from.X) / dx : dx < 0 ? (r.XMin - from.X) / dx : float.PositiveInfinity;
-        float ty = dy > 0 ? (r.YMax - from.Y) / dy : dy < 0 ? (r.YMin - from.Y) / dy : float.PositiveInfinity;
-        float t = MathF.Min(tx, ty);
-        return from + new Vector2(dx, dy) * t;
+        float tx = dx > 0 ? (1 - from.X) / dx : dx < 0 ? -from.X / dx : float.PositiveInfinity;
+        float ty = dy > 0 ? (1 - from.Y) / dy : dy < 0 ? -from.Y / dy : float.PositiveInfinity;
+        return from + new Vector2(dx, dy) * MathF.Min(tx, ty);
     }
 
-    private static UIVertex Map(Vector2 p, Rect r, Rect uv, Matrix3x2 m)
-    {
-        float u = uv.XMin + (p.X - r.XMin) / r.Width * uv.Width;
-        float v = uv.YMin + (p.Y - r.YMin) / r.Height * uv.Height;
-        return new UIVertex(Vector2.Transform(p, m), new Vector2(u, v));
-    }
+    /// <summary>A point of the unit square to the rectangle, with matching texture coordinates.</summary>
+    private static UIVertex Map(Vector2 unit, Rect r, Rect uv, Matrix3x2 m) => new(
+        Vector2.Transform(new Vector2(r.XMin + unit.X * r.Width, r.YMin + unit.Y * r.Height), m),
+        new Vector2(uv.XMin + unit.X * uv.Width, uv.YMin + unit.Y * uv.Height));
 }
