@@ -11,17 +11,14 @@ public sealed class UISystem
     private readonly World world;
     private readonly List<Canvas> canvases = [];
     private readonly DrawList drawList = new();
-    private Vector2 screenSize = new(1920, 1080);
 
     private UISystem(World world)
     {
         this.world = world;
         Events = new EventSystem(this);
         Layout = new LayoutPass();
-        world.Steps.Add(FrameStage.Input, "UI pointer events", () =>
-        {
-            if (PointerSource is { } source) Events.Process(source());
-        });
+        world.ScreenState.Resized += (_, _) => FitCanvases();
+        world.Steps.Add(FrameStage.Input, "UI pointer events", () => Events.Process(PointerSnapshot.From(world.InputState, world.ScreenState)));
         world.Steps.Add(FrameStage.EndOfFrame, "UI layout", Layout.Run);
         world.Steps.Add(FrameStage.Render, "UI draw list", () => BuildDrawList(), order: -100);
     }
@@ -36,20 +33,8 @@ public sealed class UISystem
 
     public LayoutPass Layout { get; }
 
-    /// <summary>The screen in pixels; root canvases follow it at once. The host sets it from its window.</summary>
-    public Vector2 ScreenSize
-    {
-        get => screenSize;
-        set
-        {
-            if (value == screenSize) return;
-            screenSize = value;
-            foreach (var canvas in canvases) canvas.FitScreen(value);
-        }
-    }
-
-    /// <summary>Where the pointer dispatch reads the pointer each frame; hosts wire their input in.</summary>
-    public Func<PointerSnapshot>? PointerSource { get; set; }
+    /// <summary>The screen in pixels, which root canvases cover (they follow a resize at once).</summary>
+    public Vector2 ScreenSize => new(world.ScreenState.Width, world.ScreenState.Height);
 
     /// <summary>The draw list of the last render (or of the last <see cref="BuildDrawList"/>).</summary>
     public DrawList DrawList => drawList;
@@ -83,6 +68,11 @@ public sealed class UISystem
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    private void FitCanvases()
+    {
+        foreach (var canvas in canvases) canvas.FitScreen(ScreenSize);
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);

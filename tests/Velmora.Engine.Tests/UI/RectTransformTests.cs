@@ -40,7 +40,7 @@ public class RectTransformTests
     [InlineData(1280, 720, 0.6667f, 1080)]
     [InlineData(1280, 1024, 0.6667f, 1536)]
     [InlineData(3840, 1600, 2, 800)]
-    public void CanvasIs1920UnitsAcrossAndScalesWithTheScreenWidth(float width, float height, float scale, float canvasHeight)
+    public void CanvasIs1920UnitsAcrossAndScalesWithTheScreenWidth(int width, int height, float scale, float canvasHeight)
     {
         using var ui = new UiScene(width, height);
         Assert.Equal(scale, ui.Canvas.ScaleFactor, Precision);
@@ -63,7 +63,7 @@ public class RectTransformTests
         bar.AnchorMax = new Vector2(1, 0);
         bar.Pivot = Vector2.Zero;
         bar.SizeDelta = new Vector2(0, 100);
-        ui.Ui.ScreenSize = new Vector2(960, 540);
+        ui.Host.SetScreenSize(960, 540);
         AssertRect(new Rect(0, 0, 960, 50), bar.WorldRect);
         Assert.Equal(1920, bar.Rect.Width, Precision);
     }

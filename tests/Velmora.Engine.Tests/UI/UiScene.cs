@@ -7,14 +7,14 @@ namespace Velmora.Engine.Tests.UI;
 /// <summary>A headless world with one screen-covering canvas, helpers to build rectangles and a scripted pointer.</summary>
 internal sealed class UiScene : IDisposable
 {
-    private PointerSnapshot pointer = new(new Vector2(-1000, -1000));
+    private readonly int screenHeight;
 
-    public UiScene(float screenWidth = 1920, float screenHeight = 1080)
+    public UiScene(int screenWidth = 1920, int screenHeight = 1080)
     {
         Host = new HeadlessHost();
+        Host.SetScreenSize(screenWidth, screenHeight);
+        this.screenHeight = screenHeight;
         Ui = UISystem.Of(Host.World);
-        Ui.ScreenSize = new Vector2(screenWidth, screenHeight);
-        Ui.PointerSource = () => pointer;
         Canvas = new SceneObject("Canvas", null, new RectTransform()).AddComponent<Canvas>();
     }
 
@@ -23,7 +23,7 @@ internal sealed class UiScene : IDisposable
     public Canvas Canvas { get; }
     public RectTransform Root => Canvas.RectTransform;
 
-    /// <summary>A rectangle pinned by its pivot at <paramref name="position"/> from the parent's lower-left corner.</summary>
+    /// <summary>A rectangle with its lower-left corner (its pivot) at (x, y) from the parent's lower-left corner.</summary>
     public RectTransform Rect(string name, float x, float y, float width, float height, RectTransform? parent = null)
     {
         var rect = NewRect(name, parent);
@@ -41,10 +41,11 @@ internal sealed class UiScene : IDisposable
     public Image Panel(string name, float x, float y, float width, float height, RectTransform? parent = null) =>
         Rect(name, x, y, width, height, parent).Owner.AddComponent(new Image());
 
-    public void MoveTo(float x, float y) => Frame(pointer with { Position = new Vector2(x, y) });
-    public void Press(PointerButton button = PointerButton.Left) => Frame(With(button, true));
-    public void Release(PointerButton button = PointerButton.Left) => Frame(With(button, false));
-    public void Wheel(float y) { Frame(pointer with { Scroll = new Vector2(0, y) }); pointer = pointer with { Scroll = default }; }
+    // Pointer positions are given like the UI's (y up) and injected as the window reports them (y down).
+    public void MoveTo(float x, float y) => Frame(i => i.MovePointer(x, screenHeight - y));
+    public void Press(PointerButton button = PointerButton.Left) => Frame(i => i.Press(button));
+    public void Release(PointerButton button = PointerButton.Left) => Frame(i => i.Release(button));
+    public void Wheel(float y) => Frame(i => i.Scroll(y));
 
     public void Click(float x, float y, PointerButton button = PointerButton.Left)
     {
@@ -66,20 +67,16 @@ internal sealed class UiScene : IDisposable
         Release();
     }
 
+    /// <summary>Keys and typing for the next frame, then the frame.</summary>
+    public void Keys(Action<HeadlessInput> inject) => Frame(inject);
+
     public DrawList Draw() => Ui.BuildDrawList();
 
     public void Dispose() => Host.Dispose();
 
-    private PointerSnapshot With(PointerButton button, bool held) => button switch
+    private void Frame(Action<HeadlessInput> inject)
     {
-        PointerButton.Left => pointer with { Left = held },
-        PointerButton.Right => pointer with { Right = held },
-        _ => pointer with { Middle = held },
-    };
-
-    private void Frame(PointerSnapshot next)
-    {
-        pointer = next;
+        inject(Host.Input);
         Host.Step();
     }
 }

@@ -103,9 +103,9 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         EndEdit();
     }
 
-    internal void Type(string typed) => Apply(TextEditing.Insert(text, caret, typed.Replace("\r", "").Replace("\n", ""), ContentType, CharacterLimit));
+    private void Type(string typed) => Apply(TextEditing.Insert(text, caret, typed.Replace("\r", "").Replace("\n", ""), ContentType, CharacterLimit));
 
-    internal void EditKey(EditKey key)
+    private void EditKey(EditKey key)
     {
         switch (key)
         {
@@ -121,7 +121,27 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     private void EditFromKeys()
     {
+        var input = World.InputState;
+        bool control = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
+        if (control)
+        {
+            if (input.GetKeyDown(KeyCode.V)) Type(input.Clipboard);
+        }
+        else if (input.TypedText.Length > 0)
+        {
+            Type(input.TypedText);
+        }
+        foreach (var (key, edit) in EditKeys)
+            if (input.GetKeyDown(key) && IsFocused) EditKey(edit);
     }
+
+    private static readonly (KeyCode Key, EditKey Edit)[] EditKeys =
+    [
+        (KeyCode.Backspace, UI.EditKey.Backspace), (KeyCode.Delete, UI.EditKey.Delete),
+        (KeyCode.LeftArrow, UI.EditKey.Left), (KeyCode.RightArrow, UI.EditKey.Right),
+        (KeyCode.Home, UI.EditKey.Home), (KeyCode.End, UI.EditKey.End),
+        (KeyCode.Return, UI.EditKey.Submit), (KeyCode.KeypadEnter, UI.EditKey.Submit),
+    ];
 
     private void Apply((string Text, int Caret) edit)
     {

@@ -2,11 +2,10 @@ using System.Numerics;
 
 namespace Velmora.Engine.UI;
 
-public enum PointerButton { Left, Right, Middle }
-
 /// <summary>
 /// The record handed to pointer handlers: where the pointer is, how it moved since the last event, which button
-/// the event concerns and what the press hit. Positions and deltas are in screen pixels, y up.
+/// the event concerns and what the press hit. Positions and deltas are in screen pixels with the origin at the lower left and y up, like the UI's world
+/// space (the input state reports the window's y-down pixels; the UI turns them over once).
 /// </summary>
 public sealed class PointerEventData
 {
