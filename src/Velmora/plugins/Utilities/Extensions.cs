@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Velmora.Engine;
 
 namespace Tarnel.Plugins.Utilities;
@@ -27,6 +28,9 @@ public static class Extensions
     /// </summary>
     public static float Map(float value, float minA, float maxA, float minB, float maxB) =>
         (value - minA) * (maxB - minB) / (maxA - minA) + minB;
+
+    /// <summary>The drawing area's width and height in pixels.</summary>
+    public static Vector2 GetScreenSize() => new(Screen.Width, Screen.Height);
 
     // The wait is made by the routine's first step, so a routine that cannot start makes none.
     private static IEnumerator CallAfter(Func<object> makeWait, Action callback)

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Tarnel.Plugins.Utilities;
+using Velmora.Engine.Hosting;
 
 namespace Velmora.Tests.Plugins.Utilities;
 
-public class MapTests
+public class ExtensionsTests
 {
     [Theory]
     [InlineData(5f, 0f, 10f, 100f, 200f, 150f)]
@@ -15,4 +17,11 @@ public class MapTests
     [Fact]
     public void EmptySourceRangeGivesANonFiniteResult() =>
         Assert.False(float.IsFinite(Extensions.Map(1f, 3f, 3f, 0f, 1f)));
+
+    [Fact]
+    public void ScreenSizeIsTheDrawingAreaInPixels()
+    {
+        using var engine = new HeadlessHost();
+        Assert.Equal(new Vector2(1280, 720), Extensions.GetScreenSize());
+    }
 }
