@@ -9,9 +9,15 @@ namespace Tarnel.MusicEngine.Parsers.MusicXML;
 /// last chunk or rest started (bar lines go there), and the chunk that chord notes may still join.
 /// All times are engine ticks.
 /// </summary>
+/// <remarks>
+/// The staff that plays a melody looks its objects up by id, whatever their kind, so an object whose
+/// default id the staff already holds (same tick, same kind and value) is not placed again: two chunks
+/// with the same first note at one tick, or the bar of a measure with nothing on this staff, which
+/// would sit on the previous bar.
+/// </remarks>
 internal sealed class StaffTrack
 {
-    private readonly HashSet<string> chunkIds = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ids = new(StringComparer.Ordinal);
     private ChannelObject<NoteChunk>? openChunk;
 
     public StaffTrack(int number) => Melody = new MelodyData("staff" + number);
@@ -44,13 +50,13 @@ internal sealed class StaffTrack
     }
 
     /// <summary>
-    /// Places the open chunk and moves on by its longest note. A chunk whose id this staff already holds
-    /// (same tick, same first note) is dropped, but the staff still moves on so later notes keep their place.
+    /// Places the open chunk and moves on by its longest note. A chunk that is not placed again still
+    /// moves the staff on, so later notes keep their place.
     /// </summary>
     public void CloseChunk()
     {
         if (openChunk == null) return;
-        if (chunkIds.Add(openChunk.Id!)) Melody.AddObject(openChunk);
+        Place(openChunk);
         Advance(openChunk.Value.GetDuration(Song.DefaultDivision));
         openChunk = null;
     }
@@ -58,17 +64,22 @@ internal sealed class StaffTrack
     public void AddRest(Rest rest)
     {
         CloseChunk();
-        Melody.AddObject(rest, CurrentTick);
+        Place(new ChannelObject<Rest>(rest, CurrentTick));
         Advance(Note.CountDuration(rest.Duration, Song.DefaultDivision));
     }
 
     /// <summary>Places a clef, key or time signature at the staff's current tick.</summary>
-    public void AddSymbol<T>(T symbol) => Melody.AddObject(symbol, CurrentTick);
+    public void AddSymbol<T>(T symbol) => Place(new ChannelObject<T>(symbol, CurrentTick));
 
-    public void AddBar(Bar bar) => Melody.AddObject(bar, LastObjectTick);
+    public void AddBar(Bar bar) => Place(new ChannelObject<Bar>(bar, LastObjectTick));
 
     /// <summary>Every measure starts at its nominal boundary, whatever the previous one's notes added up to.</summary>
     public void MoveTo(long tick) => CurrentTick = tick;
+
+    private void Place<T>(ChannelObject<T> timed)
+    {
+        if (ids.Add(timed.Id!)) Melody.AddObject(timed);
+    }
 
     private void Advance(long ticks)
     {

@@ -62,6 +62,22 @@ public class MusicXmlCorpusTests
     }
 
     [CorpusFact("musicxml")]
+    public void NoStaffHoldsTwoObjectsWithOneId()
+    {
+        // The staff that plays a melody looks every object up by id, whatever its kind.
+        static IEnumerable<string?> Ids<T>(MelodyData m) => m.GetObjects<T>()!.Select(o => o.Id);
+        var staves = AllFiles().Where(f => !Refused.ContainsKey(Path.GetFileName(f)))
+            .SelectMany(f => Import(Path.GetFileName(f)).Parts.SelectMany(p => p.Melodies.Select(m => (File: Path.GetFileName(f), m))));
+
+        Assert.All(staves, s =>
+        {
+            var ids = Ids<NoteChunk>(s.m).Concat(Ids<Rest>(s.m)).Concat(Ids<Bar>(s.m)).Concat(Ids<Clef>(s.m))
+                .Concat(Ids<TimeSignature>(s.m)).Concat(Ids<KeySignature>(s.m)).ToList();
+            Assert.True(ids.Distinct().Count() == ids.Count, $"{s.File} {s.m.Id}: {string.Join(", ", ids.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key))}");
+        });
+    }
+
+    [CorpusFact("musicxml")]
     public void PianoStaffGivesTwoStavesWithTheirClefs()
     {
         MusicXmlPart part = Assert.Single(Import("43a-PianoStaff.xml").Parts);

@@ -184,14 +184,15 @@ public class MusicXmlImportTests
     }
 
     [Fact]
-    public void AMeasureWithOnlyATypelessRestRepeatsThePreviousBarTick()
+    public void AMeasureWithOnlyATypelessRestAddsNoSecondBarOnThePreviousOne()
     {
         var staff = Staves(Partwise(
             Measure(CommonTime(), Note("C", 4, "half"), Note("D", 4, "half")),
             Measure("<note><rest measure=\"yes\"/><duration>1920</duration><voice>1</voice></note>"),
             Measure(Note("E", 4, "whole"))))[0];
 
-        Assert.Equal([512L, 512L, 2048L], staff.Ticks<Bar>());
+        // Its bar would sit at the previous bar's tick, with the same id.
+        Assert.Equal([512L, 2048L], staff.Ticks<Bar>());
         Assert.Empty(staff.Objects<Rest>());
     }
 
