@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.Backends.Raylib;
+
+/// <summary>How a <see cref="RaylibHost"/> runs: window size, first scene, and the limits used by automated checks.</summary>
+public sealed record RaylibRunOptions
+{
+    public string Title { get; init; } = "Velmora";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>The registered scene opened before the first frame.</summary>
+    public int FirstScene { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the application quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Advance time by exactly this many seconds each frame instead of the measured time.</summary>
+    public float? FixedDelta { get; init; }
+
+    /// <summary>Write the last frame as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+}
+
+/// <summary>
+/// Runs a world in a real window: each frame polls the window, steps the world with rendering, and
+/// shows the result; the close button asks the application to quit. At the end every live
+/// component is disabled and destroyed and the preferences are saved.
+/// </summary>
+public sealed class RaylibHost
+{
+    public RaylibHost(HostOptions options)
+    {
+        World = World.Create(options);
+        World.MakeCurrent();
+    }
+
+    /// <summary>Register scenes (and services) here before <see cref="Run"/>.</summary>
+    public World World { get; }
+
+    /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
+    public int Run(RaylibRunOptions run)
+    {
+        using var window = new RaylibWindow(run.Width, run.Height, run.Title);
+        World.SetService<IInputBackend>(window);
+        World.SetService<IDrawSurface>(window);
+        int exitCode = 0;
+        try
+        {
+            using (World.Enter())
+            {
+                ReportWindow(window);
+                World.Scenes.Open(run.FirstScene);
+            }
+            var clock = Stopwatch.StartNew();
+            TimeSpan previous = TimeSpan.Zero;
+            for (int frame = 1; ; frame++)
+            {
+                using (World.Enter())
+                {
+                    if (window.CloseRequested) Application.Quit();
+                    ReportWindow(window);
+                }
+                window.ApplyFrameCap(World.Clock.TargetFrameRate);
+                TimeSpan now = clock.Elapsed;
+                float delta = run.FixedDelta ?? (float)(now - previous).TotalSeconds;
+                previous = now;
+
+                window.BeginFrame();
+                World.Step(delta, render: true);
+                bool last = World.QuitRequested || frame == run.Frames;
+                if (last && run.ScreenshotPath != null && !window.SaveScreenshot(run.ScreenshotPath))
+                {
+                    World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
+                    exitCode = 1;
+                }
+                window.EndFrame();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            World.Shutdown();
+        }
+        return exitCode;
+    }
+
+    private void ReportWindow(RaylibWindow window)
+    {
+        World.ScreenState.Report(window.Width, window.Height);
+        World.AppState.ReportFocus(window.IsFocused);
+    }
+}

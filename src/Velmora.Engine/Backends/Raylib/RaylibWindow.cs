@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text;
+using Velmora.Engine.Rendering;
+using Native = Raylib_cs.Raylib;
+using NativeColor = Raylib_cs.Color;
+
+namespace Velmora.Engine.Backends.Raylib;
+
+/// <summary>The real window: raw input, the drawing surface, the frame cap and screenshots.</summary>
+internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
+{
+    private static readonly (Raylib_cs.MouseButton Native, PointerButton Button)[] Buttons =
+        [(Raylib_cs.MouseButton.Left, PointerButton.Left), (Raylib_cs.MouseButton.Right, PointerButton.Right), (Raylib_cs.MouseButton.Middle, PointerButton.Middle)];
+
+    private int appliedFrameCap = -1;
+
+    public RaylibWindow(int width, int height, string title)
+    {
+        Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Native.InitWindow(width, height, title);
+        if (!Native.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Native.SetWindowMinSize(320, 180);
+        // Escape belongs to the game (back, pause); only the close button ends the program.
+        Native.SetExitKey(Raylib_cs.KeyboardKey.Null);
+    }
+
+    public int Width => Native.GetScreenWidth();
+    public int Height => Native.GetScreenHeight();
+    public bool IsFocused => Native.IsWindowFocused();
+    public bool CloseRequested => Native.WindowShouldClose();
+
+    public string Clipboard
+    {
+        get => Native.GetClipboardText_() ?? "";
+        set => Native.SetClipboardText(value);
+    }
+
+    /// <summary>Frames per second to wait for at the end of each frame; 0 or less runs uncapped.</summary>
+    public void ApplyFrameCap(int framesPerSecond)
+    {
+        int cap = Math.Max(framesPerSecond, 0);
+        if (cap == appliedFrameCap) return;
+        Native.SetTargetFPS(cap);
+        appliedFrameCap = cap;
+    }
+
+    public void Poll(InputState input)
+    {
+        // Presses come from the event queue, so a tap shorter than a frame still counts;
+        // a key held in our state but up now has been released.
+        for (int code = Native.GetKeyPressed(); code != 0; code = Native.GetKeyPressed())
+            if (RaylibKeys.ToKeyCode.TryGetValue((Raylib_cs.KeyboardKey)code, out var key)) input.ReportKeyPressed(key);
+        foreach (var (key, native) in RaylibKeys.ToNative)
+            if (input.GetKey(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
+
+        input.ReportPointerMoved(Native.GetMousePosition());
+        foreach (var (native, button) in Buttons)
+        {
+            if (Native.IsMouseButtonPressed(native)) input.ReportButtonPressed(button);
+            if (Native.IsMouseButtonReleased(native)) input.ReportButtonReleased(button);
+        }
+        input.ReportWheel(Native.GetMouseWheelMoveV());
+        for (int codepoint = Native.GetCharPressed(); codepoint != 0; codepoint = Native.GetCharPressed())
+            foreach (char c in char.ConvertFromUtf32(codepoint)) input.ReportTyped(c);
+    }
+
+    public void BeginFrame() => Native.BeginDrawing();
+
+    /// <summary>Shows the frame, then polls events and waits for the frame cap.</summary>
+    public void EndFrame() => Native.EndDrawing();
+
+    public void Clear(Color color) => Native.ClearBackground(ToNative(color));
+
+    public void DrawText(string text, float x, float y, float size, Color color) =>
+        Native.DrawText(text, (int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(size), ToNative(color));
+
+    /// <summary>Writes what was drawn this frame as a PNG; call before <see cref="EndFrame"/>.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Native.LoadImageFromScreen();
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            return Native.ExportImage(image, path);
+        }
+        finally { Native.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (Native.IsWindowReady()) Native.CloseWindow();
+    }
+
+    private static NativeColor ToNative(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new NativeColor(r, g, b, a);
+    }
+}

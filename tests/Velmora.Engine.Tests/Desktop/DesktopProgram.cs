@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace Velmora.Engine.Tests.Desktop;
+
+/// <summary>Runs the built program (the same configuration as these tests) and collects its output.</summary>
+public static class DesktopProgram
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static Result Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The program did not end within two minutes.");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string ProgramPath()
+    {
+        // Tests run from tests/<project>/bin/<configuration>/<framework>/.
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name, configuration = output.Parent!.Name;
+        var root = output;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Velmora.sln"))) root = root.Parent;
+        if (root == null) throw new DirectoryNotFoundException("Velmora.sln not found above the test folder.");
+        string path = Path.Combine(root.FullName, "src", "Velmora.Desktop", "bin", configuration, framework, "Velmora.Desktop.dll");
+        return File.Exists(path) ? path : throw new FileNotFoundException("The program is not built.", path);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Buffers.Binary;
+using Velmora.Testing;
+
+namespace Velmora.Engine.Tests.Desktop;
+
+public class DesktopProgramTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [DisplayFact]
+    public void RunsTheFramesAndWritesAPngOfTheWindow()
+    {
+        string shot = folder.File("shots/last.png");
+        var result = DesktopProgram.Run("--frames", "30", "--fixed-delta", "0.02", "--screenshot", shot, "--data-dir", folder.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
+        Assert.Equal("IHDR", System.Text.Encoding.ASCII.GetString(png, 12, 4));
+        Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        Assert.True(File.Exists(folder.File($"data/{World.LogFileName}")));
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--fixed-delta", "-0.5")]
+    [InlineData("--fixed-delta", "NaN")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void WrongOptionsEndWithAMessageAndExitCode2(params string[] args)
+    {
+        var result = DesktopProgram.Run(args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Usage:", result.Errors);
+        Assert.Contains(args[0], result.Errors);
+    }
+}
