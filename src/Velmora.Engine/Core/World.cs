@@ -15,6 +15,7 @@ public sealed partial class World
     private static readonly AsyncLocal<World?> current = new();
 
     private readonly Dictionary<Type, object> services = new();
+    private readonly List<IDisposable> ownedServices = new();
     private readonly List<Exception> callbackErrors = new();
     private bool shutDown;
 
@@ -96,13 +97,17 @@ public sealed partial class World
         if (services.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var made = create(this);
         services[typeof(T)] = made;
+        if (made is IDisposable disposable) ownedServices.Add(disposable);
         return made;
     }
 
     public T? FindService<T>() where T : class =>
         services.TryGetValue(typeof(T), out var existing) ? (T)existing : null;
 
-    /// <summary>Registers <paramref name="service"/> under <typeparamref name="T"/>; hosts plug their backends in this way.</summary>
+    /// <summary>
+    /// Registers <paramref name="service"/> under <typeparamref name="T"/>; hosts plug their backends in
+    /// this way and stay their owners (the world disposes only what <see cref="GetService{T}"/> made).
+    /// </summary>
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
 
     /// <summary>
@@ -150,8 +155,8 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: raises <see cref="Quitting"/>, then every live component gets its disable and
-    /// then its destroy callback, the preferences are saved, and services that hold resources are
-    /// disposed. Safe to call twice.
+    /// then its destroy callback, the preferences are saved, and the disposable services the world made
+    /// are disposed, last made first. Safe to call twice.
     /// </summary>
     public void Shutdown()
     {
@@ -160,8 +165,8 @@ public sealed partial class World
         Guard(() => Quitting?.Invoke(), "quitting handler");
         TearDown(Scenes.AllRoots().ToList());
         Guard(PrefsStore.Save, "saving preferences");
-        foreach (var service in services.Values.Reverse())
-            if (service is IDisposable disposable) Guard(disposable.Dispose, $"closing {service.GetType().Name}");
+        foreach (var service in Enumerable.Reverse(ownedServices))
+            Guard(service.Dispose, $"closing {service.GetType().Name}");
         shutDown = true;
         Logger.Dispose();
     }

@@ -17,6 +17,7 @@ public sealed class InputState
     private readonly bool[] buttonsHeld = new bool[ButtonCount], buttonsDown = new bool[ButtonCount], buttonsUp = new bool[ButtonCount];
     private readonly StringBuilder typed = new();
     private Vector2 framePointerStart;
+    private bool releaseAllPending;
 
     internal InputState(World world) => this.world = world;
 
@@ -60,6 +61,7 @@ public sealed class InputState
         typed.Clear();
         WheelDelta = Vector2.Zero;
         framePointerStart = PointerPosition;
+        if (releaseAllPending) ReleaseAll();
         Backend?.Poll(this);
         PointerDelta = PointerPosition - framePointerStart;
         TypedText = typed.ToString();
@@ -100,9 +102,12 @@ public sealed class InputState
         if (!char.IsControl(character)) typed.Append(character);
     }
 
-    /// <summary>Lets go of every key and button (focus lost: their releases would never arrive).</summary>
-    internal void ReleaseAll()
+    /// <summary>At the next input stage, lets go of every key and button (focus lost: their releases would never arrive).</summary>
+    internal void ReleaseAllNextFrame() => releaseAllPending = true;
+
+    private void ReleaseAll()
     {
+        releaseAllPending = false;
         foreach (var key in held.ToList()) ReportKeyReleased(key);
         for (int b = 0; b < ButtonCount; b++) ReportButtonReleased((PointerButton)b);
     }

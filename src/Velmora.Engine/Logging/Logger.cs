@@ -20,9 +20,13 @@ public sealed class Logger : IDisposable
             foreach (var sink in sinks) sink.Write(entry);
     }
 
+    /// <summary>Closes the sinks that hold files; the others keep receiving lines.</summary>
     public void Dispose()
     {
         lock (gate)
+        {
             foreach (var sink in sinks.OfType<IDisposable>()) sink.Dispose();
+            sinks.RemoveAll(sink => sink is IDisposable);
+        }
     }
 }

@@ -30,7 +30,7 @@ public sealed class ApplicationState
     {
         if (focused == IsFocused) return;
         IsFocused = focused;
-        if (!focused) world.InputState.ReleaseAll();
+        if (!focused) world.InputState.ReleaseAllNextFrame();
         var handlers = FocusChanged;
         if (handlers != null) world.Guard(() => handlers(focused), "focus handler");
     }

@@ -79,6 +79,8 @@ public class InputTests
         host.SetFocus(false);
         host.SetFocus(true);
         Assert.Equal([false, true], seen);
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
         Assert.False(Input.GetKey(KeyCode.Space));
     }
 }
