@@ -29,7 +29,7 @@ public class InstrumentVoiceTests
         float[] clip = Voice(instrument).Render(note);
 
         Assert.All(clip, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(clip.Max(Math.Abs), 0.4f, 0.75f);
+        Assert.InRange(clip.Max(Math.Abs), 0.1f, 0.75f);
         Assert.InRange(Math.Abs(clip[0]), 0f, 0.01f);
         Assert.Equal(0f, clip[^1], 0.0001f);
         // Long enough to be faded on release rather than running out under a held key.

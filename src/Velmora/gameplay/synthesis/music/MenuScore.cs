@@ -58,12 +58,12 @@ internal static class MenuScore
                 yield return new ScoreNote(piano, at, start + BeatsPerBar - at, note, gain * 0.8f, 0.5);
             }
             foreach (string name in pad.Split(' '))
-                yield return new ScoreNote(choir, start, BeatsPerBar, Pitch(name), 0.2f, 0.8);
-            if (bar >= 8) yield return new ScoreNote(organ, start, BeatsPerBar, root - 12, 0.16f, 0.6);
+                yield return new ScoreNote(choir, start, BeatsPerBar, Pitch(name), 0.32f, 0.8);
+            if (bar >= 8) yield return new ScoreNote(organ, start, BeatsPerBar, root - 12, 0.3f, 0.6);
             foreach (var note in TuneNotes(piano, bar, start)) yield return note;
         }
         foreach (var (bar, note) in Sparkles)
-            yield return new ScoreNote(crotales, bar * BeatsPerBar, BeatsPerBar, note, 0.09f, 1.0);
+            yield return new ScoreNote(crotales, bar * BeatsPerBar, BeatsPerBar, note, 0.15f, 1.0);
     }
 
     private static IEnumerable<ScoreNote> TuneNotes(InstrumentVoice piano, int bar, double start)

@@ -14,6 +14,8 @@ public sealed class ChoirVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.2;
 
+    protected override double TrimDb => -6;
+
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
         var clip = new float[AudioFormat.Samples(5.0)];
@@ -40,10 +42,12 @@ public sealed class ChoirVoice : InstrumentVoice
         var direct = new OnePole(500);
         Biquad f1 = Biquad.BandPass(700 * shift, 5), f2 = Biquad.BandPass(1200 * shift, 6), f3 = Biquad.BandPass(2600 * shift, 8);
         var air = Biquad.BandPass(1800, 0.8);
+        // Voices carry little above 5 kHz; the band-passes' skirts alone would let the saw's top through.
+        var top = Biquad.LowPass(5000, 0.7);
         for (int i = 0; i < clip.Length; i++)
         {
             float source = glottis.Process(clip[i]) + 0.05f * air.Process(noise.Next());
-            clip[i] = 0.5f * direct.Process(source) + f1.Process(source) + 0.55f * f2.Process(source) + 0.3f * f3.Process(source);
+            clip[i] = top.Process(0.5f * direct.Process(source) + f1.Process(source) + 0.55f * f2.Process(source) + 0.3f * f3.Process(source));
         }
     }
 }

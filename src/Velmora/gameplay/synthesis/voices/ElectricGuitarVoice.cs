@@ -12,6 +12,8 @@ public sealed class ElectricGuitarVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.08;
 
+    protected override double TrimDb => -2;
+
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
         double register = Register(note);
@@ -25,7 +27,7 @@ public sealed class ElectricGuitarVoice : InstrumentVoice
     {
         // The loss filter blends a sample with its predecessor; high strings blend less, or their
         // fundamental would die in a few milliseconds.
-        double blend = Math.Clamp(0.5 - 0.13 * Math.Log2(f0 / 300), 0.08, 0.5);
+        double blend = Math.Clamp(0.5 - 0.2 * Math.Log2(f0 / 200), 0.05, 0.5);
         double period = AudioFormat.SampleRate / f0;
         int length = (int)Math.Floor(period - blend - 0.1);
         double fraction = period - blend - length;

@@ -14,7 +14,7 @@ public abstract class InstrumentVoice
         float[] clip = Synthesize(note, AudioFormat.Frequency(note), new Noise(Seed(note)));
         Shape.FadeIn(clip, 0.0005);
         Shape.FadeOut(clip, EndFadeSeconds);
-        Shape.Normalize(clip, Shape.Db(Level(note)));
+        Shape.Normalize(clip, Shape.Db(Level(note) + TrimDb));
         return clip;
     }
 
@@ -23,6 +23,13 @@ public abstract class InstrumentVoice
 
     /// <summary>Length of the fade that ends every clip: short for decaying voices, longer for sustained ones.</summary>
     protected virtual double EndFadeSeconds => 0.05;
+
+    /// <summary>
+    /// The voice's level against the piano's, in decibels. Peaks alone would make sustained voices far
+    /// louder than decaying ones; the trims were set by ear-weighted measurement (the RMS of a note's
+    /// first moments and of its sustain) so that instruments sharing a song sit together.
+    /// </summary>
+    protected virtual double TrimDb => 0;
 
     /// <summary>Where a note lies in the playable range, 0 at A0 and 1 at C8 (clamped).</summary>
     protected static double Register(double note) => Math.Clamp((note - 21) / 87, 0, 1);

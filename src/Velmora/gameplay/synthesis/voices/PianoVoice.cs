@@ -14,10 +14,10 @@ public sealed class PianoVoice : InstrumentVoice
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
         double register = Register(note);
-        var clip = new float[AudioFormat.Samples(4.0 - 2.5 * register)];
+        var clip = new float[AudioFormat.Samples(5.0 - 3.3 * register)];
         // Long bass strings ring for many seconds, the short treble ones for well under one; the curve
         // keeps the middle of the keyboard singing.
-        double t60 = 8.0 * Math.Pow(0.6 / 8.0, Math.Pow(register, 1.4));
+        double t60 = 10.0 * Math.Pow(0.8 / 10.0, Math.Pow(register, 1.3));
         double inharmonicity = 5e-5 * Math.Pow(20, register);
         double[] detunes = note < 29 ? [0] : note < 43 ? [-0.6, 0.6] : [-0.9, 0.1, 0.8];
         double brightness = 3200 + 2000 * register;
@@ -34,7 +34,8 @@ public sealed class PianoVoice : InstrumentVoice
                 if (fk > 15000) break;
                 double amplitude = Math.Abs(Math.Sin(Math.PI * k * StrikePoint)) / k
                     / Math.Sqrt(1 + Math.Pow(fk / brightness, 4)) / detunes.Length;
-                double partialT60 = t60 * stringDecay / (1 + 0.07 * (k - 1) + Math.Pow(fk / 4000, 2));
+                // Upper partials lose energy faster, the more so the higher they lie above the fundamental.
+                double partialT60 = t60 * stringDecay / (1 + 0.07 * (k - 1) + Math.Pow((fk - f0) / 4000, 2));
                 AddPartial(clip, fk, amplitude, partialT60, noise.NextUnit());
             }
         }
@@ -44,12 +45,12 @@ public sealed class PianoVoice : InstrumentVoice
     }
 
     // A partial decays in two stages: most of its energy leaves quickly (the prompt sound), a quieter
-    // remainder lingers three times longer (the aftersound).
+    // remainder lingers two and a half times longer (the aftersound).
     private static void AddPartial(float[] clip, double frequency, double amplitude, double t60, double phase)
     {
         double increment = frequency / AudioFormat.SampleRate;
-        double prompt = 0.7 * amplitude, after = 0.3 * amplitude;
-        double promptDecay = Decay.PerSample(t60 / 3), afterDecay = Decay.PerSample(t60);
+        double prompt = 0.65 * amplitude, after = 0.35 * amplitude;
+        double promptDecay = Decay.PerSample(t60 / 2.5), afterDecay = Decay.PerSample(t60);
         for (int i = 0; i < clip.Length; i++)
         {
             double level = prompt + after;
