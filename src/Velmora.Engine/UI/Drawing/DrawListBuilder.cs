@@ -13,7 +13,7 @@ internal static class DrawListBuilder
     {
         var obj = transform.Owner;
         if (!obj.ActiveSelf) return;
-        var components = obj.Components;
+        var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -37,7 +37,7 @@ internal static class DrawListBuilder
             if (color.A > 0) graphic.AddTo(list, color, clip);
         }
 
-        var children = transform.Children;
+        var children = transform.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], alpha, clip, list);
     }
 }

@@ -20,7 +20,7 @@ internal static class Raycaster
     {
         var obj = transform.Owner;
         if (!obj.ActiveSelf) return;
-        var components = obj.Components;
+        var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -35,7 +35,7 @@ internal static class Raycaster
             if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.Hit(point))
                 hit = graphic;
 
-        var children = transform.Children;
+        var children = transform.children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], point, ref hit);
     }
 }

@@ -218,7 +218,7 @@ public sealed class RectTransform : Transform
 
     private static void InvalidateBelow(Transform transform)
     {
-        foreach (var child in transform.Children)
+        foreach (var child in transform.children)
         {
             if (child is RectTransform rect) rect.Invalidate();
             else InvalidateBelow(child);
@@ -240,6 +240,7 @@ public sealed class RectTransform : Transform
     {
         ownSize = (anchorMax - anchorMin) * parentRect.Size + sizeDelta;
         var position = AnchorReference(parentRect) + anchoredPosition;
+        if (localRotation == 0) return new Matrix3x2(localScale.X, 0, 0, localScale.Y, position.X, position.Y);
         return Matrix3x2.CreateScale(localScale) * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(position);
     }
 
