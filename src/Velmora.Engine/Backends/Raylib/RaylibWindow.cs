@@ -16,6 +16,10 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
 
     public RaylibWindow(int width, int height, string title)
     {
+        // Without a display the window library crashes the process rather than failing; say why instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run for a virtual one.");
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Native.InitWindow(width, height, title);
