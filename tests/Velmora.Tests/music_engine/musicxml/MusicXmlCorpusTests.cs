@@ -2,6 +2,7 @@ using System.Xml;
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.MusicEngine.Parsers;
 using Tarnel.MusicEngine.Parsers.MusicXML;
 using Velmora.Testing;
 
@@ -22,6 +23,11 @@ public class MusicXmlCorpusTests
         using FileStream stream = System.IO.File.OpenRead(File(name));
         return ExtractableMusicXmlData.Parse(stream);
     }
+
+    /// <summary>Every staff of every file the importer takes.</summary>
+    private static IEnumerable<(string File, MelodyData Staff)> ImportedStaves() =>
+        AllFiles().Select(Path.GetFileName).Where(name => !Refused.ContainsKey(name!))
+            .SelectMany(name => Import(name!).Parts.SelectMany(p => p.Melodies.Select(m => (name!, m))));
 
     /// <summary>The import, or the message of its format error; any other exception fails the test.</summary>
     private static string? FormatError(Func<ExtractableMusicXmlData> import)
@@ -66,14 +72,23 @@ public class MusicXmlCorpusTests
     {
         // The staff that plays a melody looks every object up by id, whatever its kind.
         static IEnumerable<string?> Ids<T>(MelodyData m) => m.GetObjects<T>()!.Select(o => o.Id);
-        var staves = AllFiles().Where(f => !Refused.ContainsKey(Path.GetFileName(f)))
-            .SelectMany(f => Import(Path.GetFileName(f)).Parts.SelectMany(p => p.Melodies.Select(m => (File: Path.GetFileName(f), m))));
-
-        Assert.All(staves, s =>
+        Assert.All(ImportedStaves(), s =>
         {
-            var ids = Ids<NoteChunk>(s.m).Concat(Ids<Rest>(s.m)).Concat(Ids<Bar>(s.m)).Concat(Ids<Clef>(s.m))
-                .Concat(Ids<TimeSignature>(s.m)).Concat(Ids<KeySignature>(s.m)).ToList();
-            Assert.True(ids.Distinct().Count() == ids.Count, $"{s.File} {s.m.Id}: {string.Join(", ", ids.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key))}");
+            var ids = Ids<NoteChunk>(s.Staff).Concat(Ids<Rest>(s.Staff)).Concat(Ids<Bar>(s.Staff)).Concat(Ids<Clef>(s.Staff))
+                .Concat(Ids<TimeSignature>(s.Staff)).Concat(Ids<KeySignature>(s.Staff)).ToList();
+            Assert.True(ids.Distinct().Count() == ids.Count, $"{s.File} {s.Staff.Id}: {string.Join(", ", ids.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key))}");
+        });
+    }
+
+    [CorpusFact("musicxml")]
+    public void ImportedStavesSurviveTheSongFormat()
+    {
+        Assert.All(ImportedStaves(), s =>
+        {
+            var song = new Song(s.File);
+            song.AddMelody(s.Staff);
+            string written = XmlParser.Parse(song);
+            Assert.True(written == XmlParser.Parse(XmlParser.Parse(written)), $"{s.File} {s.Staff.Id}");
         });
     }
 
