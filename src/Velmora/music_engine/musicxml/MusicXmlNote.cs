@@ -14,8 +14,8 @@ public sealed class MusicXmlNote
     public MusicXmlNote(XmlNode noteNode)
     {
         ArgumentNullException.ThrowIfNull(noteNode);
-        // A second dot still counts as one: the engine's rests and notes read from MusicXML carry at most one.
-        ushort dots = noteNode.Child("dot") != null ? (ushort)1 : (ushort)0;
+        // Two dots are as many as the engine writes; a third would change the length by a 16th of the value.
+        var dots = (ushort)Math.Min(noteNode.Children("dot").Count(), Note.MaximumDots);
 
         string? type = noteNode.ChildText("type");
         if (type == null) return;

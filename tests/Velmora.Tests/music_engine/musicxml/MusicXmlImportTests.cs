@@ -227,12 +227,13 @@ public class MusicXmlImportTests
     {
         var staff = Staves(Partwise(Measure(
             CommonTime(divisions: 2),
-            Note("C", 4, dot: true), Note("D", 4, "eighth", dot: true).Replace("<dot/>", "<dot/><dot/>"), Rest("eighth"), Note("E", 4))))[0];
+            Note("C", 4, dot: true), Note("D", 4, "eighth", dot: true, extra: "<dot/>"), Rest("eighth"),
+            Note("E", 4, "16th", dot: true, extra: "<dot/><dot/>"), Note("F", 4))))[0];
 
-        // A second dot counts as one: the dotted eighth lasts 192 ticks.
-        Assert.Equal([0L, 384L, 704L], staff.Ticks<NoteChunk>());
-        Assert.Equal([576L], staff.Ticks<Rest>());
-        Assert.Equal(1, staff.Objects<NoteChunk>()[1].Value.Notes.Values.Single().Dots);
+        // Dotted quarter 384, double-dotted eighth 224, eighth rest 128, a 16th with three dots counts two: 112.
+        Assert.Equal([0L, 384L, 736L, 848L], staff.Ticks<NoteChunk>());
+        Assert.Equal([608L], staff.Ticks<Rest>());
+        Assert.Equal([1, 2, 2, 0], staff.Objects<NoteChunk>().Select(c => (int)c.Value.Notes.Values.Single().Dots));
     }
 
     [Fact]
