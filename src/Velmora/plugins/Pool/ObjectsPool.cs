@@ -1,4 +1,6 @@
+using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 
 namespace Tarnel.Plugins.Pool;
 
@@ -74,6 +76,7 @@ public sealed class ObjectsPool
             return;
         }
         obj.SetParent(ObjectsParent, keepWorld: false);
+        MoveToOrigin(obj);
         Enqueue(obj);
     }
 
@@ -93,8 +96,15 @@ public sealed class ObjectsPool
 
     private static SceneObject Activate(SceneObject instance)
     {
+        MoveToOrigin(instance);
         instance.SetActive(true);
         return instance;
+    }
+
+    // Only spatial transforms have a place; a plain one is placed by its hierarchy alone.
+    private static void MoveToOrigin(SceneObject instance)
+    {
+        if (instance.Transform is RectTransform rect) rect.LocalPosition = Vector2.Zero;
     }
 
     // An instance destroyed behind the pool's back (with its parent, say) is let go, never handed out.

@@ -1,6 +1,8 @@
 using Tarnel.Plugins.Pool;
 using Velmora.Engine;
+using System.Numerics;
 using Velmora.Engine.Hosting;
+using Velmora.Engine.UI;
 
 namespace Velmora.Tests.Plugins.Pool;
 
@@ -71,6 +73,20 @@ public sealed class PoolManagerTests : IDisposable
         Assert.True(key.ActiveInHierarchy);
         Assert.Same(Holder, key.Parent);
         Assert.Single(Idle);
+    }
+
+    [Fact]
+    public void PulledOutInstanceIsAtLocalZeroWhereverItWasPutBack()
+    {
+        var symbol = new Template("Symbol", () => new SceneObject("symbol", null, new RectTransform()));
+        m_Pools.CreatePool(symbol);
+        var rect = (RectTransform)m_Pools.PullOut(symbol).Transform;
+        rect.LocalPosition = new Vector2(40, -12);
+
+        m_Pools.PutBack(rect.Owner);
+
+        Assert.Same(rect, m_Pools.PullOut(symbol).Transform);
+        Assert.Equal(Vector2.Zero, rect.LocalPosition);
     }
 
     [Fact]
