@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.Controller.Channels;
 using Tarnel.MusicEngine.Controller.Connectors;
 
@@ -189,6 +190,22 @@ public abstract class BaseController : IChannelController
 
     /// <summary>A channel tick as a time on the connector's scale.</summary>
     protected float ConvertToSeconds(long ticks) => m_TickToMiliseconds * ticks - m_TimeShift;
+
+    /// <summary>A timed object as handed out, at its time on the connector's scale; chunks may carry their notes' lengths.</summary>
+    protected MusicalObject<object> ToMusicalObject(ChannelObject<object> timed, string staffId, bool withDetails)
+    {
+        var handed = new MusicalObject<object>(timed.Value, ConvertToSeconds(timed.Ticks), timed.Id, timed.IsGhost, staffId);
+        if (withDetails && timed.Value is NoteChunk chunk) handed.AdditionalData = ChunkDetails(timed.Id, chunk);
+        return handed;
+    }
+
+    /// <summary>Each note's length in seconds at the tempo in force.</summary>
+    protected NoteChunkDetails ChunkDetails(string? chunkId, NoteChunk chunk)
+    {
+        var details = new NoteChunkDetails(chunkId ?? "");
+        details.AddNoteDurations(chunk.Notes.Values, m_Division, m_TickToMiliseconds);
+        return details;
+    }
 
     /// <summary>The instrument id songId_type, followed by _channelId when there is one.</summary>
     public static string GetInstrumentName(string songId, string type, string? channelId) =>

@@ -103,6 +103,22 @@ public sealed class Melody
         else m_NextChunkIndex++;
     }
 
+    /// <summary>
+    /// Takes a chunk that starts now off the schedule: the oldest waiting chunk leaves the waiting list;
+    /// a future chunk moves the cursor just past it, so that a chunk started early is never due again
+    /// (ghosts it jumps over are dropped with it).
+    /// </summary>
+    public void MovePast(ChannelObject<NoteChunk> chunk)
+    {
+        if (m_PastChunks.TryPeek(out var oldest) && ReferenceEquals(oldest, chunk))
+        {
+            m_PastChunks.Dequeue();
+            return;
+        }
+        int index = m_NoteChunks.IndexOf(chunk, m_NextChunkIndex);
+        if (index >= 0) m_NextChunkIndex = index + 1;
+    }
+
     /// <summary>The chunk at the cursor joins the waiting list.</summary>
     public void MoveNextChunkToPastChunks()
     {
