@@ -217,11 +217,20 @@ public class MelodyTimingTests
         Assert.Equal(0.5f / 256, play.Controller.GetTicksToSeconds());
     }
 
+    /// <summary>Chunks of notes 60, 62, 64... at the given ticks; one closer than 128 ticks to the previous playable chunk is a ghost.</summary>
+    private static SongPlay GhostPlay(params long[] ticks)
+    {
+        var song = new SongBuilder().Melody("m", m =>
+        {
+            for (int i = 0; i < ticks.Length; i++) m.Chunk(ticks[i], 60 + 2 * i);
+        }).Build();
+        return new SongPlay(song, new ControllerSettings { MinimalTimeBetweenChunks = 0.25f }, 0);
+    }
+
     [Fact]
     public void GhostChunksPlayByThemselvesAndAreNeverJudged()
     {
-        var song = new SongBuilder().Melody("m", m => m.Chunk(0, 60).Chunk(64, 62).Chunk(512, 64)).Build();
-        var play = new SongPlay(song, new ControllerSettings { MinimalTimeBetweenChunks = 0.25f }, 0);
+        var play = GhostPlay(0, 64, 512); // the chunk at 64 is a ghost
         play.FrameAt(0);
         play.Press(60);
         play.Release(60);
@@ -240,8 +249,7 @@ public class MelodyTimingTests
     public void AWaitingChunkNeverPullsTheNextChunkIntoTheWaitingListEarly()
     {
         // A zero-length frame while a chunk waits on its own tick: the ghost after it must still play by itself.
-        var song = new SongBuilder().Melody("m", m => m.Chunk(0, 60).Chunk(100, 62)).Build();
-        var play = new SongPlay(song, new ControllerSettings { MinimalTimeBetweenChunks = 0.25f }, 0);
+        var play = GhostPlay(0, 100);
         play.FrameAt(0);
         play.FrameAt(0);
         play.FrameAt(9);
@@ -253,8 +261,7 @@ public class MelodyTimingTests
     [Fact]
     public void AChunkStartedEarlyPastAGhostIsNotDueAgain()
     {
-        var song = new SongBuilder().Melody("m", m => m.Chunk(0, 60).Chunk(64, 62).Chunk(512, 64)).Build();
-        var play = new SongPlay(song, new ControllerSettings { MinimalTimeBetweenChunks = 0.25f }, 0);
+        var play = GhostPlay(0, 64, 512); // the chunk at 64 is a ghost
         play.FrameAt(0);
         play.Press(60);
         play.Release(60);
