@@ -58,6 +58,7 @@ public class DrawListTests
         var command = Assert.Single(ui.Draw().Commands);
 
         Assert.Same(texture, command.Texture);
+        Assert.Same(image.Sprite, command.Sprite);
         Assert.Equal(new Color(0.5f, 0, 0), command.Color);
         Assert.Equal(0.7f, command.Material!.GetFloat("_Lerp"));
         Assert.Equal(new Vector2(0.5f, 1), ui.Ui.DrawList.VerticesOf(command)[2].Uv);

@@ -52,6 +52,17 @@ public class ValueControlTests
     }
 
     [Fact]
+    public void ASliderFollowsThePointerWithoutWaitingForTheDragThreshold()
+    {
+        var (ui, slider, _) = SliderOn();
+        using var _ = ui;
+        ui.MoveTo(300, 120);
+        ui.Press();
+        ui.MoveTo(304, 120);
+        Assert.Equal(0.51f, slider.Value, 4);
+    }
+
+    [Fact]
     public void SliderShowsItsValueWithFillAndHandleAndCanBeSetSilently()
     {
         var (ui, slider, changes) = SliderOn();

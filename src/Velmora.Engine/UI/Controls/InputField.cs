@@ -96,6 +96,12 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         EditFromKeys();
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SetText(text, notify: false);
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();

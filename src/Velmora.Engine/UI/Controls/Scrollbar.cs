@@ -4,7 +4,7 @@ namespace Velmora.Engine.UI;
 /// A position 0..1 with a handle whose length is <see cref="Size"/> of the track. Pressing on the track
 /// moves the handle's middle under the pointer; dragging moves it with the pointer, keeping where it was grabbed.
 /// </summary>
-public sealed class Scrollbar : Selectable, IDragHandler
+public sealed class Scrollbar : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float value, size = 0.2f;
     private int numberOfSteps;
@@ -55,6 +55,8 @@ public sealed class Scrollbar : Selectable, IDragHandler
         grabOffset = onHandle ? at - (start + size / 2) : 0;
         MoveHandleTo(at);
     }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -4,7 +4,7 @@ namespace Velmora.Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, shown by a fill and a handle anchored
 /// along the track; pressing or dragging on it with the left button sets the value under the pointer.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
     private float value, minValue, maxValue = 1;
     private bool wholeNumbers;
@@ -39,6 +39,8 @@ public sealed class Slider : Selectable, IDragHandler
         base.OnPointerDown(eventData);
         if (Accepts(eventData)) FollowPointer(eventData);
     }
+
+    public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.UseDragThreshold = false;
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -47,6 +47,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    protected override void OnDestroy() => group?.Unregister(this);
+
     /// <summary>Switched off because another toggle of the group came on (or the group cleared all).</summary>
     internal void SwitchOffByGroup(bool notify) => Set(false, notify, byGroup: true);
 

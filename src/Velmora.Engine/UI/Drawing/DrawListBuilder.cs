@@ -12,7 +12,7 @@ internal static class DrawListBuilder
     private static void Walk(Transform transform, float alpha, Rect? clip, DrawList list)
     {
         var obj = transform.Owner;
-        if (!obj.ActiveSelf) return;
+        if (!obj.ActiveSelf || transform is not RectTransform rect) return;
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -21,7 +21,7 @@ internal static class DrawListBuilder
                 case CanvasGroup { IsActiveAndEnabled: true } group:
                     alpha *= group.Alpha;
                     break;
-                case RectMask { IsActiveAndEnabled: true } when transform is RectTransform rect:
+                case RectMask { IsActiveAndEnabled: true }:
                     var bounds = rect.WorldRect;
                     clip = clip?.Intersect(bounds) ?? bounds;
                     break;

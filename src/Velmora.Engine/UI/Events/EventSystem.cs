@@ -7,8 +7,8 @@ namespace Velmora.Engine.UI;
 /// and then up its ancestors. Per frame, in order: enter and exit as the hovered chain changes (also while a
 /// button is held, so a press can glide across keys); for each button a press (down to the target, which
 /// then owns the press) or a release (up to the press owner, click when released over it, end of a drag);
-/// drags (begin once the pointer has moved <see cref="DragThreshold"/> pixels from the press, then drag with
-/// the delta); the wheel; last, the selected object's key-input update. Objects that are inactive, destroyed
+/// drags (begin once the pointer has moved <see cref="DragThreshold"/> pixels from the press, or at its first
+/// move for handlers that ask so, then drag with the delta); the wheel; last, the selected object's key-input update. Objects that are inactive, destroyed
 /// or whose handler is disabled get no events.
 /// </summary>
 public sealed class EventSystem
@@ -107,6 +107,8 @@ public sealed class EventSystem
         if (down != null) Execute<IPointerDownHandler>(down, h => h.OnPointerDown(d));
         d.PointerPress = down ?? HandlerOf<IPointerClickHandler>(target);
         d.PointerDrag = HandlerOf<IDragHandler>(target);
+        d.UseDragThreshold = true;
+        if (d.PointerDrag != null) Execute<IInitializePotentialDragHandler>(d.PointerDrag, h => h.OnInitializePotentialDrag(d));
     }
 
     private void Release(PointerEventData d, SceneObject? target)
@@ -131,7 +133,8 @@ public sealed class EventSystem
             d.Dragging = false;
             return;
         }
-        if (!d.Dragging && Vector2.Distance(d.Position, d.PressPosition) >= DragThreshold)
+        bool farEnough = d.UseDragThreshold ? Vector2.Distance(d.Position, d.PressPosition) >= DragThreshold : d.Delta != Vector2.Zero;
+        if (!d.Dragging && farEnough)
         {
             d.Dragging = true;
             Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));

@@ -32,6 +32,9 @@ public sealed class PointerEventData
     public SceneObject? PointerEnter { get; internal set; }
 
     public bool Dragging { get; internal set; }
+
+    /// <summary>Whether the drag of this press waits until the pointer moved the event system's threshold; a handler may clear it at the press.</summary>
+    public bool UseDragThreshold { get; set; } = true;
     public bool EligibleForClick { get; internal set; }
     public bool IsPressed { get; internal set; }
 }

@@ -8,6 +8,8 @@ public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData
 public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
 public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }
 public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }
+/// <summary>Asked at the press whether the drag should wait for the threshold (a slider follows the pointer at once).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -19,7 +19,7 @@ internal static class Raycaster
     private static void Walk(Transform transform, Vector2 point, ref Graphic? hit)
     {
         var obj = transform.Owner;
-        if (!obj.ActiveSelf) return;
+        if (!obj.ActiveSelf || transform is not RectTransform rect) return;
         var components = obj.components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -27,7 +27,7 @@ internal static class Raycaster
             {
                 case CanvasGroup { IsActiveAndEnabled: true, BlocksPointer: false }:
                     return;
-                case RectMask { IsActiveAndEnabled: true } when transform is RectTransform rect && !rect.ContainsScreenPoint(point):
+                case RectMask { IsActiveAndEnabled: true } when !rect.ContainsScreenPoint(point):
                     return;
             }
         }

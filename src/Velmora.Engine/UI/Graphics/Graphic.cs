@@ -26,13 +26,13 @@ public abstract class Graphic : Component
     /// <summary>Adds this graphic's commands; <paramref name="color"/> already carries the groups' alpha.</summary>
     internal abstract void AddTo(DrawList list, Color color, Rect? clip);
 
-    /// <summary>Whether this graphic is under the screen point (its rectangle; subclasses may narrow it).</summary>
-    internal virtual bool Hit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
+    /// <summary>Whether this graphic is under the screen point.</summary>
+    internal bool Hit(Vector2 screenPoint) => RectTransform.ContainsScreenPoint(screenPoint);
 
-    private protected DrawCommand Command(DrawKind kind, Color color, Texture? texture, Rect? clip, int first, int count,
+    private protected DrawCommand Command(DrawKind kind, Color color, Sprite? sprite, Texture? texture, Rect? clip, int first, int count,
         IFont? font = null, float fontSize = 0)
     {
         var rect = RectTransform;
-        return new DrawCommand(kind, this, rect.WorldRect, rect.LocalToWorld, color, texture, Material, clip, first, count, font, fontSize);
+        return new DrawCommand(kind, this, rect.WorldRect, rect.LocalToWorld, color, sprite, texture, Material, clip, first, count, font, fontSize);
     }
 }

@@ -29,8 +29,9 @@ public sealed class Image : Graphic, ILayoutElement
         rect.SizeDelta = Sprite.Size;
     }
 
-    public float PreferredWidth => Sprite?.Size.X ?? 0;
-    public float PreferredHeight => Sprite?.Size.Y ?? 0;
+    /// <summary>The sprite's size; without a sprite, no preference.</summary>
+    public float PreferredWidth => Sprite?.Size.X ?? -1;
+    public float PreferredHeight => Sprite?.Size.Y ?? -1;
 
     internal override void AddTo(DrawList list, Color color, Rect? clip)
     {
@@ -40,6 +41,6 @@ public sealed class Image : Graphic, ILayoutElement
         var settings = new ImageMesh.Settings(Type, FillMethod, FillOrigin, FillAmount, FillClockwise, PreserveAspect, rect.Pivot);
         ImageMesh.Build(rect.Rect, Sprite, settings, rect.LocalToWorld, vertices);
         if (vertices.Count > first)
-            list.Add(Command(DrawKind.Image, color, Sprite?.Texture, clip, first, vertices.Count - first));
+            list.Add(Command(DrawKind.Image, color, Sprite, Sprite?.Texture, clip, first, vertices.Count - first));
     }
 }

@@ -22,6 +22,6 @@ public sealed class RawImage : Graphic
             vertices[i] = v with { Uv = new(uv.X + v.Uv.X * uv.Width, uv.Y + v.Uv.Y * uv.Height) };
         }
         if (vertices.Count > first)
-            list.Add(Command(DrawKind.Image, color, Texture, clip, first, vertices.Count - first));
+            list.Add(Command(DrawKind.Image, color, null, Texture, clip, first, vertices.Count - first));
     }
 }

@@ -12,6 +12,7 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The font texts get when none is set: the headless one until a renderer installs a real font.</summary>
     public static IFont DefaultFont { get; set; } = HeadlessFont.Instance;
 
+    /// <summary>Labels let the pointer through unless asked to catch it, so they never block what lies beneath.</summary>
     public Text() => RaycastTarget = false;
 
     public string Value { get; set; } = "";
@@ -51,7 +52,7 @@ public sealed class Text : Graphic, ILayoutElement
         var buffer = list.LineBuffer;
         int first = buffer.Count;
         buffer.AddRange(lines);
-        list.Add(Command(DrawKind.Text, color, null, clip, first, lines.Count, EffectiveFont, FontSize));
+        list.Add(Command(DrawKind.Text, color, null, null, clip, first, lines.Count, EffectiveFont, FontSize));
     }
 
     private void Relayout()
