@@ -33,10 +33,16 @@ public sealed class UISystem
 
     public LayoutPass Layout { get; }
 
+    /// <summary>The font of texts that set none: the headless one until a renderer installs a real font.</summary>
+    public IFont DefaultFont { get; set; } = HeadlessFont.Instance;
+
     /// <summary>The screen in pixels, which root canvases cover (they follow a resize at once).</summary>
     public Vector2 ScreenSize => new(world.ScreenState.Width, world.ScreenState.Height);
 
-    /// <summary>The draw list of the last render (or of the last <see cref="BuildDrawList"/>).</summary>
+    /// <summary>
+    /// The draw list of the last render (or of the last <see cref="BuildDrawList"/>). It is built by a render
+    /// step of order -100, so a renderer's step of a higher order draws it in the same frame.
+    /// </summary>
     public DrawList DrawList => drawList;
 
     /// <summary>The enabled root canvases in hierarchy order: the order they draw in, the last on top.</summary>
@@ -70,10 +76,10 @@ public sealed class UISystem
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
     }
 
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
     private void FitCanvases()
     {
         foreach (var canvas in canvases) canvas.FitScreen(ScreenSize);
     }
-
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 }

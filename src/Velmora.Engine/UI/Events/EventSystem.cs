@@ -7,9 +7,9 @@ namespace Velmora.Engine.UI;
 /// and then up its ancestors. Per frame, in order: enter and exit as the hovered chain changes (also while a
 /// button is held, so a press can glide across keys); for each button a press (down to the target, which
 /// then owns the press) or a release (up to the press owner, click when released over it, end of a drag);
-/// drags (begin once the pointer has moved <see cref="DragThreshold"/> pixels from the press, or at its first
-/// move for handlers that ask so, then drag with the delta); the wheel; last, the selected object's key-input update. Objects that are inactive, destroyed
-/// or whose handler is disabled get no events.
+/// drags (begin once the pointer has moved <see cref="DragThreshold"/> pixels from the press, or at its
+/// first move for handlers that ask so, then drag with the delta); the wheel; last, the selected object's
+/// key-input update. Objects that are inactive, destroyed or whose handler is disabled get no events.
 /// </summary>
 public sealed class EventSystem
 {

@@ -9,9 +9,6 @@ public sealed class Text : Graphic, ILayoutElement
     private readonly List<TextLine> lines = [];
     private (string Text, IFont Font, float Size, Rect Rect, TextAnchor Alignment, bool Wrap, float Spacing)? laidOut;
 
-    /// <summary>The font texts get when none is set: the headless one until a renderer installs a real font.</summary>
-    public static IFont DefaultFont { get; set; } = HeadlessFont.Instance;
-
     /// <summary>Labels let the pointer through unless asked to catch it, so they never block what lies beneath.</summary>
     public Text() => RaycastTarget = false;
 
@@ -26,7 +23,8 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Line height as a multiple of the font's.</summary>
     public float LineSpacing { get; set; } = 1;
 
-    public IFont EffectiveFont => Font ?? DefaultFont;
+    /// <summary>The font set here, else the world's default (<see cref="UISystem.DefaultFont"/>).</summary>
+    public IFont EffectiveFont => Font ?? UISystem.Of(World).DefaultFont;
 
     /// <summary>The lines as placed in the rectangle now.</summary>
     public IReadOnlyList<TextLine> Lines
