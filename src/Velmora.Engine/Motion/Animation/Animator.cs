@@ -1,0 +1,161 @@
+namespace Velmora.Engine.Motion;
+
+/// <summary>
+/// Plays the states of an <see cref="AnimatorController"/> on its object and the objects below it.
+/// Each motion stage it first takes the first transition whose conditions hold (from any state, then
+/// from the current one), then moves the state's time on by the frame's delta times <see cref="Speed"/>
+/// and writes the state's clip at that time. Parameters set during a frame are seen in that frame's
+/// motion stage. Becoming active again starts over in the default state with the parameters' initial values.
+/// </summary>
+public sealed class Animator : MotionComponent
+{
+    private readonly HashSet<string> setTriggers = new();
+    private readonly Dictionary<string, bool> bools = new();
+    private readonly Dictionary<Clip, ITrackWriter[]> bindings = new();
+    private AnimatorController? controller;
+    private float speed = 1;
+
+    internal override MotionPhase Phase => MotionPhase.Animators;
+
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            bindings.Clear();
+            Restart();
+        }
+    }
+
+    /// <summary>Playback speed: a factor on every state's time.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Speed is finite.");
+    }
+
+    public AnimatorState? CurrentState { get; private set; }
+
+    public string? CurrentStateName => CurrentState?.Name;
+
+    /// <summary>Seconds the current state has played (all its loops).</summary>
+    public float StateTime { get; private set; }
+
+    /// <summary>
+    /// How far the current state is: 0 at its start, 1 at its end (held there by a state that plays
+    /// once; a looping state gives the fraction of its current loop, so it never reaches 1). A state
+    /// with nothing to play is at 1.
+    /// </summary>
+    public float NormalizedTime
+    {
+        get
+        {
+            if (CurrentState is not { Length: > 0 } state) return 1;
+            float played = StateTime / state.Length;
+            return state.Loop ? played - MathF.Floor(played) : Math.Clamp(played, 0, 1);
+        }
+    }
+
+    public void SetTrigger(string name)
+    {
+        if (Known(name, trigger: true)) setTriggers.Add(name);
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (Known(name, trigger: true)) setTriggers.Remove(name);
+    }
+
+    public bool IsTriggerSet(string name) => setTriggers.Contains(name);
+
+    public void SetBool(string name, bool value)
+    {
+        if (Known(name, trigger: false)) bools[name] = value;
+    }
+
+    public bool GetBool(string name) => bools.GetValueOrDefault(name);
+
+    protected override void OnEnable()
+    {
+        Restart();
+        base.OnEnable();
+    }
+
+    internal override void Advance(float deltaTime)
+    {
+        if (controller == null || CurrentState == null) return;
+        if (FindTransition() is { } transition)
+        {
+            foreach (var trigger in transition.Triggers) setTriggers.Remove(trigger);
+            Enter(transition.Target);
+        }
+        StateTime = Math.Max(0, StateTime + deltaTime * speed * CurrentState.Speed);
+        Write(CurrentState);
+    }
+
+    private AnimatorTransition? FindTransition()
+    {
+        foreach (var transition in controller!.AnyStateTransitions)
+            if (Holds(transition)) return transition;
+        foreach (var transition in CurrentState!.Transitions)
+            if (Holds(transition)) return transition;
+        return null;
+    }
+
+    private bool Holds(AnimatorTransition transition)
+    {
+        foreach (var trigger in transition.Triggers)
+            if (!setTriggers.Contains(trigger)) return false;
+        foreach (var (name, value) in transition.Bools)
+            if (bools.GetValueOrDefault(name) != value) return false;
+        return transition.ExitTime is not { } exit || PlayedFraction() >= exit;
+    }
+
+    private float PlayedFraction() => CurrentState!.Length > 0 ? StateTime / CurrentState.Length : float.PositiveInfinity;
+
+    private void Restart()
+    {
+        setTriggers.Clear();
+        bools.Clear();
+        if (controller != null)
+            foreach (var (name, initial) in controller.Bools) bools[name] = initial;
+        CurrentState = null;
+        if (controller?.DefaultState is { } start) Enter(start);
+    }
+
+    private void Enter(AnimatorState state)
+    {
+        CurrentState = state;
+        StateTime = 0;
+    }
+
+    private void Write(AnimatorState state)
+    {
+        if (state.Clip is not { } clip) return;
+        float time = state.Length <= 0 ? 0
+            : state.Loop ? StateTime % state.Length
+            : Math.Min(StateTime, state.Length);
+        foreach (var writer in Writers(clip)) writer.Apply(time);
+    }
+
+    private ITrackWriter[] Writers(Clip clip)
+    {
+        if (bindings.TryGetValue(clip, out var writers)) return writers;
+        var targets = new SceneTrackTargets(Owner);
+        var bound = new List<ITrackWriter>();
+        foreach (var track in clip.Tracks)
+        {
+            if (track.Bind(targets) is { } writer) bound.Add(writer);
+            else Log.Warning($"{this}: {clip} has no target for its {track.Property} track at \"{track.Path}\".");
+        }
+        return bindings[clip] = bound.ToArray();
+    }
+
+    private bool Known(string name, bool trigger)
+    {
+        bool known = controller != null && (trigger ? controller.HasTrigger(name) : controller.Bools.ContainsKey(name));
+        if (!known) Log.Warning($"{this}: no {(trigger ? "trigger" : "boolean")} \"{name}\".");
+        return known;
+    }
+}
