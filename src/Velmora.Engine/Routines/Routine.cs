@@ -26,7 +26,14 @@ public sealed class Routine
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => IsRunning = false;
+    /// <summary>Stops the routine; a wait it was in that holds on to something (a ticker) is disposed.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        (wait as IDisposable)?.Dispose();
+        wait = null;
+    }
 
     internal bool WaitsForEndOfFrame => wait is WaitForEndOfFrame;
 

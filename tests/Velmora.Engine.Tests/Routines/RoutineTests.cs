@@ -156,14 +156,7 @@ public class RoutineTests
         var (host, runner) = Start();
         using var _ = host;
         var routine = runner.StartRoutine(WaitOnce(new WaitForSeconds(0.5f)));
-        switch (how)
-        {
-            case "disable component": runner.Enabled = false; break;
-            case "deactivate object": runner.Owner.SetActive(false); break;
-            case "destroy": runner.Owner.Destroy(); break;
-            case "stop routine": runner.StopRoutine(routine); break;
-            case "stop all": runner.StopAllRoutines(); break;
-        }
+        StopBy(how, runner, routine);
         host.Step(40);
         Assert.Equal(["start"], journal);
         Assert.False(routine.IsRunning);
@@ -173,6 +166,43 @@ public class RoutineTests
             runner.Enabled = true;
             host.Step(40);
             Assert.Equal(["start"], journal);
+        }
+    }
+
+    private sealed class HeldWait : CustomWait, IDisposable
+    {
+        public bool Disposed { get; private set; }
+        public override bool keepWaiting => true;
+        public void Dispose() => Disposed = true;
+    }
+
+    [Theory]
+    [InlineData("disable component")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy")]
+    [InlineData("stop routine")]
+    [InlineData("stop all")]
+    public void StoppedRoutineDisposesTheWaitItWasIn(string how)
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var wait = new HeldWait();
+        var routine = runner.StartRoutine(WaitOnce(wait));
+        host.Step();
+        StopBy(how, runner, routine);
+        host.Step();
+        Assert.True(wait.Disposed);
+    }
+
+    private static void StopBy(string how, Runner runner, Routine routine)
+    {
+        switch (how)
+        {
+            case "disable component": runner.Enabled = false; break;
+            case "deactivate object": runner.Owner.SetActive(false); break;
+            case "destroy": runner.Owner.Destroy(); break;
+            case "stop routine": runner.StopRoutine(routine); break;
+            case "stop all": runner.StopAllRoutines(); break;
         }
     }
 
