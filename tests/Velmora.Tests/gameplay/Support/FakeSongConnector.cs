@@ -1,0 +1,58 @@
+using Tarnel.Gameplay.Connectors;
+using Tarnel.Gameplay.StaffModels;
+using Tarnel.Gameplay.Strategies;
+using Tarnel.MusicEngine;
+using Tarnel.MusicEngine.Controller;
+
+namespace Velmora.Tests.Gameplay.Support;
+
+/// <summary>A song connector with a hand-set clock that raises chunk events on demand; nothing else works.</summary>
+internal sealed class FakeSongConnector : ISongBasedModeConnector
+{
+    public float ElapsedTime { get; set; }
+
+    public event EventHandler<NoteChunkEventArgs>? ChunkStarted;
+    public event EventHandler<NoteChunkEventArgs>? ChunkFinished;
+
+    public int Subscribers => (ChunkStarted?.GetInvocationList().Length ?? 0) + (ChunkFinished?.GetInvocationList().Length ?? 0);
+
+    public void Start(NoteChunk chunk) => ChunkStarted?.Invoke(this, new NoteChunkEventArgs(chunk.Id, chunk));
+
+    public void Finish(NoteChunk chunk) => ChunkFinished?.Invoke(this, new NoteChunkEventArgs(chunk.Id, chunk));
+
+    public event EventHandler? ControllerInitialized { add { } remove { } }
+    public event EventHandler? ControllerFinished { add { } remove { } }
+    public event EventHandler? ControllerStopped { add { } remove { } }
+    public event EventHandler? SongInitialized { add { } remove { } }
+    public event EventHandler<SongCompletedEventArgs>? SongCompleted { add { } remove { } }
+
+    public ControllerSettings ControllerSettings => throw new NotSupportedException();
+    public IKeyboardHandler KeyboardHandler => throw new NotSupportedException();
+    public IGameplayInfo GameplayInfo => throw new NotSupportedException();
+    public IScoreInfo ScoreInfo => throw new NotSupportedException();
+    public IFeedbackInfo FeedbackInfo => throw new NotSupportedException();
+    public INotesHandler NotesHandler => throw new NotSupportedException();
+    public float SongDuration => 0;
+    public float DistanceAfterPerfectLine => 0;
+    public float NoteLifetime => 0;
+    public float PermissibleTooEarly => 0;
+    public float KeyScaleMultiplier => 1;
+    public IReadOnlyDictionary<string, MelodyType> Staves => new Dictionary<string, MelodyType>();
+
+    public IReadOnlyList<StaffObject> GetInitialStaffObjects(string staffId) => [];
+    public NoteChunk? GetNoteChunkById(string staffId, string id) => null;
+    public NoteChunk? GetNextChunk(string staffId) => null;
+    public IReadOnlyList<NoteChunk> GetNextChunks(string staffId, int numberOfChunks) => [];
+    public IReadOnlyList<NoteChunk> GetAllChunks(string staffId) => [];
+    public IReadOnlyList<StaffObject> GetStaffObjects(string staffId, float startTime, float duration) => [];
+    public IReadOnlyList<StaffObject> GetAllStaffObjects(string staffId) => [];
+    public NoteChunk? GetNextPlayableChunk(string staffId) => null;
+    public void ReloadControllerSettings() { }
+    public NoteChunk? GetNoteChunkById(string id) => null;
+    public NoteChunk? GetNextChunk() => null;
+    public IReadOnlyList<NoteChunk> GetNextChunks(int numberOfChunks) => [];
+    public IReadOnlyList<NoteChunk> GetAllChunks() => [];
+    public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) => [];
+    public IReadOnlyList<StaffObject> GetAllStaffObjects() => [];
+    public NoteChunk? GetNextPlayableChunk() => null;
+}
