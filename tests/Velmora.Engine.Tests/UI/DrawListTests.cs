@@ -65,6 +65,23 @@ public class DrawListTests
     }
 
     [Fact]
+    public void NativeSizeAndRawTextureCoordinates()
+    {
+        using var ui = new UiScene();
+        var stretched = ui.NewRect("note head");
+        stretched.FillParent();
+        var head = stretched.Owner.AddComponent(new Image { Sprite = new Sprite("head", new Texture("atlas", 128, 128), new Rect(0, 0, 40, 30)) });
+        head.SetNativeSize();
+        Assert.Equal((Vector2.Zero, Vector2.Zero), (head.RectTransform.AnchorMin, head.RectTransform.AnchorMax));
+        Assert.Equal(new Vector2(40, 30), head.RectTransform.Rect.Size);
+
+        var noise = ui.Rect("noise", 0, 0, 100, 100).Owner.AddComponent(new RawImage { Texture = new Texture("noise", 8, 8), UvRect = new Rect(0.5f, 0, 2, 1) });
+        var command = ui.Draw().Commands.Single(c => c.Source == noise);
+        var uvs = ui.Ui.DrawList.VerticesOf(command).ToArray().Select(v => v.Uv).Distinct().ToArray();
+        Assert.Equal([new(0.5f, 0), new(2.5f, 0), new(2.5f, 1), new(0.5f, 1)], uvs);
+    }
+
+    [Fact]
     public void LaterRootCanvasesDrawOnTopAndTheListIsRebuiltEachTime()
     {
         using var ui = new UiScene();
