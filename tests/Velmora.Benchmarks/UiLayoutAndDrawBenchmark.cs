@@ -21,7 +21,7 @@ public sealed class UiLayoutAndDrawBenchmark : IBenchmark
         using var host = new HeadlessHost();
         host.SetScreenSize(1920, 1080);
         var ui = UISystem.Of(host.World);
-        var canvas = new SceneObject("Canvas", null, new RectTransform()).AddComponent<Canvas>();
+        var canvas = UIObjects.CreateRect("Canvas").Owner.AddComponent<Canvas>();
         var strip = Rect("strip", canvas.RectTransform, Vector2.Zero, new Vector2(Panels * 200, 1000));
         for (int p = 0; p < Panels; p++)
         {
@@ -65,7 +65,7 @@ public sealed class UiLayoutAndDrawBenchmark : IBenchmark
 
     private static RectTransform Rect(string name, RectTransform parent, Vector2 position, Vector2 size)
     {
-        var rect = (RectTransform)new SceneObject(name, parent.Owner, new RectTransform()).Transform;
+        var rect = UIObjects.CreateRect(name, parent);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;

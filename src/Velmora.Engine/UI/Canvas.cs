@@ -18,8 +18,7 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1;
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"The canvas \"{Owner.Name}\" needs a RectTransform.");
+    public RectTransform RectTransform => Owner.RectTransform;
 
     /// <summary>True for a canvas with no canvas above it: it covers the screen and is walked for drawing and hits.</summary>
     public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;

@@ -30,7 +30,7 @@ public class ButtonAndToggleTests
     {
         using var ui = new UiScene();
         var group = ui.Rect("group", 0, 0, 200, 200).Owner.AddComponent<CanvasGroup>();
-        var image = ui.Panel("button", 0, 0, 100, 100, group.Owner.Transform as RectTransform);
+        var image = ui.Panel("button", 0, 0, 100, 100, group.Owner.RectTransform);
         var button = image.Owner.AddComponent(new Button { TargetGraphic = image });
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
@@ -72,7 +72,7 @@ public class ButtonAndToggleTests
         var toggles = new Toggle[3];
         for (int i = 0; i < 3; i++)
         {
-            var box = ui.Panel($"toggle {i}", i * 100, 0, 100, 100, group.Owner.Transform as RectTransform);
+            var box = ui.Panel($"toggle {i}", i * 100, 0, 100, 100, group.Owner.RectTransform);
             var check = ui.Rect("check", 10, 10, 20, 20, box.RectTransform).Owner.AddComponent(new Image());
             var toggle = box.Owner.AddComponent(new Toggle { Graphic = check, Group = group });
             int index = i;

@@ -15,7 +15,7 @@ internal sealed class UiScene : IDisposable
         Host.SetScreenSize(screenWidth, screenHeight);
         this.screenHeight = screenHeight;
         Ui = UISystem.Of(Host.World);
-        Canvas = new SceneObject("Canvas", null, new RectTransform()).AddComponent<Canvas>();
+        Canvas = UIObjects.CreateRect("Canvas").Owner.AddComponent<Canvas>();
     }
 
     public HeadlessHost Host { get; }
@@ -34,8 +34,7 @@ internal sealed class UiScene : IDisposable
         return rect;
     }
 
-    public RectTransform NewRect(string name, RectTransform? parent = null) =>
-        (RectTransform)new SceneObject(name, (parent ?? Root).Owner, new RectTransform()).Transform;
+    public RectTransform NewRect(string name, RectTransform? parent = null) => UIObjects.CreateRect(name, parent ?? Root);
 
     /// <summary>A rectangle with a plain image that catches the pointer.</summary>
     public Image Panel(string name, float x, float y, float width, float height, RectTransform? parent = null) =>

@@ -82,13 +82,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var canvas = RootCanvas();
         if (canvas is null) return;
 
-        blocker = new SceneObject("Blocker", canvas.Owner, new RectTransform());
-        ((RectTransform)blocker.Transform).FillParent();
+        blocker = UIObjects.CreateRect("Blocker", canvas.RectTransform).Owner;
+        blocker.RectTransform.FillParent();
         blocker.AddComponent(new Image { Color = Color.Clear });
         blocker.AddComponent<Button>().OnClick.AddListener(Hide);
 
-        list = new SceneObject("Dropdown List", canvas.Owner, new RectTransform());
-        var listRect = (RectTransform)list.Transform;
+        var listRect = UIObjects.CreateRect("Dropdown List", canvas.RectTransform);
+        list = listRect.Owner;
         list.AddComponent(new Image { Color = ListColor });
         PlaceList(listRect, canvas);
         for (int i = 0; i < Options.Count; i++) AddItem(listRect, i);
@@ -147,8 +147,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     private void AddItem(RectTransform listRect, int index)
     {
-        var item = new SceneObject($"Item {index}: {Options[index].Text}", listRect.Owner, new RectTransform());
-        var rect = (RectTransform)item.Transform;
+        var rect = UIObjects.CreateRect($"Item {index}: {Options[index].Text}", listRect);
+        var item = rect.Owner;
         float height = listRect.SizeDelta.Y / Options.Count;
         rect.AnchorMin = new Vector2(0, 1);
         rect.AnchorMax = Vector2.One;
@@ -159,8 +159,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var button = item.AddComponent(new Button { TargetGraphic = background });
         button.OnClick.AddListener(() => Choose(index));
 
-        var label = new SceneObject("Label", item, new RectTransform());
-        var labelRect = (RectTransform)label.Transform;
+        var labelRect = UIObjects.CreateRect("Label", rect);
+        var label = labelRect.Owner;
         labelRect.FillParent();
         labelRect.OffsetMin = new Vector2(height * 0.25f, 0);
         label.AddComponent(new Text

@@ -201,8 +201,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         if (caretImage is null)
         {
             if (!IsFocused) return;
-            var obj = new SceneObject("Caret", TextComponent.Owner, new RectTransform());
-            caretImage = obj.AddComponent(new Image { RaycastTarget = false });
+            caretImage = UIObjects.CreateRect("Caret", TextComponent.RectTransform).Owner.AddComponent(new Image { RaycastTarget = false });
         }
         caretImage.Enabled = IsFocused;
         if (!IsFocused) return;

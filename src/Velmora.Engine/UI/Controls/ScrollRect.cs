@@ -62,7 +62,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         set => SetNormalized(Axis.Vertical, value);
     }
 
-    private RectTransform View => Viewport ?? (RectTransform)Transform;
+    private RectTransform View => Viewport ?? Owner.RectTransform;
 
     public void OnBeginDrag(PointerEventData eventData)
     {

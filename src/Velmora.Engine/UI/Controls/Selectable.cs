@@ -23,7 +23,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Owner);
 
-    public RectTransform RectTransform => (RectTransform)Transform;
+    public RectTransform RectTransform => Owner.RectTransform;
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -20,8 +20,7 @@ public abstract class Graphic : Component
     /// <summary>A multiplier set by controls to show their state (pressed, disabled), kept apart from <see cref="Color"/>.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"\"{Owner.Name}\" needs a RectTransform to show a {GetType().Name}.");
+    public RectTransform RectTransform => Owner.RectTransform;
 
     /// <summary>Adds this graphic's commands; <paramref name="color"/> already carries the groups' alpha.</summary>
     internal abstract void AddTo(DrawList list, Color color, Rect? clip);

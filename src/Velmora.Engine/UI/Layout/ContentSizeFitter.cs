@@ -8,7 +8,7 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
 
-    public RectTransform RectTransform => (RectTransform)Transform;
+    public RectTransform RectTransform => Owner.RectTransform;
     bool ILayoutController.SizesItself => true;
 
     protected override void OnEnable() => UISystem.Of(World).Layout.Register(this);

@@ -25,7 +25,7 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
     public bool ChildForceExpandWidth { get; set; }
     public bool ChildForceExpandHeight { get; set; }
 
-    public RectTransform RectTransform => (RectTransform)Transform;
+    public RectTransform RectTransform => Owner.RectTransform;
     bool ILayoutController.SizesItself => false;
 
     public float PreferredWidth => Preferred(Axis.Horizontal);
