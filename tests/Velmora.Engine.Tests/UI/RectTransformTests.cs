@@ -129,6 +129,18 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void ARootMovedUnderTheCanvasKeepsItsScreenPlace()
+    {
+        using var ui = new UiScene(1280, 720);
+        var loose = UIObjects.CreateRect("loose");
+        loose.AnchoredPosition = new Vector2(640, 360);
+        loose.SizeDelta = new Vector2(100, 100);
+        loose.SetParent(ui.Root, keepWorld: true);
+        Assert.Equal(new Vector2(640, 360), loose.Position);
+        AssertRect(new Rect(590, 310, 100, 100), loose.WorldRect);
+    }
+
+    [Fact]
     public void OffsetsAndSizeSettersKeepAnchors()
     {
         using var ui = new UiScene();

@@ -182,17 +182,16 @@ public sealed class RectTransform : Transform
 
     protected override void OnParentChanged(Transform? previousParent, bool keepWorld)
     {
-        if (keepWorld && previousParent is RectTransform old)
-            KeepWorldPlacement(old);
+        if (keepWorld) KeepWorldPlacement(previousParent as RectTransform);
         Invalidate();
     }
 
-    /// <summary>After a move to a new parent: the same screen position, rotation and scale as under the old one.</summary>
-    private void KeepWorldPlacement(RectTransform oldParent)
+    /// <summary>After a move to a new parent: the same screen position, rotation and scale as under the old one (or as a root).</summary>
+    private void KeepWorldPlacement(RectTransform? oldParent)
     {
-        var oldWorld = Local(oldParent.Rect, out _) * oldParent.LocalToWorld;
-        var oldRotation = oldParent.WorldRotation + localRotation;
-        var oldScale = oldParent.LossyScale * localScale;
+        var oldWorld = oldParent is null ? Local(default, out _) : Local(oldParent.Rect, out _) * oldParent.LocalToWorld;
+        var oldRotation = (oldParent?.WorldRotation ?? 0) + localRotation;
+        var oldScale = (oldParent?.LossyScale ?? Vector2.One) * localScale;
         var newParent = ParentRect;
         var parentScale = newParent?.LossyScale ?? Vector2.One;
         localScale = new Vector2(parentScale.X == 0 ? 0 : oldScale.X / parentScale.X, parentScale.Y == 0 ? 0 : oldScale.Y / parentScale.Y);
