@@ -1,4 +1,5 @@
 using Tarnel.Gameplay.Connectors;
+using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 
@@ -10,7 +11,7 @@ namespace Tarnel.Gameplay.Strategies;
 /// combo through its scoring strategy, raises the judgement events for the game, and ends the song
 /// when the health is gone. Every judged call reports its changes before it returns.
 /// </summary>
-public sealed class GameplayStrategy : IGameplayInfo, IDisposable
+public sealed class GameplayStrategy : IGameplayStrategy, IGameplayInfo, IDisposable
 {
     private readonly HashSet<int> m_PressedCorrectNotes = [];
     private ControllerSettings m_ControllerSettings;
@@ -132,7 +133,8 @@ public sealed class GameplayStrategy : IGameplayInfo, IDisposable
 
     private void HealthValueMinimum() => SongFinished?.Invoke(this, EventArgs.Empty);
 
-    private static string IdOf(ChannelObject<NoteChunk> chunk) => chunk.Id ?? TimedText.TickId(chunk.Ticks, chunk.Value);
+    /// <summary>The id the song controller's chunk events carry for the same chunk.</summary>
+    private static string IdOf(ChannelObject<NoteChunk> chunk) => chunk.Id ?? "";
 
     /// <summary>The MIDI number of the chunk's first note; -1 for a chunk without notes.</summary>
     private static int FirstNoteOf(NoteChunk chunk) => chunk.Notes.Count == 0 ? -1 : chunk.Notes.GetAt(0).Key;
