@@ -3,6 +3,7 @@ using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.MusicEngine.Parsers;
+using Velmora.Tests.MusicEngine.Controller.Support;
 
 namespace Velmora.Tests.MusicEngine.Generator;
 
@@ -230,5 +231,19 @@ public class SongGeneratorTests
             Objects<NoteChunk>(copy).SelectMany(c => c.Value.Notes.Values).Select(n => (n.Name, n.Octave, string.Join(",", n.Accidentals), n.Value, n.Dots, n.Volume)));
         Assert.Equal(Objects<Rest>(original).Select(r => (r.Id, r.Ticks)), Objects<Rest>(copy).Select(r => (r.Id, r.Ticks)));
         Assert.Equal(Objects<Bar>(original).Select(b => (b.Id, b.Ticks, b.Value)), Objects<Bar>(copy).Select(b => (b.Id, b.Ticks, b.Value)));
+    }
+
+    [Theory]
+    [MemberData(nameof(DemoSongs))]
+    public void DemoSongsPlayThemselvesToTheEndUnderAutoplay(string name, Song song)
+    {
+        var play = new SongPlay(song, new ControllerSettings { Autoplay = true });
+
+        play.Driver.StepWhile(() => !play.Log.Contains($"Finished {song.Id}"), limit: 200_000);
+
+        // Every chunk started by itself, in order, and nothing was judged or missed.
+        Assert.Equal(Objects<NoteChunk>(song.GetAllMelodies()[0]).Select(c => c.Id),
+            play.Recorder.Lines("Started").Select(line => line.Split(' ')[1]));
+        Assert.True(!play.Log.Any(line => line.StartsWith("Judge") || line.StartsWith("Miss")), name);
     }
 }

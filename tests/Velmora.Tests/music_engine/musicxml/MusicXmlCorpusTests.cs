@@ -4,7 +4,9 @@ using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.MusicEngine.Parsers;
 using Tarnel.MusicEngine.Parsers.MusicXML;
+using Tarnel.MusicEngine.Controller;
 using Velmora.Testing;
+using Velmora.Tests.MusicEngine.Controller.Support;
 
 namespace Velmora.Tests.MusicEngine.MusicXml;
 
@@ -89,6 +91,26 @@ public class MusicXmlCorpusTests
             song.AddMelody(s.Staff);
             string written = XmlParser.Parse(song);
             Assert.True(written == XmlParser.Parse(XmlParser.Parse(written)), $"{s.File} {s.Staff.Id}");
+        });
+    }
+
+    [CorpusFact("musicxml")]
+    public void ImportedStavesPlayThemselvesToTheEndWithEveryKindOnTheStaff()
+    {
+        Assert.All(ImportedStaves(), s =>
+        {
+            var song = new Song(s.File);
+            song.AddMelody(s.Staff);
+            var settings = new ControllerSettings
+            {
+                Autoplay = true,
+                AvailableMusicalObjects = [typeof(NoteChunk), typeof(Rest), typeof(Bar), typeof(Clef), typeof(TimeSignature), typeof(KeySignature)],
+            };
+            var play = new SongPlay(song, settings);
+
+            play.Driver.StepWhile(() => !play.Log.Contains($"Finished {s.File}"), limit: 1_000_000);
+
+            Assert.Equal(s.Staff.GetObjects<NoteChunk>()!.Count, play.Recorder.Lines("Started").Count);
         });
     }
 
