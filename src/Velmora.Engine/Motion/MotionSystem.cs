@@ -10,7 +10,7 @@ public sealed class MotionSystem
 
     // Per phase; a component that leaves leaves a null behind, swept after the pass, so that one that
     // disables another mid-pass makes nobody skip a frame.
-    private readonly List<MotionComponent?>[] components = [new(), new(), new()];
+    private readonly List<IMotionDriven?>[] components = [new(), new(), new()];
 
     private MotionSystem(World world)
     {
@@ -25,9 +25,9 @@ public sealed class MotionSystem
 
     public TweenRunner Tweens { get; }
 
-    internal void Register(MotionComponent component) => components[(int)component.Phase].Add(component);
+    internal void Register(IMotionDriven component) => components[(int)component.Phase].Add(component);
 
-    internal void Unregister(MotionComponent component)
+    internal void Unregister(IMotionDriven component)
     {
         var phase = components[(int)component.Phase];
         int at = phase.IndexOf(component);

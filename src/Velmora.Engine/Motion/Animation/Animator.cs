@@ -7,7 +7,7 @@ namespace Velmora.Engine.Motion;
 /// and writes the state's clip at that time. Parameters set during a frame are seen in that frame's
 /// motion stage. Becoming active again starts over in the default state with the parameters' initial values.
 /// </summary>
-public sealed class Animator : MotionComponent
+public sealed class Animator : Component, IMotionDriven
 {
     private readonly HashSet<string> setTriggers = new();
     private readonly Dictionary<string, bool> bools = new();
@@ -15,7 +15,10 @@ public sealed class Animator : MotionComponent
     private AnimatorController? controller;
     private float speed = 1;
 
-    internal override MotionPhase Phase => MotionPhase.Animators;
+    MotionPhase IMotionDriven.Phase => MotionPhase.Animators;
+
+    /// <summary>Plays on unscaled time, so a time scale of 0 does not stop it.</summary>
+    public bool UseUnscaledTime { get; set; }
 
     public AnimatorController? Controller
     {
@@ -79,10 +82,12 @@ public sealed class Animator : MotionComponent
     protected override void OnEnable()
     {
         Restart();
-        base.OnEnable();
+        MotionSystem.Of(World).Register(this);
     }
 
-    internal override void Advance(float deltaTime)
+    protected override void OnDisable() => MotionSystem.Of(World).Unregister(this);
+
+    void IMotionDriven.Advance(float deltaTime)
     {
         if (controller == null || CurrentState == null) return;
         if (FindTransition() is { } transition)
