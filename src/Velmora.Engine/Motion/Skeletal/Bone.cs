@@ -6,7 +6,7 @@ namespace Velmora.Engine.Motion;
 /// <summary>
 /// A bone of a <see cref="Puppet"/>: a 2D transform under its parent bone that carries drawn parts.
 /// Its pose (position, rotation in degrees counter-clockwise, scale, tint, visibility) returns to the
-/// setup pose every frame before the playing clips write what they key.
+/// setup pose every frame before the playing clips write what they key, so code changes the setup pose.
 /// </summary>
 public sealed class Bone
 {
@@ -25,9 +25,12 @@ public sealed class Bone
     public string Name { get; }
     public Bone? Parent { get; }
 
-    public Vector2 SetupPosition { get; }
-    public float SetupRotation { get; }
-    public Vector2 SetupScale { get; }
+    // The setup pose: what the bone shows where no playing clip keys it.
+    public Vector2 SetupPosition { get; set; }
+    public float SetupRotation { get; set; }
+    public Vector2 SetupScale { get; set; }
+    public Color SetupColor { get; set; } = Color.White;
+    public bool SetupVisible { get; set; } = true;
 
     public Vector2 Position { get; set; }
     public float Rotation { get; set; }
@@ -61,8 +64,8 @@ public sealed class Bone
         Position = SetupPosition;
         Rotation = SetupRotation;
         Scale = SetupScale;
-        Color = Color.White;
-        Visible = true;
+        Color = SetupColor;
+        Visible = SetupVisible;
     }
 
     /// <summary>Parents are updated before their children (bones are kept in that order).</summary>

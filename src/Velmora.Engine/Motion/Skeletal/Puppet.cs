@@ -100,21 +100,12 @@ public sealed class Puppet : Graphic, IMotionDriven
     internal override void AddTo(DrawList list, Color color, Rect? clip)
     {
         var toScreen = RectTransform.LocalToWorld;
-        var vertices = list.VertexBuffer;
         foreach (var bone in bones)
         {
             if (!bone.IsShown) continue;
             var boneToScreen = bone.WorldMatrix * toScreen;
             foreach (var part in bone.Parts)
-            {
-                var tint = color * bone.Color * part.Color;
-                if (tint.A <= 0) continue;
-                int first = vertices.Count;
-                ImageMesh.Build(part.Rect, part.Sprite, default, boneToScreen, vertices);
-                if (vertices.Count == first) continue;
-                var bounds = Rect.Bounds(vertices[first].Position, vertices[first + 1].Position, vertices[first + 2].Position, vertices[first + 5].Position);
-                list.Add(new DrawCommand(DrawKind.Image, this, bounds, boneToScreen, tint, part.Sprite, part.Sprite?.Texture, Material, clip, first, vertices.Count - first));
-            }
+                QuadDrawing.Add(list, this, part.Rect, part.Sprite, boneToScreen, color * bone.Color * part.Color, clip);
         }
     }
 
