@@ -1,33 +1,25 @@
 using System.Numerics;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Motion;
+using Velmora.Engine.UI;
 using static Velmora.Engine.Motion.Easing;
 
 namespace Velmora.Engine.Tests.Motion;
-
-/// <summary>A stand-in for a UI element: a place, a colour and an opacity that animators drive.</summary>
-public sealed class Puppetry : Component, IMotionTransform, IColorTarget, IAlphaTarget
-{
-    public Vector2 Position { get; set; }
-    public Vector2 Scale { get; set; } = Vector2.One;
-    public float Rotation { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public float Alpha { get; set; } = 1;
-}
 
 public class AnimatorTests : IDisposable
 {
     private const float Tolerance = 1e-4f;
     private readonly HeadlessHost host = new() { DefaultDelta = 0.1f };
-    private readonly SceneObject screen = new("screen");
+    private readonly SceneObject screen = new("screen", null, new RectTransform());
     private readonly SceneObject panel;
-    private readonly Puppetry panelParts;
+    private readonly RectTransform panelRect = new();
+    private readonly CanvasGroup panelGroup;
     private readonly Animator animator;
 
     public AnimatorTests()
     {
-        panel = new SceneObject("panel", screen);
-        panelParts = panel.AddComponent<Puppetry>();
+        panel = new SceneObject("panel", screen, panelRect);
+        panelGroup = panel.AddComponent<CanvasGroup>();
         animator = screen.AddComponent<Animator>();
         animator.Controller = ScreenController();
     }
@@ -72,7 +64,7 @@ public class AnimatorTests : IDisposable
         Assert.Equal("In", animator.CurrentStateName);
         Assert.False(animator.IsTriggerSet("In"));
         Assert.Equal(0.1f, animator.NormalizedTime, Tolerance);
-        Assert.Equal(-90f, panelParts.Position.X, Tolerance);
+        Assert.Equal(-90f, panelRect.AnchoredPosition.X, Tolerance);
     }
 
     [Fact]
@@ -83,7 +75,7 @@ public class AnimatorTests : IDisposable
         Assert.True(animator.NormalizedTime < 1);
         host.Step(3);
         Assert.Equal(1f, animator.NormalizedTime);
-        Assert.Equal(Vector2.Zero, panelParts.Position);
+        Assert.Equal(Vector2.Zero, panelRect.AnchoredPosition);
         Assert.Equal("In", animator.CurrentStateName);
     }
 
@@ -94,7 +86,7 @@ public class AnimatorTests : IDisposable
         host.Step(10);
         animator.SetTrigger("Out");
         host.Step(3);
-        Assert.Equal(0.4f, panelParts.Alpha, Tolerance);
+        Assert.Equal(0.4f, panelGroup.Alpha, Tolerance);
         Assert.True(panel.ActiveSelf);
         host.Step(3);
         Assert.False(panel.ActiveSelf);
@@ -136,7 +128,7 @@ public class AnimatorTests : IDisposable
         host.Step(24); // 2.5 s of a 2 s loop
         Assert.Equal("Idle", animator.CurrentStateName);
         Assert.Equal(0.25f, animator.NormalizedTime, 1e-3f);
-        Assert.Equal(90f, panelParts.Rotation, 0.5f);
+        Assert.Equal(90f, panelRect.LocalRotation, 0.5f);
     }
 
     [Theory]
@@ -208,5 +200,31 @@ public class AnimatorTests : IDisposable
         Assert.Equal(15f, track.Evaluate(3.5f), Tolerance);
         Assert.Equal(0f, track.Evaluate(9));
         Assert.Throws<ArgumentException>(() => ClipTrack.Rotation("", new(2, 0f), new(1, 0f)));
+    }
+}
+
+public class AnimatorTargetTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void WithoutACanvasGroupAlphaGoesToTheGraphicsColourAndColourTracksToTheGraphic()
+    {
+        var root = new SceneObject("root", null, new RectTransform());
+        var image = new SceneObject("icon", root, new RectTransform()).AddComponent(new Image { Color = new Color(1, 0, 0) });
+        var label = new SceneObject("label", root, new RectTransform()).AddComponent(new Image());
+        var clip = new Clip("show",
+            ClipTrack.Alpha("icon", new Keyframe<float>(0, 0.25f)),
+            ClipTrack.Color("label", new Keyframe<Color>(0, new Color(0, 0, 1))),
+            ClipTrack.Scale("", new Keyframe<Vector2>(0, new Vector2(2, 3))));
+        var controller = new AnimatorController();
+        controller.AddState("show", clip);
+        root.AddComponent<Animator>().Controller = controller;
+        host.Step();
+        Assert.Equal(new Color(1, 0, 0, 0.25f), image.Color);
+        Assert.Equal(new Color(0, 0, 1), label.Color);
+        Assert.Equal(new Vector2(2, 3), ((RectTransform)root.Transform).LocalScale);
     }
 }
