@@ -42,7 +42,7 @@ public abstract class Tween
     /// <summary>True once it reached its end (or was completed by <see cref="Kill"/>).</summary>
     public bool IsComplete { get; private set; }
 
-    /// <summary>True once killed or completed: it plays no more.</summary>
+    /// <summary>True once killed, or once completed when playing on its own: it plays no more.</summary>
     public bool IsKilled { get; private set; }
 
     /// <summary>The object whose destruction kills this tween without completing it (see <see cref="TweenSettings.SetLink{T}"/>).</summary>
@@ -164,5 +164,4 @@ public abstract class Tween
         SceneObject obj => obj.IsDestroyed,
         _ => false,
     };
-
 }
