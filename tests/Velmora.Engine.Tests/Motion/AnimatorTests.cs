@@ -228,3 +228,74 @@ public class AnimatorTargetTests : IDisposable
         Assert.Equal(new Vector2(2, 3), ((RectTransform)root.Transform).LocalScale);
     }
 }
+
+/// <summary>How a screen waits for its animation: set the trigger, wait a frame, then poll the normalised time.</summary>
+public class AnimatedStepTests : IDisposable
+{
+    private readonly HeadlessHost host = new() { DefaultDelta = 0.1f };
+    private readonly Animator animator;
+    private readonly AnimatedScreen screen;
+
+    public AnimatedStepTests()
+    {
+        var controller = new AnimatorController().AddTrigger("In").AddTrigger("Out").AddTrigger("Instant");
+        controller.AddState("Out", new Clip("Out", [], length: 0.1f));
+        controller.AddState("In", new Clip("In", [], length: 0.3f));
+        controller.AddState("Instant");
+        foreach (var name in new[] { "In", "Out", "Instant" }) controller.AddAnyStateTransition(name).WhenTrigger(name);
+        var obj = new SceneObject("screen");
+        animator = obj.AddComponent<Animator>();
+        animator.Controller = controller;
+        screen = obj.AddComponent<AnimatedScreen>();
+        screen.Animator = animator;
+        host.Step(3); // the default state "Out" has played to its end
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private sealed class AnimatedScreen : Component
+    {
+        public Animator Animator = null!;
+        public string? TriggerInUpdate, TriggerInLateUpdate;
+        public int? SetAtFrame, FinishedAtFrame;
+
+        protected override void Update() => Play(ref TriggerInUpdate);
+        protected override void LateUpdate() => Play(ref TriggerInLateUpdate);
+
+        private void Play(ref string? trigger)
+        {
+            if (trigger == null) return;
+            Animator.SetTrigger(trigger);
+            trigger = null;
+            SetAtFrame = Time.FrameCount;
+            StartRoutine(Wait());
+        }
+
+        private System.Collections.IEnumerator Wait()
+        {
+            yield return null;
+            while (Animator.NormalizedTime < 1) yield return null;
+            FinishedAtFrame = Time.FrameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData("In", false, 3)] // 0.3 s: played in this frame's motion stage and the next two, seen by the routine after
+    [InlineData("In", true, 4)] // set after this frame's motion stage: three more frames of play
+    [InlineData("Instant", false, 1)] // a state with nothing to play is at its end at once: seen on the next frame
+    public void CompletionIsSeenOnlyAfterTheNewStateHasPlayed(string trigger, bool late, int framesAfter)
+    {
+        if (late) screen.TriggerInLateUpdate = trigger;
+        else screen.TriggerInUpdate = trigger;
+        host.Step(10);
+        Assert.Equal(framesAfter, screen.FinishedAtFrame - screen.SetAtFrame);
+    }
+
+    [Fact]
+    public void ReadingTheStateSeesATriggerAtOnce()
+    {
+        animator.SetTrigger("In");
+        Assert.Equal("In", animator.CurrentStateName);
+        Assert.Equal(0f, animator.NormalizedTime);
+    }
+}

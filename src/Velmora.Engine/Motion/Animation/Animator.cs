@@ -4,8 +4,10 @@ namespace Velmora.Engine.Motion;
 /// Plays the states of an <see cref="AnimatorController"/> on its object and the objects below it.
 /// Each motion stage it first takes the first transition whose conditions hold (from any state, then
 /// from the current one), then moves the state's time on by the frame's delta times <see cref="Speed"/>
-/// and writes the state's clip at that time. Parameters set during a frame are seen in that frame's
-/// motion stage. Becoming active again starts over in the default state with the parameters' initial values.
+/// and writes the state's clip at that time. A change of parameters is also seen as soon as the state
+/// is read, so code that sets a trigger after the motion stage and then waits for the state to end does
+/// not take the end of the previous state for it. Becoming active again starts over in the default
+/// state with the parameters' initial values.
 /// </summary>
 public sealed class Animator : Component, IMotionDriven
 {
@@ -13,7 +15,9 @@ public sealed class Animator : Component, IMotionDriven
     private readonly Dictionary<string, bool> bools = new();
     private readonly Dictionary<Clip, ITrackWriter[]> bindings = new();
     private AnimatorController? controller;
+    private AnimatorState? state;
     private float speed = 1;
+    private bool parametersChanged;
 
     MotionPhase IMotionDriven.Phase => MotionPhase.Animators;
 
@@ -38,12 +42,28 @@ public sealed class Animator : Component, IMotionDriven
         set => speed = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Speed is finite.");
     }
 
-    public AnimatorState? CurrentState { get; private set; }
+    public AnimatorState? CurrentState
+    {
+        get
+        {
+            Settle();
+            return state;
+        }
+    }
 
     public string? CurrentStateName => CurrentState?.Name;
 
     /// <summary>Seconds the current state has played (all its loops).</summary>
-    public float StateTime { get; private set; }
+    public float StateTime
+    {
+        get
+        {
+            Settle();
+            return stateTime;
+        }
+    }
+
+    private float stateTime;
 
     /// <summary>
     /// How far the current state is: 0 at its start, 1 at its end (held there by a state that plays
@@ -54,27 +74,29 @@ public sealed class Animator : Component, IMotionDriven
     {
         get
         {
-            if (CurrentState is not { Length: > 0 } state) return 1;
-            float played = StateTime / state.Length;
-            return state.Loop ? played - MathF.Floor(played) : Math.Clamp(played, 0, 1);
+            if (CurrentState is not { Length: > 0 } current) return 1;
+            float played = stateTime / current.Length;
+            return current.Loop ? played - MathF.Floor(played) : Math.Clamp(played, 0, 1);
         }
     }
 
     public void SetTrigger(string name)
     {
-        if (Known(name, trigger: true)) setTriggers.Add(name);
+        if (Known(name, trigger: true)) parametersChanged |= setTriggers.Add(name);
     }
 
     public void ResetTrigger(string name)
     {
-        if (Known(name, trigger: true)) setTriggers.Remove(name);
+        if (Known(name, trigger: true)) parametersChanged |= setTriggers.Remove(name);
     }
 
     public bool IsTriggerSet(string name) => setTriggers.Contains(name);
 
     public void SetBool(string name, bool value)
     {
-        if (Known(name, trigger: false)) bools[name] = value;
+        if (!Known(name, trigger: false) || bools[name] == value) return;
+        bools[name] = value;
+        parametersChanged = true;
     }
 
     public bool GetBool(string name) => bools.GetValueOrDefault(name);
@@ -89,21 +111,30 @@ public sealed class Animator : Component, IMotionDriven
 
     void IMotionDriven.Advance(float deltaTime)
     {
-        if (controller == null || CurrentState == null) return;
-        if (FindTransition() is { } transition)
-        {
-            foreach (var trigger in transition.Triggers) setTriggers.Remove(trigger);
-            Enter(transition.Target);
-        }
-        StateTime = Math.Max(0, StateTime + deltaTime * speed * CurrentState.Speed);
-        Write(CurrentState);
+        if (state == null) return;
+        TakeTransition();
+        stateTime = Math.Max(0, stateTime + deltaTime * speed * state.Speed);
+        Write(state);
+    }
+
+    private void Settle()
+    {
+        if (parametersChanged && state != null) TakeTransition();
+    }
+
+    private void TakeTransition()
+    {
+        parametersChanged = false;
+        if (FindTransition() is not { } transition) return;
+        foreach (var trigger in transition.Triggers) setTriggers.Remove(trigger);
+        Enter(transition.Target);
     }
 
     private AnimatorTransition? FindTransition()
     {
         foreach (var transition in controller!.AnyStateTransitions)
             if (Holds(transition)) return transition;
-        foreach (var transition in CurrentState!.Transitions)
+        foreach (var transition in state!.Transitions)
             if (Holds(transition)) return transition;
         return null;
     }
@@ -117,7 +148,7 @@ public sealed class Animator : Component, IMotionDriven
         return transition.ExitTime is not { } exit || PlayedFraction() >= exit;
     }
 
-    private float PlayedFraction() => CurrentState!.Length > 0 ? StateTime / CurrentState.Length : float.PositiveInfinity;
+    private float PlayedFraction() => state!.Length > 0 ? stateTime / state.Length : float.PositiveInfinity;
 
     private void Restart()
     {
@@ -125,22 +156,23 @@ public sealed class Animator : Component, IMotionDriven
         bools.Clear();
         if (controller != null)
             foreach (var (name, initial) in controller.Bools) bools[name] = initial;
-        CurrentState = null;
+        parametersChanged = false;
+        state = null;
         if (controller?.DefaultState is { } start) Enter(start);
     }
 
-    private void Enter(AnimatorState state)
+    private void Enter(AnimatorState next)
     {
-        CurrentState = state;
-        StateTime = 0;
+        state = next;
+        stateTime = 0;
     }
 
-    private void Write(AnimatorState state)
+    private void Write(AnimatorState playing)
     {
-        if (state.Clip is not { } clip) return;
-        float time = state.Length <= 0 ? 0
-            : state.Loop ? StateTime % state.Length
-            : Math.Min(StateTime, state.Length);
+        if (playing.Clip is not { } clip) return;
+        float time = playing.Length <= 0 ? 0
+            : playing.Loop ? stateTime % playing.Length
+            : Math.Min(stateTime, playing.Length);
         foreach (var writer in Writers(clip)) writer.Apply(time);
     }
 
