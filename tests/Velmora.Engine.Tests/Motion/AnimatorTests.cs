@@ -292,6 +292,30 @@ public class AnimatedStepTests : IDisposable
     }
 
     [Fact]
+    public void AnAnyStateTransitionOnABooleanDoesNotRestartItsOwnTarget()
+    {
+        var controller = new AnimatorController().AddBool("Open");
+        controller.AddState("Closed");
+        controller.AddState("Opening", new Clip("Opening", [], length: 1));
+        controller.AddAnyStateTransition("Opening").WhenBool("Open", true);
+        animator.Controller = controller;
+        animator.SetBool("Open", true);
+        host.Step(5);
+        Assert.Equal("Opening", animator.CurrentStateName);
+        Assert.Equal(0.5f, animator.NormalizedTime, 1e-4f);
+    }
+
+    [Fact]
+    public void ATriggerRestartsTheStateItLeadsTo()
+    {
+        animator.SetTrigger("In");
+        host.Step(2);
+        animator.SetTrigger("In");
+        host.Step();
+        Assert.Equal(0.1f, animator.StateTime, 1e-4f);
+    }
+
+    [Fact]
     public void ReadingTheStateSeesATriggerAtOnce()
     {
         animator.SetTrigger("In");

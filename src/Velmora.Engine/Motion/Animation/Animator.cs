@@ -132,8 +132,9 @@ public sealed class Animator : Component, IMotionDriven
 
     private AnimatorTransition? FindTransition()
     {
+        // Into the playing state only on a trigger: a lasting condition would restart it every frame.
         foreach (var transition in controller!.AnyStateTransitions)
-            if (Holds(transition)) return transition;
+            if ((transition.Target != state || transition.Triggers.Count > 0) && Holds(transition)) return transition;
         foreach (var transition in state!.Transitions)
             if (Holds(transition)) return transition;
         return null;

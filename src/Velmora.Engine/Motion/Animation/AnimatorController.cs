@@ -58,7 +58,7 @@ public sealed class AnimatorController
         return transition;
     }
 
-    /// <summary>A transition from any state, the target itself included (a trigger restarts it).</summary>
+    /// <summary>A transition from any state; from its own target only when it waits on a trigger (which restarts it).</summary>
     public AnimatorTransition AddAnyStateTransition(string to)
     {
         var transition = new AnimatorTransition(this, GetState(to));
