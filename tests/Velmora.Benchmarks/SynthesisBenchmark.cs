@@ -26,6 +26,38 @@ public sealed class SynthesisBenchmark : IBenchmark
         report.Figure("menu music", BenchmarkReport.MedianMilliseconds(() => SoundCatalog.Render(SoundCatalog.MenuMusicPath), rounds: 3, warmUp: 1), "ms");
         float[] c4 = InstrumentVoices.For(Instrument.Piano).Render(60);
         report.Figure("WAV encoding of piano C4", BenchmarkReport.MedianMilliseconds(() => WaveFile.Encode(c4)), "ms");
+        MeasureDelivery(report);
+    }
+
+    // What the resource store pays for a sound: a first request renders and writes it, later ones find the file.
+    private static void MeasureDelivery(BenchmarkReport report)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-benchmark-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var files = new SynthesizedSoundFiles(folder);
+            void Forget()
+            {
+                if (Directory.Exists(files.Folder)) Directory.Delete(files.Folder, recursive: true);
+            }
+            const string path = "Sounds/Gameplay/Piano/60";
+            double first = BenchmarkReport.MedianMilliseconds(() =>
+            {
+                Forget();
+                files.Provide(path);
+            }, warmUp: 1);
+            report.Figure("piano C4, first request (render, encode, write)", first, "ms");
+            report.Figure("piano C4, cached request", BenchmarkReport.MedianMilliseconds(() => files.Provide(path)), "ms");
+            var range = Enumerable.Range(SoundCatalog.LowestNote, SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1)
+                .Select(n => SoundCatalog.NotePath(Instrument.Piano, n)).ToArray();
+            Forget();
+            double ahead = BenchmarkReport.MedianMilliseconds(() => files.RenderAhead(range).Wait(), rounds: 1, warmUp: 0);
+            report.Figure($"piano, all notes rendered ahead on {Environment.ProcessorCount} cores", ahead, "ms");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static void RenderRange(InstrumentVoice voice)

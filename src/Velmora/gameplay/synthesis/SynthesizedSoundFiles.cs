@@ -34,6 +34,12 @@ public sealed class SynthesizedSoundFiles : IResourceProvider
         return file;
     }
 
+    /// <summary>
+    /// Renders the files of <paramref name="paths"/> that are not cached yet on worker threads, so a
+    /// first launch need not render them when they are first asked for (the start-up never waits for it).
+    /// </summary>
+    public Task RenderAhead(IEnumerable<string> paths) => Task.Run(() => Parallel.ForEach(paths, path => Provide(path)));
+
     // Written beside the target under a name of its own and then renamed into place: a reader never
     // sees half a file, and two loads of one sound at once merely write the same bytes twice.
     private static void Write(string file, byte[] bytes)

@@ -35,6 +35,18 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
     }
 
     [Fact]
+    public async Task SoundsCanBeRenderedAheadOfTheirFirstRequest()
+    {
+        var files = new SynthesizedSoundFiles(DataFolder);
+        string[] paths = ["Sounds/Gameplay/Crotales/80", "Sounds/Gameplay/Crotales/81", "Sounds/Interface/Hit2", "Not/A/Sound"];
+
+        await files.RenderAhead(paths);
+
+        Assert.True(File.Exists(Path.Combine(files.Folder, "Sounds", "Gameplay", "Crotales", "81.wav")));
+        Assert.Equal(3, Directory.EnumerateFiles(files.Folder, "*.wav", SearchOption.AllDirectories).Count());
+    }
+
+    [Fact]
     public void PathsOutsideTheCatalogueAreLeftToOthers()
     {
         var files = new SynthesizedSoundFiles(DataFolder);

@@ -20,27 +20,19 @@ public sealed class CrotalesVoice : InstrumentVoice
         double register = Register(note);
         double t60 = 5.5 - 2.5 * register;
         var clip = new float[AudioFormat.Samples(4.5 - 1.5 * register)];
+        var bank = new PartialBank();
         foreach (var (ratio, amplitude) in Modes)
         {
             double f = f0 * ratio;
             if (f > 16000) break;
             double modeT60 = t60 / Math.Pow(ratio, 0.7);
-            AddMode(clip, f, amplitude * 0.8, modeT60, noise.NextUnit());
-            AddMode(clip, f * 1.0007, amplitude * 0.2, modeT60 * 0.8, noise.NextUnit());
+            bank.Add(f, amplitude * 0.8, modeT60, noise.NextUnit());
+            bank.Add(f * 1.0007, amplitude * 0.2, modeT60 * 0.8, noise.NextUnit());
         }
+        bank.AddTo(clip);
         Shape.FadeIn(clip, 0.001);
         AddStrike(clip, noise);
         return clip;
-    }
-
-    private static void AddMode(float[] clip, double frequency, double amplitude, double t60, double phase)
-    {
-        double increment = frequency / AudioFormat.SampleRate, decay = Decay.PerSample(t60);
-        for (int i = 0; i < clip.Length && amplitude > 1e-6; i++, amplitude *= decay)
-        {
-            clip[i] += (float)(amplitude * Sine.Cycle(phase));
-            phase = Sine.Advance(phase, increment);
-        }
     }
 
     private static void AddStrike(float[] clip, Noise noise)

@@ -23,6 +23,7 @@ public sealed class PianoVoice : InstrumentVoice
         double brightness = 3200 + 2000 * register;
         int partials = Math.Clamp((int)(8000 / f0), 1, 64);
 
+        var bank = new PartialBank();
         for (int s = 0; s < detunes.Length; s++)
         {
             double cents = Math.Pow(2, detunes[s] / 1200);
@@ -36,30 +37,14 @@ public sealed class PianoVoice : InstrumentVoice
                     / Math.Sqrt(1 + Math.Pow(fk / brightness, 4)) / detunes.Length;
                 // Upper partials lose energy faster, the more so the higher they lie above the fundamental.
                 double partialT60 = t60 * stringDecay / (1 + 0.07 * (k - 1) + Math.Pow((fk - f0) / 4000, 2));
-                AddPartial(clip, fk, amplitude, partialT60, noise.NextUnit());
+                // Most of a partial's energy leaves quickly (the prompt sound); the rest lingers (the aftersound).
+                bank.Add(fk, amplitude, partialT60, noise.NextUnit(), fastShare: 0.65, fastT60: partialT60 / 2.5);
             }
         }
+        bank.AddTo(clip);
         Shape.FadeIn(clip, 0.0015 + 0.002 * (1 - register));
         AddHammer(clip, f0, 0.08 + 0.25 * register, noise);
         return clip;
-    }
-
-    // A partial decays in two stages: most of its energy leaves quickly (the prompt sound), a quieter
-    // remainder lingers two and a half times longer (the aftersound).
-    private static void AddPartial(float[] clip, double frequency, double amplitude, double t60, double phase)
-    {
-        double increment = frequency / AudioFormat.SampleRate;
-        double prompt = 0.65 * amplitude, after = 0.35 * amplitude;
-        double promptDecay = Decay.PerSample(t60 / 2.5), afterDecay = Decay.PerSample(t60);
-        for (int i = 0; i < clip.Length; i++)
-        {
-            double level = prompt + after;
-            if (level < 1e-6) return;
-            clip[i] += (float)(level * Sine.Cycle(phase));
-            phase = Sine.Advance(phase, increment);
-            prompt *= promptDecay;
-            after *= afterDecay;
-        }
     }
 
     private static void AddHammer(float[] clip, double f0, double level, Noise noise)

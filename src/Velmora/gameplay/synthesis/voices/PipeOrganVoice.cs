@@ -23,31 +23,23 @@ public sealed class PipeOrganVoice : InstrumentVoice
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
         var clip = new float[AudioFormat.Samples(5.0)];
+        var bank = new PartialBank();
         foreach (var (multiple, amplitude, cents) in Ranks)
         {
             // Smaller pipes speak sooner than the foundation, which gives the attack its shape.
-            int speak = AudioFormat.Samples(0.035 / Math.Sqrt(multiple));
+            double speak = 0.07 / Math.Sqrt(multiple);
             double pipe = f0 * multiple * Math.Pow(2, cents / 1200);
             for (int j = 1; j <= PipeHarmonics; j++)
             {
                 double f = pipe * j;
                 if (f > 14000) break;
-                AddPipeHarmonic(clip, f, amplitude / (j * j) / Math.Sqrt(1 + Math.Pow(f / 6000, 2)), speak, noise.NextUnit());
+                double gain = amplitude / (j * j) / Math.Sqrt(1 + Math.Pow(f / 6000, 2));
+                bank.Add(f, gain, double.PositiveInfinity, noise.NextUnit(), attackT60: speak);
             }
         }
+        bank.AddTo(clip);
         AddWind(clip, f0, noise);
         return clip;
-    }
-
-    private static void AddPipeHarmonic(float[] clip, double frequency, double gain, int speak, double phase)
-    {
-        double increment = frequency / AudioFormat.SampleRate;
-        for (int i = 0; i < clip.Length; i++)
-        {
-            float rise = i < speak ? Shape.Rise((double)i / speak) : 1f;
-            clip[i] += (float)(gain * rise * Sine.Cycle(phase));
-            phase = Sine.Advance(phase, increment);
-        }
     }
 
     private static void AddWind(float[] clip, double f0, Noise noise)
