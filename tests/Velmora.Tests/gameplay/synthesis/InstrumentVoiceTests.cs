@@ -24,7 +24,7 @@ public class InstrumentVoiceTests
     [Theory]
     [MemberData(nameof(TunedNotes))]
     [MemberData(nameof(RangeEnds))]
-    public void ClipsAreLoudButNeverClipAndStartAndEndInSilence(Instrument instrument, int note)
+    public void ClipsAreAudibleNeverClipAndStartAndEndInSilence(Instrument instrument, int note)
     {
         float[] clip = Voice(instrument).Render(note);
 

@@ -25,9 +25,9 @@ public abstract class InstrumentVoice
     protected virtual double EndFadeSeconds => 0.05;
 
     /// <summary>
-    /// The voice's level against the piano's, in decibels. Peaks alone would make sustained voices far
-    /// louder than decaying ones; the trims were set by ear-weighted measurement (the RMS of a note's
-    /// first moments and of its sustain) so that instruments sharing a song sit together.
+    /// The voice's level against the piano's, in decibels. Equal peaks would make sustained voices far
+    /// louder than decaying ones; the trims were set by measuring the RMS of middle notes over their
+    /// first 0.3 s and over their sustain against the piano's, so that instruments sharing a song sit together.
     /// </summary>
     protected virtual double TrimDb => 0;
 
