@@ -1,7 +1,10 @@
+using Velmora.Engine.Audio;
+
 namespace Velmora.Engine.Hosting;
 
 /// <summary>
-/// A world without a window, for tests: build objects, step frames with chosen deltas, read the log.
+/// A world without a window, for tests: build objects, step frames with chosen deltas, read the log
+/// and what would be heard.
 /// The world becomes current for the creating flow; every host call makes it current again, so two
 /// hosts can live in one test. Exceptions thrown by callbacks during a step are rethrown after it.
 /// </summary>
@@ -21,11 +24,16 @@ public sealed class HeadlessHost : IDisposable
         World = World.Create(options, Log);
         World.CollectCallbackErrors = true;
         World.SetService<IInputBackend>(Input);
+        Audio = new RecordingAudioBackend(() => World.Clock.FrameCount);
+        World.SetService<IAudioBackend>(Audio);
         World.MakeCurrent();
     }
 
     /// <summary>Injects keys, pointer and typing; they arrive at the next frame's input stage.</summary>
     public HeadlessInput Input { get; } = new();
+
+    /// <summary>Every voice started, changed and stopped, with its frame.</summary>
+    public RecordingAudioBackend Audio { get; }
 
     /// <summary>Reports a window size change, as the window does when resized.</summary>
     public void SetScreenSize(int width, int height) => World.ScreenState.Report(width, height);

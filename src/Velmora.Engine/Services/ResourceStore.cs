@@ -65,7 +65,8 @@ public sealed class ResourceStore
         return request;
     }
 
-    private static string Check(string path)
+    /// <summary>Returns <paramref name="path"/> when it is a safe resource path; throws <see cref="ArgumentException"/> otherwise.</summary>
+    internal static string Check(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         bool unsafePath = path.Length == 0 || path.StartsWith('/') || path.Contains('\\') || path.Contains(':') || path.Contains('\0')

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
 
@@ -25,9 +26,10 @@ public sealed record RaylibRunOptions
 }
 
 /// <summary>
-/// Runs a world in a real window: each frame polls the window, steps the world with rendering, and
-/// shows the result; the close button asks the application to quit. At the end every live
-/// component is disabled and destroyed and the preferences are saved.
+/// Runs a world in a real window with the sound device (silent when there is none): each frame polls
+/// the window, steps the world with rendering, and shows the result; the close button asks the
+/// application to quit. At the end every live component is disabled and destroyed and the
+/// preferences are saved.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -46,6 +48,8 @@ public sealed class RaylibHost
         using var window = new RaylibWindow(run.Width, run.Height, run.Title);
         World.SetService<IInputBackend>(window);
         World.SetService<IDrawSurface>(window);
+        using var audio = RaylibAudio.Open(World.Logger);
+        World.SetService<IAudioBackend>(audio?.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         int exitCode = 0;
         try
         {

@@ -1,0 +1,85 @@
+namespace Velmora.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory as PCM: interleaved frames of 32-bit float samples in -1..1. Any number of
+/// sources may play one clip at once. Unloading a clip hands its samples back only when the last
+/// source that holds it has let go, so a sound that is playing is never cut or read after release.
+/// </summary>
+public sealed class AudioClip
+{
+    private float[]? samples;
+    private int holders;
+
+    private AudioClip(string name, float[] samples, int channels, int frequency)
+    {
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip needs at least one channel.");
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "A clip needs a sample rate above 0.");
+        Name = name;
+        Channels = channels;
+        Frequency = frequency;
+        FrameCount = samples.Length / channels;
+        this.samples = samples.Length == FrameCount * channels ? samples : samples[..(FrameCount * channels)];
+    }
+
+    /// <summary>A clip of samples made in code (copied, so later changes to the span do not reach the clip).</summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency) =>
+        new(name, samples.ToArray(), channels, frequency);
+
+    /// <summary>A clip read from the bytes of a RIFF/WAVE file; a file it cannot read throws <see cref="InvalidDataException"/>.</summary>
+    public static AudioClip FromWave(string name, ReadOnlySpan<byte> wave)
+    {
+        var (rate, channels, data) = WaveReader.Read(wave);
+        return new AudioClip(name, data, channels, rate);
+    }
+
+    /// <summary>The resource path it was loaded from, or the name it was made with.</summary>
+    public string Name { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int Frequency { get; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int FrameCount { get; }
+
+    /// <summary>Seconds of sound at pitch 1.</summary>
+    public float Length => (float)FrameCount / Frequency;
+
+    /// <summary>True once <see cref="Unload"/> was asked for.</summary>
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>True while the samples are held; false once unloaded and released by every source.</summary>
+    public bool IsLoaded => samples != null;
+
+    /// <summary>The interleaved samples; empty once released.</summary>
+    public ReadOnlySpan<float> Samples => samples;
+
+    /// <summary>The sample array itself, for mixers that keep reading it on another thread (null once released).</summary>
+    internal float[]? Data => samples;
+
+    /// <summary>Sources holding the clip (its samples are kept while there is one).</summary>
+    internal int Holders => holders;
+
+    internal void Hold() => holders++;
+
+    internal void Release()
+    {
+        holders--;
+        FreeIfUnused();
+    }
+
+    /// <summary>Gives up the samples now, or as soon as the last source holding the clip lets go of it.</summary>
+    internal void Unload()
+    {
+        IsUnloaded = true;
+        FreeIfUnused();
+    }
+
+    private void FreeIfUnused()
+    {
+        if (IsUnloaded && holders == 0) samples = null;
+    }
+
+    public override string ToString() => $"AudioClip \"{Name}\" ({Channels} ch, {Frequency} Hz, {Length:0.###} s)";
+}

@@ -1,0 +1,75 @@
+namespace Velmora.Engine.Audio;
+
+/// <summary>
+/// The playing sources of one world: hands their voices to the backend and follows each one on the
+/// frame clock (unscaled time, times the pitch), so a source that is not looping stops playing when
+/// its clip has run out, whatever the backend. The device keeps its own time and ends its voices itself.
+/// </summary>
+internal sealed class AudioPlayback : IDisposable
+{
+    private readonly World world;
+    private readonly List<AudioSource> playing = new();
+    private readonly IDisposable step;
+    private int lastVoice;
+    private float volume = 1;
+
+    private AudioPlayback(World world)
+    {
+        this.world = world;
+        step = world.Steps.Add(FrameStage.Input, "audio playback", Advance);
+    }
+
+    public static AudioPlayback Of(World world) => world.GetService(w => new AudioPlayback(w));
+
+    private IAudioBackend Backend => world.FindService<IAudioBackend>() ?? SilentAudioBackend.Instance;
+
+    /// <summary>The global volume, a factor on every source's volume.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The volume must be a number.");
+            volume = Math.Clamp(value, 0, 1);
+            foreach (var source in playing) Change(source);
+        }
+    }
+
+    public void Start(AudioSource source)
+    {
+        source.Voice = ++lastVoice;
+        source.Position = 0;
+        playing.Add(source);
+        Backend.Start(source.Voice, source.Clip!, source.Settings(volume));
+    }
+
+    public void Change(AudioSource source) => Backend.Change(source.Voice, source.Settings(volume));
+
+    public void Stop(AudioSource source)
+    {
+        Backend.Stop(source.Voice);
+        source.Voice = 0;
+        playing.Remove(source);
+    }
+
+    // Runs at the start of each frame with the time since the last one: a clip started last frame has played that long.
+    private void Advance()
+    {
+        float seconds = world.Clock.UnscaledDeltaTime;
+        foreach (var source in playing)
+        {
+            var clip = source.Clip!;
+            source.Position += seconds * clip.Frequency * source.Pitch;
+            if (source.Position < clip.FrameCount) continue;
+            if (source.Loop) source.Position %= clip.FrameCount;
+            else source.Voice = 0;
+        }
+        playing.RemoveAll(s => !s.IsPlaying);
+    }
+
+    public void Dispose()
+    {
+        step.Dispose();
+        foreach (var source in playing.ToList()) Stop(source);
+    }
+}

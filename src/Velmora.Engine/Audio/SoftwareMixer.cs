@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+
+namespace Velmora.Engine.Audio;
+
+/// <summary>
+/// Mixes voices into interleaved stereo float frames for a sound device. The main thread's calls are
+/// queued and taken up at the start of the next <see cref="Render"/>, which the device calls from its
+/// own thread once per period, so a start is heard within one period. Pitch is a change of playback
+/// rate (linear interpolation between samples); gain changes and stops glide over a couple of
+/// milliseconds so that fades and cuts do not click. Voices read the sample array they started with,
+/// which stays valid however the clip is released meanwhile. Rendering allocates nothing.
+/// </summary>
+public sealed class SoftwareMixer : IAudioBackend
+{
+    /// <summary>Voices sounding at once; a start beyond this is dropped (the oldest voices are the ones heard).</summary>
+    public const int MaxVoices = 256;
+
+    /// <summary>Time over which a gain change or a stop glides.</summary>
+    public const float GlideSeconds = 0.002f;
+
+    // Mixed signals below this stay untouched; above it they bend smoothly towards full scale instead of clipping.
+    private const float Knee = 0.8f;
+
+    private enum Kind { Start, Change, Stop }
+
+    private readonly record struct Command(Kind Kind, int Id, Voice? Voice, VoiceSettings Settings);
+
+    private sealed class Voice(int id, float[] data, int channels, float rateRatio, VoiceSettings settings)
+    {
+        public readonly int Id = id;
+        public readonly float[] Data = data;
+        public readonly int Channels = channels;
+        public readonly int Frames = data.Length / channels;
+        public readonly float RateRatio = rateRatio;
+        public VoiceSettings Settings = settings;
+        public double Position;
+        public float Gain = settings.Volume;
+        public bool Stopping;
+    }
+
+    private readonly ConcurrentQueue<Command> commands = new();
+    private readonly Voice[] voices = new Voice[MaxVoices];
+    private readonly float glideStep;
+    private int voiceCount;
+
+    public SoftwareMixer(int sampleRate)
+    {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The output needs a sample rate above 0.");
+        SampleRate = sampleRate;
+        glideStep = 1f / (GlideSeconds * sampleRate);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Voices sounding after the last render (for the audio thread and tests).</summary>
+    public int VoiceCount => voiceCount;
+
+    public void Start(int voice, AudioClip clip, VoiceSettings settings)
+    {
+        if (clip.Data is not { } data) return;
+        commands.Enqueue(new Command(Kind.Start, voice, new Voice(voice, data, clip.Channels, (float)clip.Frequency / SampleRate, settings), settings));
+    }
+
+    public void Change(int voice, VoiceSettings settings) => commands.Enqueue(new Command(Kind.Change, voice, null, settings));
+
+    public void Stop(int voice) => commands.Enqueue(new Command(Kind.Stop, voice, null, default));
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the mix of every voice. Called from the device's thread.</summary>
+    public void Render(Span<float> stereo)
+    {
+        TakeCommands();
+        stereo.Clear();
+        for (int i = 0; i < voiceCount;)
+        {
+            if (Mix(voices[i], stereo)) i++;
+            else Remove(i);
+        }
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+    }
+
+    private void TakeCommands()
+    {
+        while (commands.TryDequeue(out var command))
+        {
+            if (command.Kind == Kind.Start)
+            {
+                if (voiceCount < MaxVoices) voices[voiceCount++] = command.Voice!;
+                continue;
+            }
+            int at = IndexOf(command.Id);
+            if (at < 0) continue;
+            if (command.Kind == Kind.Change) voices[at].Settings = command.Settings;
+            else voices[at].Stopping = true;
+        }
+    }
+
+    /// <summary>Adds one voice to the output; false when it has ended.</summary>
+    private bool Mix(Voice voice, Span<float> stereo)
+    {
+        float[] data = voice.Data;
+        int channels = voice.Channels, frames = voice.Frames, right = channels > 1 ? 1 : 0;
+        double step = voice.RateRatio * voice.Settings.Pitch;
+        bool loop = voice.Settings.Loop;
+        float target = voice.Stopping ? 0 : voice.Settings.Volume;
+        for (int i = 0; i < stereo.Length; i += 2)
+        {
+            voice.Gain += Math.Clamp(target - voice.Gain, -glideStep, glideStep);
+            if (voice.Stopping && voice.Gain <= 0) return false;
+            int frame = (int)voice.Position;
+            float t = (float)(voice.Position - frame);
+            int next = frame + 1 < frames ? frame + 1 : loop ? 0 : -1;
+            int a = frame * channels, b = next * channels;
+            float left = data[a], rightNow = data[a + right];
+            float leftNext = next < 0 ? 0 : data[b], rightNext = next < 0 ? 0 : data[b + right];
+            stereo[i] += (left + (leftNext - left) * t) * voice.Gain;
+            stereo[i + 1] += (rightNow + (rightNext - rightNow) * t) * voice.Gain;
+
+            voice.Position += step;
+            if (voice.Position >= frames)
+            {
+                if (!loop) return false;
+                voice.Position %= frames;
+            }
+        }
+        return true;
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int i = 0; i < voiceCount; i++)
+            if (voices[i].Id == id) return i;
+        return -1;
+    }
+
+    // Keeps start order, so that the voices heard when the limit is reached stay the oldest ones.
+    private void Remove(int at)
+    {
+        Array.Copy(voices, at + 1, voices, at, voiceCount - at - 1);
+        voices[--voiceCount] = null!;
+    }
+
+    private static float Limit(float x)
+    {
+        float size = MathF.Abs(x);
+        if (size <= Knee) return x;
+        return MathF.CopySign(Knee + (1 - Knee) * MathF.Tanh((size - Knee) / (1 - Knee)), x);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Buffers.Binary;
+
+namespace Velmora.Engine.Audio;
+
+/// <summary>
+/// Reads RIFF/WAVE files into float samples: integer PCM of 8, 16, 24 or 32 bits and 32-bit float,
+/// also in the extensible wrapper. Chunks other than the format and the data are skipped.
+/// </summary>
+internal static class WaveReader
+{
+    private const int Pcm = 1, Float = 3, Extensible = 0xFFFE;
+
+    private readonly record struct Format(int Encoding, int Channels, int Rate, int Bits);
+
+    public static (int Rate, int Channels, float[] Samples) Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("Not a RIFF/WAVE file.");
+        Format? format = null;
+        for (int at = 12; at + 8 <= bytes.Length;)
+        {
+            var id = bytes.Slice(at, 4);
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 4)..]);
+            int body = at + 8;
+            if (size > (uint)(bytes.Length - body)) throw new InvalidDataException("A WAVE chunk runs past the end of the file.");
+            var chunk = bytes.Slice(body, (int)size);
+            if (id.SequenceEqual("fmt "u8)) format = ReadFormat(chunk);
+            else if (id.SequenceEqual("data"u8))
+            {
+                var f = format ?? throw new InvalidDataException("The WAVE data comes before its format.");
+                return (f.Rate, f.Channels, Decode(chunk, f));
+            }
+            at = body + (int)size + (int)(size & 1);
+        }
+        throw new InvalidDataException("The WAVE file has no data.");
+    }
+
+    private static Format ReadFormat(ReadOnlySpan<byte> chunk)
+    {
+        if (chunk.Length < 16) throw new InvalidDataException("The WAVE format chunk is too short.");
+        int encoding = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
+        if (encoding == Extensible && chunk.Length >= 26) encoding = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
+        var format = new Format(encoding, BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]),
+            BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]), BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]));
+        bool known = format is { Encoding: Pcm, Bits: 8 or 16 or 24 or 32 } or { Encoding: Float, Bits: 32 };
+        if (!known) throw new InvalidDataException($"WAVE encoding {format.Encoding} with {format.Bits} bits is not supported (integer PCM or 32-bit float only).");
+        if (format.Channels < 1 || format.Rate <= 0) throw new InvalidDataException("The WAVE format has no channels or no sample rate.");
+        return format;
+    }
+
+    private static float[] Decode(ReadOnlySpan<byte> data, Format format)
+    {
+        int width = format.Bits / 8;
+        var samples = new float[data.Length / width / format.Channels * format.Channels];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            var s = data.Slice(i * width, width);
+            samples[i] = (format.Encoding, width) switch
+            {
+                (Float, _) => Finite(BinaryPrimitives.ReadSingleLittleEndian(s)),
+                (_, 1) => (s[0] - 128) / 128f,
+                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                (_, 3) => ((s[2] << 24 | s[1] << 16 | s[0] << 8) >> 8) / 8388608f,
+                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+            };
+        }
+        return samples;
+    }
+
+    // A damaged float file must not put NaN or infinity into the mix, where it would silence every voice.
+    private static float Finite(float sample) => float.IsFinite(sample) ? sample : 0;
+}
