@@ -2,7 +2,8 @@ namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// The clips of one world loaded from its resource store. A path loads once while its clip is alive:
-/// later loads return the same clip until it is unloaded. Loads may run on loading threads.
+/// later loads return the same clip until it is unloaded. Asynchronous loads run on loading threads
+/// when the host asks for it.
 /// </summary>
 internal sealed class ClipLibrary
 {
@@ -42,7 +43,7 @@ internal sealed class ClipLibrary
     public ResourceRequest<AudioClip> LoadAsync(string path)
     {
         ResourceStore.Check(path);
-        var request = new ResourceRequest<AudioClip>(world, path, () => Load(path), inBackground: true);
+        var request = new ResourceRequest<AudioClip>(world, path, () => Load(path), world.Options.BackgroundLoading);
         world.Routines.Track(request);
         return request;
     }

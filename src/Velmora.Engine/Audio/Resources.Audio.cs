@@ -12,8 +12,9 @@ public static partial class Resources
     public static AudioClip? LoadClip(string path) => ClipLibrary.Of(World.Current).Load(path);
 
     /// <summary>
-    /// Loads the clip on a loading thread; the request completes on a later frame at the routine stage,
-    /// on the main thread, with the clip or null. Yield it from a routine to wait for it.
+    /// Loads the clip over frames (on a loading thread under the window's host); the request completes
+    /// on a later frame at the routine stage, on the main thread, with the clip or null. Yield it from
+    /// a routine to wait for it.
     /// </summary>
     public static ResourceRequest<AudioClip> LoadClipAsync(string path) => ClipLibrary.Of(World.Current).LoadAsync(path);
 

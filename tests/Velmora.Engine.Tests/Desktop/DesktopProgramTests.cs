@@ -23,6 +23,17 @@ public class DesktopProgramTests : IDisposable
         Assert.True(File.Exists(folder.File($"data/{World.LogFileName}")));
     }
 
+    [DisplayFact]
+    public void WithoutASoundDeviceTheProgramSaysOnceThatAudioIsOffAndRunsOn()
+    {
+        var result = DesktopProgram.Run("--frames", "20", "--fixed-delta", "0.02", "--data-dir", folder.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        int lines = result.Output.Split('\n').Count(line => line.Contains("audio is off"));
+        bool soundCard = !OperatingSystem.IsLinux() || Directory.Exists("/dev/snd");
+        Assert.Equal(soundCard ? Math.Min(lines, 1) : 1, lines);
+    }
+
     [Theory]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "ten")]

@@ -6,26 +6,30 @@ using Native = Raylib_cs.Raylib;
 namespace Velmora.Engine.Backends.Raylib;
 
 /// <summary>
-/// How the sound device is driven. The window library opens the device with its audio library's
-/// low-latency defaults, a period of 10 ms in 3 periods, and mixes our one stream in its device
-/// callback; the stream is filled by <see cref="SoftwareMixer.Render"/> straight from that callback,
-/// so a voice started in a frame is mixed into the next period. The stream's own buffer is the
-/// smallest the library keeps, and is only used if it ever falls back to queued buffers.
+/// How the sound device is driven. The window library opens the device itself, with its audio
+/// library's low-latency defaults: periods of 10 ms, three of them in the device's queue (it reports
+/// 1440 frames at 48 kHz), and it cannot be asked for less. Our one stream is mixed by
+/// <see cref="SoftwareMixer.Render"/> straight from the device callback, so a voice started in a
+/// frame is mixed into the next period instead of waiting behind a stream buffer of its own; the
+/// stream's own buffer is set to one period and is not used on that path.
 /// </summary>
 public static class RaylibAudioSettings
 {
     public const int SampleRate = 48000;
-    public const int DevicePeriodMilliseconds = 10;
+    public const int DevicePeriodFrames = 480;
     public const int DevicePeriods = 3;
-    public const int StreamBufferFrames = 480;
+    public const int StreamBufferFrames = DevicePeriodFrames;
 
-    public static int DevicePeriodFrames => SampleRate * DevicePeriodMilliseconds / 1000;
+    public static double DevicePeriodMilliseconds => 1000.0 * DevicePeriodFrames / SampleRate;
 
-    /// <summary>Longest wait from a start to its first mixed sample: one period, as a start just missed the callback.</summary>
+    /// <summary>Longest wait from a start to the callback that mixes it: one period.</summary>
     public static double PickUpMilliseconds => DevicePeriodMilliseconds;
 
-    /// <summary>The device's own queue a mixed period passes through before it is heard.</summary>
-    public static double DeviceBufferMilliseconds => DevicePeriodMilliseconds * DevicePeriods;
+    /// <summary>What a mixed period waits behind in the device's queue before it is heard.</summary>
+    public static double QueuedMilliseconds => DevicePeriodMilliseconds * (DevicePeriods - 1);
+
+    /// <summary>Longest time from a start in a frame to its first sample at the output.</summary>
+    public static double WorstLatencyMilliseconds => PickUpMilliseconds + QueuedMilliseconds;
 }
 
 /// <summary>
@@ -54,9 +58,9 @@ internal sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Opens the device, or returns null (and logs once that audio is off) when there is none.</summary>
     public static RaylibAudio? Open(Logger log)
     {
-        // The library's own warning about a missing device would be a second, noisier line.
+        // The libraries' own complaints about a missing device would only be more, noisier lines.
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-        Native.InitAudioDevice();
+        AlsaMessages.Silenced(Native.InitAudioDevice);
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (!Native.IsAudioDeviceReady())
         {

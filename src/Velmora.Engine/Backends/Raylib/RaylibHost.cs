@@ -35,7 +35,7 @@ public sealed class RaylibHost
 {
     public RaylibHost(HostOptions options)
     {
-        World = World.Create(options);
+        World = World.Create(options with { BackgroundLoading = true });
         World.MakeCurrent();
     }
 
