@@ -73,16 +73,16 @@ internal sealed unsafe class RaylibAudio : IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, checked((int)frames * 2));
+        // Nothing may leave a native callback: a period that fails to mix is silence.
         try
         {
+            var output = new Span<float>(buffer, checked((int)frames * 2));
             if (active is { } mixer) mixer.Render(output);
             else output.Clear();
         }
         catch (Exception)
         {
-            // Nothing may leave a native callback; a failed period is silence.
-            output.Clear();
+            new Span<float>(buffer, (int)Math.Min(frames * 2L, int.MaxValue)).Clear();
         }
     }
 
