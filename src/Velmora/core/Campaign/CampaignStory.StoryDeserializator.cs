@@ -12,13 +12,14 @@ public sealed partial class CampaignStory
     /// A song without an id is reported and left out; one without an unlock list unlocks nothing.
     /// </summary>
     /// <exception cref="JsonException">The text is not such an array.</exception>
-    public sealed class StoryDeserializator : IDeserializator<List<CampaignSongData>>
+    public sealed class StoryDeserializator : IDeserializator<List<CampaignSongData>?>
     {
         private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
-        public List<CampaignSongData> Deserialize(string textData, byte[]? data)
+        /// <returns>The songs; null for an empty text (what a missing file gives).</returns>
+        public List<CampaignSongData>? Deserialize(string textData, byte[]? data)
         {
-            if (string.IsNullOrWhiteSpace(textData)) return [];
+            if (string.IsNullOrWhiteSpace(textData)) return null;
             Entry?[] entries = JsonSerializer.Deserialize<Entry?[]>(textData, Options) ?? [];
             var songs = new List<CampaignSongData>(entries.Length);
             foreach (Entry? entry in entries)

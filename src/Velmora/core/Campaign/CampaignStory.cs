@@ -14,6 +14,15 @@ public sealed partial class CampaignStory
     private List<CampaignSongData>? m_Songs = [];
     private bool m_loaded;
 
+    public CampaignStory() { }
+
+    /// <summary>A story of the given songs as they are, without deriving their reverse links.</summary>
+    internal CampaignStory(string storyId, List<CampaignSongData>? songs)
+    {
+        m_StoryId = storyId;
+        m_Songs = songs;
+    }
+
     /// <summary>The story id; it is also the campaign id of the player's campaign progress.</summary>
     public string StoryId => m_StoryId;
 

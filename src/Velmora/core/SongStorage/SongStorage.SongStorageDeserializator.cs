@@ -14,13 +14,14 @@ public sealed partial class SongStorage
     /// of kinds reads empty, a missing text reads "".
     /// </summary>
     /// <exception cref="JsonException">The text is not such an array.</exception>
-    public sealed class SongStorageDeserializator : IDeserializator<List<SongDetails>>
+    public sealed class SongStorageDeserializator : IDeserializator<List<SongDetails>?>
     {
         private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
-        public List<SongDetails> Deserialize(string textData, byte[]? data)
+        /// <returns>The entries; null for an empty text (what a missing file gives).</returns>
+        public List<SongDetails>? Deserialize(string textData, byte[]? data)
         {
-            if (string.IsNullOrWhiteSpace(textData)) return [];
+            if (string.IsNullOrWhiteSpace(textData)) return null;
             Entry?[] entries = JsonSerializer.Deserialize<Entry?[]>(textData, Options) ?? [];
             var catalogue = new List<SongDetails>(entries.Length);
             foreach (Entry? entry in entries)

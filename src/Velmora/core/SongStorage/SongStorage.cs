@@ -63,9 +63,10 @@ public sealed partial class SongStorage : Component
         });
     }
 
-    private void OnCatalogueLoaded(Downloader.DownloadResult<List<SongDetails>> result)
+    private void OnCatalogueLoaded(Downloader.DownloadResult<List<SongDetails>?> result)
     {
         m_loaded = true;
+        if (result.Data == null) Log.Warning("[SongStorage] no song catalogue: " + result.Error);
         foreach (SongDetails details in result.Data ?? [])
         {
             if (!SongsDetails.TryAdd(details.Id, details))
