@@ -3,7 +3,10 @@ using Tarnel.Items;
 using Tarnel.Plugins.Downloader;
 using Tarnel.Plugins.Pool;
 using Tarnel.Plugins.Utilities;
+using Tarnel.SongStorage;
 using Velmora.Engine;
+using CampaignService = Tarnel.Campaign.Campaign;
+using SongCatalogue = Tarnel.SongStorage.SongStorage;
 
 namespace Tarnel.General;
 
@@ -24,6 +27,9 @@ public sealed class Game : Singleton<Game>, ITicker
     public Settings Settings { get; internal set; } = null!;
     public ItemsDatabase ItemsDatabase { get; internal set; } = null!;
     public UserProfile UserData { get; internal set; } = null!;
+    public ComposersDatabase ComposersDb { get; internal set; } = null!;
+    public SongCatalogue SongStorage { get; internal set; } = null!;
+    public CampaignService Campaign { get; internal set; } = null!;
 
     protected override void Update() => Tick?.Invoke(Time.DeltaTime);
 }

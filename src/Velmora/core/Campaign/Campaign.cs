@@ -1,5 +1,6 @@
-using Velmora.Engine;
+using Tarnel.General.UserData;
 using Tarnel.Plugins.Downloader;
+using Velmora.Engine;
 
 namespace Tarnel.Campaign;
 
@@ -16,7 +17,7 @@ public sealed class Campaign : Component
     /// </summary>
     /// <param name="songStorage">Not used.</param>
     /// <param name="userData">Not used.</param>
-    public IEnumerator<Campaign?> Init(IDownloader downloader, SongStorage.SongStorage? songStorage = null, object? userData = null)
+    public IEnumerator<Campaign?> Init(IDownloader downloader, SongStorage.SongStorage? songStorage = null, UserProfile? userData = null)
     {
         var story = new CampaignStory();
         using IEnumerator<CampaignStory?> loading = story.Load(downloader, StoryId);

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Tarnel.General.UserData;
 using Tarnel.Plugins.Downloader;
 using Tarnel.Plugins.Downloader.DataSources;
 using Velmora.Engine;
@@ -34,7 +35,8 @@ public sealed partial class CampaignStory
     /// </summary>
     /// <param name="songStorage">Not used.</param>
     /// <param name="userProfile">Not used.</param>
-    public IEnumerator<CampaignStory?> Load(IDownloader downloader, string storyId, object? songStorage = null, object? userProfile = null)
+    public IEnumerator<CampaignStory?> Load(IDownloader downloader, string storyId, SongStorage.SongStorage? songStorage = null,
+        UserProfile? userProfile = null)
     {
         ArgumentNullException.ThrowIfNull(downloader);
         m_loaded = false;
