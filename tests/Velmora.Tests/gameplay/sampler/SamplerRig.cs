@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using Tarnel.Gameplay.Synthesis;
+using Tarnel.GameplayAudio;
+using Tarnel.GameplayAudio.Storage;
+using Tarnel.General;
+using Tarnel.General.UserData;
+using Tarnel.MusicEngine;
+using Tarnel.Plugins.Pool;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Hosting;
+
+namespace Velmora.Tests.Gameplay.Sampler;
+
+/// <summary>
+/// Sample files for the resource store: every instrument note path but the missing ones answers with
+/// one small silent clip of four seconds. Keeps the paths it was asked for, in order.
+/// </summary>
+internal sealed class FakeSampleFiles : IResourceProvider
+{
+    private readonly string m_file;
+    private readonly HashSet<string> m_missing;
+    private readonly ConcurrentQueue<string> m_asked = new();
+
+    public FakeSampleFiles(string folder, IEnumerable<string> missing)
+    {
+        Directory.CreateDirectory(folder);
+        m_file = Path.Combine(folder, "note.wav");
+        File.WriteAllBytes(m_file, WaveFile.Encode(new float[4000], sampleRate: 1000));
+        m_missing = [.. missing];
+    }
+
+    /// <summary>Every path asked for, in order (loads run on loading threads).</summary>
+    public IReadOnlyList<string> Asked => [.. m_asked];
+
+    public string? Provide(string path)
+    {
+        if (!path.StartsWith(SoundCatalog.GameplayFolder, StringComparison.Ordinal)) return null;
+        m_asked.Enqueue(path);
+        return m_missing.Contains(path) ? null : m_file;
+    }
+}
+
+/// <summary>A headless world with the game's settings, a pool manager, the sample storage and the sampler.</summary>
+internal sealed class SamplerRig : IDisposable
+{
+    private readonly string m_root = Path.Combine(Path.GetTempPath(), "velmora-tests", Guid.NewGuid().ToString("N"));
+
+    public SamplerRig(params string[] missing)
+    {
+        string resources = Path.Combine(m_root, "resources");
+        Directory.CreateDirectory(resources);
+        Host = new HeadlessHost(new HostOptions { ResourcesFolder = resources });
+        Files = new FakeSampleFiles(Path.Combine(m_root, "samples"), missing);
+        Host.World.ResourceStore.AddProvider(Files);
+        var game = new SceneObject("Game");
+        game.AddComponent<Game>().Settings = new Settings();
+        Pool = new SceneObject("Pools", game).AddComponent<PoolManager>();
+        var audio = new SceneObject("Sampler", game);
+        Storage = audio.AddComponent<SampleStorage>();
+        Philharmonic = audio.AddComponent<Philharmonic>();
+    }
+
+    public HeadlessHost Host { get; }
+    public FakeSampleFiles Files { get; }
+    public PoolManager Pool { get; }
+    public SampleStorage Storage { get; }
+    public Philharmonic Philharmonic { get; }
+    public SongsData Songs { get; } = new();
+
+    public RecordingAudioBackend Audio => Host.Audio;
+
+    /// <summary>Idle sound players in their pool.</summary>
+    public IEnumerable<SceneObject> IdleSounds =>
+        Pool.Owner.FindChild(Philharmonic.SoundPrefab.Name)?.Children.Where(c => !c.ActiveSelf) ?? [];
+
+    /// <summary>Starts the sampler as the game's start-up does ("Default" for the player's instrument) and loads its clips.</summary>
+    public SamplerRig Started()
+    {
+        Philharmonic.Init(Pool, Storage, Songs);
+        LoadAll();
+        return this;
+    }
+
+    public void LoadAll() => Host.StepUntil(() => !Storage.IsLoading);
+
+    /// <summary>Frames of 50 ms (the engine's longest frame is 100 ms).</summary>
+    public void Wait(float seconds)
+    {
+        for (int i = 0; i < (int)Math.Round(seconds / 0.05f); i++) Host.Step(0.05f);
+    }
+
+    public static string PathOf(Instrument instrument, int note) => SoundCatalog.NotePath(instrument, note);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(m_root, recursive: true);
+    }
+}
