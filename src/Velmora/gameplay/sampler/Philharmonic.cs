@@ -82,7 +82,7 @@ public sealed class Philharmonic : Component
     public void StopSound(int note, string instrumentId) => Find(instrumentId)?.Stop(note);
 
     private InstrumentInstance? Find(string instanceId) =>
-        m_Instruments.Find(instance => string.Equals(instance.InstanceId, instanceId, StringComparison.Ordinal));
+        m_Instruments.Find(instance => instance.InstanceId == instanceId);
 
     protected override void OnDestroy()
     {
