@@ -1,3 +1,5 @@
+using Tarnel.GameplayAudio;
+using Tarnel.GameplayAudio.Storage;
 using Tarnel.General.UserData;
 using Tarnel.Items;
 using Tarnel.Plugins.Downloader;
@@ -30,6 +32,8 @@ public sealed class Game : Singleton<Game>, ITicker
     public ComposersDatabase ComposersDb { get; internal set; } = null!;
     public SongCatalogue SongStorage { get; internal set; } = null!;
     public CampaignService Campaign { get; internal set; } = null!;
+    public ISampleStorage SampleStorage { get; internal set; } = null!;
+    public Philharmonic Philharmonic { get; internal set; } = null!;
 
     protected override void Update() => Tick?.Invoke(Time.DeltaTime);
 }
