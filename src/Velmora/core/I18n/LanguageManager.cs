@@ -13,8 +13,8 @@ namespace Tarnel.I18n;
 /// </summary>
 public sealed partial class LanguageManager : Singleton<LanguageManager>
 {
-    private const int CellsPerRow = 1 + LanguageCount;
     private const int LanguageCount = 9;
+    private const int CellsPerRow = 1 + LanguageCount;
     private const string TranslationResource = "Translation";
 
     public event Action<LanguageChangedEventArgs>? LanguageChanged;

@@ -10,13 +10,13 @@ public sealed class ComposerData(string id, Sprite? img)
     public Sprite? Img { get; } = img;
 }
 
-/// <summary>The composers' pictures that the song hub shows; the scene sets them.</summary>
+/// <summary>The composers' pictures that the song hub shows; the scene sets them (<see cref="ComposerPortrait"/> draws them).</summary>
 public sealed class ComposersDatabase : Component
 {
     public List<ComposerData> Composers { get; } = [];
 
     /// <summary>Shown for a song whose composer has no entry.</summary>
-    public ComposerData Default { get; set; } = new("", null);
+    public ComposerData Default { get; set; } = ComposerPortrait.Default();
 
     /// <summary>The first composer whose id is <paramref name="authorId"/>, else <see cref="Default"/>.</summary>
     public ComposerData GetComposer(string authorId) =>
