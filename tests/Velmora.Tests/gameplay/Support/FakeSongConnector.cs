@@ -6,9 +6,11 @@ using Tarnel.MusicEngine.Controller;
 
 namespace Velmora.Tests.Gameplay.Support;
 
-/// <summary>A song connector with a hand-set clock that raises chunk events on demand; nothing else works.</summary>
+/// <summary>A song connector with a hand-set clock that raises chunk events on demand and the score info it is given; nothing else works.</summary>
 internal sealed class FakeSongConnector : ISongBasedModeConnector
 {
+    private readonly IScoreInfo? m_ScoreInfo;
+
     public float ElapsedTime { get; set; }
 
     public event EventHandler<NoteChunkEventArgs>? ChunkStarted;
@@ -29,7 +31,11 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public ControllerSettings ControllerSettings => throw new NotSupportedException();
     public IKeyboardHandler KeyboardHandler => throw new NotSupportedException();
     public IGameplayInfo GameplayInfo => throw new NotSupportedException();
-    public IScoreInfo ScoreInfo => throw new NotSupportedException();
+    public IScoreInfo ScoreInfo
+    {
+        get => m_ScoreInfo ?? throw new NotSupportedException();
+        init => m_ScoreInfo = value;
+    }
     public IFeedbackInfo FeedbackInfo => throw new NotSupportedException();
     public INotesHandler NotesHandler => throw new NotSupportedException();
     public float SongDuration => 0;
