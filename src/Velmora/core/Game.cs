@@ -34,6 +34,7 @@ public sealed class Game : Singleton<Game>, ITicker
     public CampaignService Campaign { get; internal set; } = null!;
     public ISampleStorage SampleStorage { get; internal set; } = null!;
     public Philharmonic Philharmonic { get; internal set; } = null!;
+    public StateMachines StateMachines { get; internal set; } = null!;
 
     protected override void Update() => Tick?.Invoke(Time.DeltaTime);
 }
