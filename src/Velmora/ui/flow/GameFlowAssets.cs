@@ -62,6 +62,13 @@ public sealed class GameFlowAssets
     public Processing Processing { get; }
     public Playing Playing { get; }
 
+    /// <summary>Every UI state of the graph.</summary>
+    public IEnumerable<LogicController> UiStates =>
+    [
+        MainMenu, SongSelectionCampaign, SongSelectionLibrary, SongConfigurationCampaign, SongConfigurationLibrary,
+        GameplayCampaign, GameplayLibrary, GameplayImpromptu, ResultSongBased, Settings,
+    ];
+
     /// <summary>
     /// Builds the graph. <paramref name="gameTick"/> is the game's per-frame tick; the play's preparation wait
     /// runs on <paramref name="routineHost"/> (the game's object); <paramref name="services"/> are read only
@@ -117,11 +124,4 @@ public sealed class GameFlowAssets
         Gameplay.OffState = Off;
         Processing.m_PlayingState = Playing;
     }
-
-    /// <summary>Every UI state of the graph.</summary>
-    public IEnumerable<LogicController> UiStates =>
-    [
-        MainMenu, SongSelectionCampaign, SongSelectionLibrary, SongConfigurationCampaign, SongConfigurationLibrary,
-        GameplayCampaign, GameplayLibrary, GameplayImpromptu, ResultSongBased, Settings,
-    ];
 }
