@@ -142,4 +142,18 @@ public sealed class SampleStorageTests : IDisposable
         Assert.Null(inFlight.Clip);
         Assert.Null(waiting.Clip);
     }
+
+    [Fact]
+    public void ACallbackThatFailsLeavesTheStorageLoadingLaterRequests()
+    {
+        m_Rig.Host.RethrowCallbackErrors = false;
+        Storage.LoadSample(Instrument.Piano, 60, _ => throw new InvalidOperationException("broken caller"));
+        m_Rig.LoadAll();
+
+        Storage.LoadSample(Instrument.Piano, 61, Note("next"));
+        m_Rig.LoadAll();
+
+        Assert.Equal(["next Piano 61"], m_Heard);
+        Assert.NotNull(Storage.GetSample(Instrument.Piano, 60));
+    }
 }

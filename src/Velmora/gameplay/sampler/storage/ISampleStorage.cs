@@ -16,8 +16,8 @@ public interface ISampleStorage
 
     /// <summary>
     /// Counts one more user of the pair and queues its load; <paramref name="callback"/> gets the
-    /// pair's record once its clip has loaded (at once from the queue when it was loaded already),
-    /// and never when there is no clip at the pair's path.
+    /// pair's record once its clip has loaded (in its turn, without a second load, when the pair is
+    /// loaded already), and never when there is no clip at the pair's path.
     /// </summary>
     void LoadSample(Instrument instrument, int noteId, Action<Sample> callback);
 

@@ -32,7 +32,10 @@ public sealed class SampleStorage : Component, ISampleStorage
     /// <summary>Raised each time the queue has run empty, also when its last request found no clip.</summary>
     public event Action? AllSamplesLoaded;
 
-    /// <summary>True while requests are being worked off.</summary>
+    /// <summary>
+    /// True while requests are being worked off. A loader stopped with this component, or ended by a
+    /// failing callback, is not: the next request starts a new one.
+    /// </summary>
     public bool IsLoading => m_loaderStepping && m_loadingCoroutine is not { IsRunning: false };
 
     public ISampleStorage Init() => this;
