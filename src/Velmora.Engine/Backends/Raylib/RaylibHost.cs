@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Backends.Raylib;
 
@@ -46,16 +47,24 @@ public sealed class RaylibHost
     public int Run(RaylibRunOptions run)
     {
         using var window = new RaylibWindow(run.Width, run.Height, run.Title);
+        using var renderer = new RaylibUiRenderer();
         World.SetService<IInputBackend>(window);
         World.SetService<IDrawSurface>(window);
         using var audio = RaylibAudio.Open(World.Logger);
         World.SetService<IAudioBackend>(audio?.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
+        World.SetService(renderer);
+        // After the draw list is built (order -100), in the same frame.
+        using var drawStep = World.Steps.Add(FrameStage.Render, "UI renderer", () =>
+        {
+            if (World.FindService<UISystem>() is { } ui) renderer.Draw(ui.DrawList, window.Height);
+        });
         int exitCode = 0;
         try
         {
             using (World.Enter())
             {
                 ReportWindow(window);
+                UISystem.Of(World).DefaultFont = DefaultFont.Choose(World);
                 World.Scenes.Open(run.FirstScene);
             }
             var clock = Stopwatch.StartNew();

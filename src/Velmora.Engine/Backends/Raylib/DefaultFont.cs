@@ -1,0 +1,29 @@
+using Velmora.Engine.Rendering;
+
+namespace Velmora.Engine.Backends.Raylib;
+
+/// <summary>Picks the UI's font when the window opens: the located font file, else the built-in font, saying which.</summary>
+internal static class DefaultFont
+{
+    public static RaylibFont Choose(World world)
+    {
+        string? path = FontLocator.Find(world.ResourceStore.Root);
+        if (path != null)
+        {
+            try
+            {
+                var font = RaylibFont.Load(path);
+                world.Logger.Write(LogLevel.Info, $"Text font: \"{path}\".");
+                return font;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                world.Logger.Write(LogLevel.Warning, $"The font \"{path}\" could not be read ({e.Message}); text uses the built-in font, which has ASCII letters only.");
+                return RaylibFont.BuiltIn();
+            }
+        }
+        world.Logger.Write(LogLevel.Warning,
+            "No font with Latin-1 and Latin Extended-A letters was found (resources/fonts/, fontconfig, the system font folders); text uses the built-in font, which has ASCII letters only.");
+        return RaylibFont.BuiltIn();
+    }
+}

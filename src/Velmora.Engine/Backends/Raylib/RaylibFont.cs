@@ -1,0 +1,127 @@
+using System.Text;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Native = Raylib_cs.Raylib;
+
+namespace Velmora.Engine.Backends.Raylib;
+
+/// <summary>
+/// A real font for the UI. Widths come from one reference sheet, so text is broken into lines the same way
+/// whatever size it is drawn at; drawing picks a sheet rasterised near the pixel size on screen (made once
+/// per size) and places its glyphs at those same advances. A line is as high as the size: the font is
+/// scaled so that its ascent and descent together fill it.
+/// </summary>
+public sealed class RaylibFont : IFont
+{
+    private const int ReferenceSize = 64;
+    private const int LargestSheet = 160;
+
+    private readonly Func<int, GlyphSheet> rasterise;
+    private readonly Dictionary<int, GlyphSheet> sheets = [];
+    private readonly GlyphSheet reference;
+
+    private RaylibFont(string name, Func<int, GlyphSheet> rasterise, int referenceSize)
+    {
+        Name = name;
+        this.rasterise = rasterise;
+        reference = SheetOf(referenceSize);
+    }
+
+    public string Name { get; }
+
+    /// <summary>
+    /// Loads a TrueType or OpenType file with exactly <paramref name="codePoints"/> (by default
+    /// <see cref="FontCodePoints.All"/>). Rasterising needs no window. Throws <see cref="InvalidDataException"/>
+    /// when the file holds no usable font.
+    /// </summary>
+    public static RaylibFont Load(string path, IReadOnlyList<int>? codePoints = null)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        int[] points = (codePoints ?? FontCodePoints.All).ToArray();
+        string name = Path.GetFileNameWithoutExtension(path);
+        return new RaylibFont(name, size => Rasterise(name, data, points, size), ReferenceSize);
+    }
+
+    /// <summary>The window library's own small bitmap font (ASCII only), for when no font file is found; needs the window.</summary>
+    public static unsafe RaylibFont BuiltIn()
+    {
+        var font = Native.GetFontDefault();
+        var image = Native.LoadImageFromTexture(font.Texture);
+        var colors = Native.LoadImageColors(image);
+        try
+        {
+            int width = image.Width;
+            var glyphs = new List<(int, Bitmap?, SheetGlyph)>();
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var info = font.Glyphs[i];
+                var r = font.Recs[i];
+                int x0 = (int)r.X, y0 = (int)r.Y;
+                var picture = GlyphSheet.Coverage((int)r.Width, (int)r.Height, (x, y) => colors[(y0 + y) * width + x0 + x].A);
+                // This font leaves advances out; its own drawing steps by the picture's width and one pixel.
+                float advance = info.AdvanceX != 0 ? info.AdvanceX : r.Width + 1;
+                glyphs.Add((info.Value, picture, new SheetGlyph(null, info.OffsetX, info.OffsetY, advance)));
+            }
+            var sheet = new GlyphSheet("built-in", font.BaseSize, glyphs);
+            return new RaylibFont("built-in", _ => sheet, font.BaseSize);
+        }
+        finally
+        {
+            Native.UnloadImageColors(colors);
+            Native.UnloadImage(image);
+        }
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        float width = 0;
+        foreach (var rune in text.EnumerateRunes()) width += reference[rune.Value].Advance;
+        return width * size / reference.PixelSize;
+    }
+
+    public float LineHeight(float size) => size;
+
+    /// <summary>Advance of one character at a size, as <see cref="MeasureWidth"/> counts it.</summary>
+    internal float Advance(int codePoint, float size) => reference[codePoint].Advance * size / reference.PixelSize;
+
+    /// <summary>The sheet to draw with for text shown <paramref name="pixelSize"/> pixels high.</summary>
+    internal GlyphSheet SheetFor(float pixelSize)
+    {
+        int size = pixelSize <= 48 ? (int)MathF.Round(pixelSize) : (int)MathF.Round(pixelSize / 8) * 8;
+        return SheetOf(Math.Clamp(size, 6, LargestSheet));
+    }
+
+    private GlyphSheet SheetOf(int size)
+    {
+        if (!sheets.TryGetValue(size, out var sheet)) sheets[size] = sheet = rasterise(size);
+        return sheet;
+    }
+
+    private static unsafe GlyphSheet Rasterise(string name, byte[] data, int[] codePoints, int size)
+    {
+        Raylib_cs.GlyphInfo* infos;
+        fixed (byte* file = data)
+        fixed (int* points = codePoints)
+            infos = Native.LoadFontData(file, data.Length, size, points, codePoints.Length, Raylib_cs.FontType.Default);
+        if (infos == null) throw new InvalidDataException($"\"{name}\" holds no font the text rasteriser can read.");
+        try
+        {
+            var glyphs = new List<(int, Bitmap?, SheetGlyph)>(codePoints.Length);
+            for (int i = 0; i < codePoints.Length; i++)
+            {
+                var info = infos[i];
+                var image = info.Image;
+                byte* pixels = (byte*)image.Data;
+                var picture = pixels == null ? null : GlyphSheet.Coverage(image.Width, image.Height, (x, y) => pixels[y * image.Width + x]);
+                glyphs.Add((info.Value, picture, new SheetGlyph(null, info.OffsetX, info.OffsetY, info.AdvanceX)));
+            }
+            return new GlyphSheet(name, size, glyphs);
+        }
+        finally
+        {
+            Native.UnloadFontData(infos, codePoints.Length);
+        }
+    }
+
+    public override string ToString() => $"Font {Name}";
+}

@@ -1,0 +1,102 @@
+using Velmora.Engine.UI;
+using Native = Raylib_cs.Raylib;
+using NativeTexture = Raylib_cs.Texture2D;
+
+namespace Velmora.Engine.Backends.Raylib;
+
+/// <summary>
+/// The GPU copies of CPU textures. A texture is uploaded when first drawn, again when its revision moves on,
+/// with its colour premultiplied by alpha (the UI blends premultiplied, so filtered edges never darken), and
+/// unloaded after it has gone undrawn for a while.
+/// </summary>
+public sealed class RaylibTextures : IDisposable
+{
+    private const int UnusedFramesBeforeUnload = 600;
+
+    private sealed class Entry(NativeTexture native, int revision, long frame)
+    {
+        public NativeTexture Native = native;
+        public int Revision = revision;
+        public long LastUsed = frame;
+    }
+
+    private readonly Dictionary<Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU texture for <paramref name="texture"/>, uploaded or refreshed as needed.</summary>
+    public NativeTexture Get(Texture texture)
+    {
+        if (entries.TryGetValue(texture, out var entry))
+        {
+            if (entry.Revision != texture.Revision)
+            {
+                Upload(texture, entry.Native);
+                entry.Revision = texture.Revision;
+            }
+            entry.LastUsed = frame;
+            return entry.Native;
+        }
+        var native = Upload(texture, null);
+        entries[texture] = new Entry(native, texture.Revision, frame);
+        return native;
+    }
+
+    /// <summary>Called once a frame has been drawn: lets go of textures nobody has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (texture, entry) in entries.Where(e => frame - e.Value.LastUsed > UnusedFramesBeforeUnload).ToList())
+        {
+            Native.UnloadTexture(entry.Native);
+            entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values) Native.UnloadTexture(entry.Native);
+        entries.Clear();
+    }
+
+    private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing)
+    {
+        byte[] premultiplied = Premultiply(texture.Rgba);
+        fixed (byte* pixels = premultiplied)
+        {
+            if (existing is { } native)
+            {
+                Native.UpdateTexture(native, pixels);
+                return native;
+            }
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            var made = Native.LoadTextureFromImage(image);
+            Native.SetTextureFilter(made, Raylib_cs.TextureFilter.Bilinear);
+            Native.SetTextureWrap(made, Raylib_cs.TextureWrap.Clamp);
+            return made;
+        }
+    }
+
+    private static byte[] Premultiply(byte[] rgba)
+    {
+        var result = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            result[i] = (byte)((rgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+}

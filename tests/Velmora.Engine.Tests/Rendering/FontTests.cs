@@ -1,0 +1,69 @@
+using Velmora.Engine.Backends.Raylib;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Tests.Rendering;
+
+/// <summary>Font lookup and the real font's metrics (rasterising needs no window).</summary>
+public class FontTests : IDisposable
+{
+    private readonly TempFolder resources = new();
+
+    public void Dispose() => resources.Dispose();
+
+    /// <summary>The machine's font; CI installs one, so none found is a failure of the set-up, not a skip.</summary>
+    private static string SystemFont() =>
+        FontLocator.Find(Path.Combine(Path.GetTempPath(), "velmora-no-resources"))
+        ?? throw new InvalidOperationException("No font with Latin Extended-A on this machine: install fonts-dejavu-core (.ci/run does).");
+
+    [Fact]
+    public void APackagedFontComesBeforeTheSystemsAndOtherFilesAreIgnored()
+    {
+        Assert.Null(FontLocator.Packaged(resources.Path));
+        Directory.CreateDirectory(resources.File("fonts"));
+        File.WriteAllText(resources.File("fonts/readme.txt"), "not a font");
+        Assert.Null(FontLocator.Packaged(resources.Path));
+
+        File.Copy(SystemFont(), resources.File("fonts/Game.ttf"));
+        Assert.Equal(resources.File("fonts/Game.ttf"), FontLocator.Find(resources.Path));
+    }
+
+    [Fact]
+    public void TheCodePointsCoverEveryLanguageOfTheGame()
+    {
+        var points = FontCodePoints.All.ToHashSet();
+        foreach (string sample in Gallery.Languages)
+            foreach (var rune in sample.EnumerateRunes())
+                Assert.Contains(rune.Value, points);
+        Assert.StartsWith("20-7e a0-17f ", FontCodePoints.FontconfigCharset);
+    }
+
+    [Fact]
+    public void EveryLetterHasAPictureAndWidthsGrowWithTheSize()
+    {
+        var font = RaylibFont.Load(SystemFont());
+        var sheet = font.SheetFor(24);
+        foreach (int point in FontCodePoints.All.Where(p => p is not (' ' or 0xA0 or 0xAD)))
+            Assert.True(sheet[point].Picture != null, $"U+{point:X4} has no picture");
+
+        const string text = "Zażółć gęślą jaźń";
+        float width = font.MeasureWidth(text, 20);
+        Assert.Equal(2 * width, font.MeasureWidth(text, 40), 3);
+        Assert.Equal(width, text.EnumerateRunes().Sum(r => font.Advance(r.Value, 20)), 3);
+        Assert.True(font.MeasureWidth("W", 20) > font.MeasureWidth("i", 20));
+        Assert.Equal(20, font.LineHeight(20));
+        // Characters the font was not loaded with take the replacement's width.
+        Assert.Equal(font.MeasureWidth("?", 20), font.MeasureWidth("\u4E2D", 20));
+    }
+
+    [Fact]
+    public void WrappedTextKeepsEveryLineWithinTheWidth()
+    {
+        var font = RaylibFont.Load(SystemFont());
+        var lines = new List<TextLine>();
+        TextLayout.Layout("Ça déjà été, Ağrı Dağı, Zażółć gęślą jaźń", font, 30, new Rect(0, 0, 260, 400), TextAnchor.UpperLeft, wrap: true, 1, lines);
+        Assert.True(lines.Count > 1);
+        Assert.All(lines, l => Assert.InRange(l.Width, 1, 260));
+        Assert.All(lines, l => Assert.Equal(font.MeasureWidth(l.Text, 30), l.Width, 3));
+    }
+}
