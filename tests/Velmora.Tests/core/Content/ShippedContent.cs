@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tarnel.Campaign;
 using Tarnel.General.Song;
+using Tarnel.I18n;
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Parsers;
 using Tarnel.Plugins.CsvParsing;
@@ -11,7 +12,7 @@ using Storage = Tarnel.SongStorage.SongStorage;
 
 namespace Velmora.Tests.Core.Content;
 
-/// <summary>The packaged catalogue, story, song files and translation table, loaded once the way the game loads them.</summary>
+/// <summary>The packaged catalogue, story, song files and translation table, loaded once the way the game loads them (also read as plain rows).</summary>
 public sealed class ShippedContent : IDisposable
 {
     public static readonly string ResourcesFolder = Path.Combine(AppContext.BaseDirectory, "resources");
@@ -25,6 +26,7 @@ public sealed class ShippedContent : IDisposable
         var campaign = storage.Owner.AddComponent<Tarnel.Campaign.Campaign>();
         Drive(storage.Init(downloader));
         Drive(campaign.Init(downloader, storage));
+        Language = storage.Owner.AddComponent<LanguageManager>().Init();
         Catalogue = storage.SongsDetails.Values.ToList();
         Story = campaign.Stories.Single();
 
@@ -41,6 +43,7 @@ public sealed class ShippedContent : IDisposable
     }
 
     public List<SongDetails> Catalogue { get; }
+    public LanguageManager Language { get; }
     public CampaignStory Story { get; }
     public IReadOnlyDictionary<string, string> SongTexts { get; }
     public IReadOnlyDictionary<string, Song> Songs { get; }

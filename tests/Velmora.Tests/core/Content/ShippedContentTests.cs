@@ -1,5 +1,6 @@
 using Tarnel.Campaign;
 using Tarnel.General.Song;
+using Tarnel.I18n;
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
@@ -164,6 +165,20 @@ public sealed class ShippedContentTests(ShippedContent content) : IClassFixture<
 
         Assert.All(FixedKeys.Concat(catalogueKeys), key => Assert.Contains(key, keys));
     }
+
+    [Theory]
+    [InlineData(Language.ENGLISH, "Ode to Joy", "Children's song")]
+    [InlineData(Language.BRAZILIAN, "Hino à Alegria", "Música infantil")]
+    [InlineData(Language.TURKISH, "Neşeye Övgü", "Çocuk şarkısı")]
+    [InlineData(Language.GERMAN, "Ode an die Freude", "Kinderlied")]
+    [InlineData(Language.POLISH, "Oda do radości", "Piosenka dziecięca")]
+    public void GameShowsTheShippedTextsInTheChosenLanguage(Language language, string title, string genre) => content.Run(() =>
+    {
+        content.Language.CurrentLanguage = language;
+
+        Assert.Equal(title, LanguageManager.GetTranslated("songs.titles.ode_to_joy"));
+        Assert.Equal(genre, LanguageManager.GetTranslated("songs.genres.children"));
+    });
 
     [Fact]
     public void EachLanguageNamesItselfInItsOwnLanguage()
