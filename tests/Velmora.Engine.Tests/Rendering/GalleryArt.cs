@@ -10,29 +10,22 @@ internal sealed class GalleryArt
     public GalleryArt()
     {
         var atlas = new SpriteAtlas("gallery");
-        atlas.Add("panel", Draw(48, 48, c => c.Fill(new VectorPath().AddRoundedRectangle(0, 0, 48, 48, 16), Color.White)), new SpriteBorder(16, 16, 16, 16));
-        atlas.Add("frame", Draw(48, 48, c => c.Stroke(new VectorPath().AddRoundedRectangle(2, 2, 44, 44, 14), new StrokeStyle(3), Color.White)), new SpriteBorder(16, 16, 16, 16));
-        atlas.Add("disc", Draw(64, 64, c => c.Fill(new VectorPath().AddCircle(32, 32, 30), Color.White)));
-        atlas.Add("ring", Draw(128, 128, c => c.Stroke(new VectorPath().AddCircle(64, 64, 54), new StrokeStyle(16, Cap: LineCap.Round), Color.White)));
-        atlas.Add("check", Draw(48, 48, c => c.Stroke(new VectorPath().MoveTo(10, 25).LineTo(20, 35).LineTo(38, 12), new StrokeStyle(7, LineJoin.Round, LineCap.Round), Color.White)));
-        atlas.Add("arrow", Draw(32, 32, c => c.Fill(new VectorPath().AddPolygon(new(6, 10), new(26, 10), new(16, 23)), Color.White)));
-        atlas.Add("note", Draw(120, 200, Note));
-        atlas.Add("sharp", Draw(80, 160, Sharp));
-        atlas.Add("clef", Draw(120, 260, Clef));
-        atlas.Add("keys", Draw(350, 160, Keys));
+        atlas.Add("panel", VectorCanvas.Draw(48, 48, c => c.Fill(new VectorPath().AddRoundedRectangle(0, 0, 48, 48, 16), Color.White)), new SpriteBorder(16, 16, 16, 16));
+        atlas.Add("frame", VectorCanvas.Draw(48, 48, c => c.Stroke(new VectorPath().AddRoundedRectangle(2, 2, 44, 44, 14), new StrokeStyle(3), Color.White)), new SpriteBorder(16, 16, 16, 16));
+        atlas.Add("disc", VectorCanvas.Draw(64, 64, c => c.Fill(new VectorPath().AddCircle(32, 32, 30), Color.White)));
+        atlas.Add("ring", VectorCanvas.Draw(128, 128, c => c.Stroke(new VectorPath().AddCircle(64, 64, 54), new StrokeStyle(16, Cap: LineCap.Round), Color.White)));
+        atlas.Add("check", VectorCanvas.Draw(48, 48, c => c.Stroke(new VectorPath().MoveTo(10, 25).LineTo(20, 35).LineTo(38, 12), new StrokeStyle(7, LineJoin.Round, LineCap.Round), Color.White)));
+        atlas.Add("arrow", VectorCanvas.Draw(32, 32, c => c.Fill(new VectorPath().AddPolygon(new(6, 10), new(26, 10), new(16, 23)), Color.White)));
+        atlas.Add("note", VectorCanvas.Draw(120, 200, Note));
+        atlas.Add("sharp", VectorCanvas.Draw(80, 160, Sharp));
+        atlas.Add("clef", VectorCanvas.Draw(120, 260, Clef));
+        atlas.Add("keys", VectorCanvas.Draw(350, 160, Keys));
         Sprites = atlas.Pack();
     }
 
     public IReadOnlyDictionary<string, Sprite> Sprites { get; }
 
     public Sprite this[string name] => Sprites[name];
-
-    private static Bitmap Draw(int width, int height, Action<VectorCanvas> paint)
-    {
-        var canvas = new VectorCanvas(new Bitmap(width, height));
-        paint(canvas);
-        return canvas.Target;
-    }
 
     /// <summary>An eighth note: a tilted oval head, a stem and a curved flag.</summary>
     private static void Note(VectorCanvas c)

@@ -91,6 +91,15 @@ public class RasterizerTests
     }
 
     [Fact]
+    public void ALineThatTurnsStraightBackGetsARoundEnd()
+    {
+        var there = new VectorPath().MoveTo(100, 100).LineTo(200, 100).LineTo(100, 100);
+        var coverage = Canvas().StrokeCoverage(there, new StrokeStyle(10, LineJoin.Round));
+        double area = 100 * 10 + Math.PI * 25 / 2;
+        Assert.True(Math.Abs(coverage.Area - area) < area * RelativeTolerance, $"{coverage.Area:F1} against {area:F1}");
+    }
+
+    [Fact]
     public void TheTransformScalesPathAndPen()
     {
         var canvas = Canvas();

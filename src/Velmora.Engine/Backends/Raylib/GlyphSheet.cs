@@ -21,12 +21,12 @@ internal sealed class GlyphSheet
     {
         PixelSize = pixelSize;
         var list = source.ToList();
+        static string Key(int codePoint) => codePoint.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var atlas = new SpriteAtlas($"{name} {pixelSize}px");
         foreach (var (codePoint, picture, _) in list)
-            if (picture != null) atlas.Add(codePoint.ToString(System.Globalization.CultureInfo.InvariantCulture), picture);
+            if (picture != null) atlas.Add(Key(codePoint), picture);
         var sprites = atlas.Pack();
-        glyphs = list.ToDictionary(g => g.CodePoint,
-            g => g.Placement with { Picture = sprites.GetValueOrDefault(g.CodePoint.ToString(System.Globalization.CultureInfo.InvariantCulture)) });
+        glyphs = list.ToDictionary(g => g.CodePoint, g => g.Placement with { Picture = sprites.GetValueOrDefault(Key(g.CodePoint)) });
     }
 
     public float PixelSize { get; }

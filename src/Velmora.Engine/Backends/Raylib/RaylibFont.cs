@@ -84,10 +84,14 @@ public sealed class RaylibFont : IFont
     /// <summary>Advance of one character at a size, as <see cref="MeasureWidth"/> counts it.</summary>
     internal float Advance(int codePoint, float size) => reference[codePoint].Advance * size / reference.PixelSize;
 
-    /// <summary>The sheet to draw with for text shown <paramref name="pixelSize"/> pixels high.</summary>
+    /// <summary>
+    /// The sheet to draw with for text shown <paramref name="pixelSize"/> pixels high: whole pixels for small
+    /// text, where sharpness shows, coarser steps above, so that text being scaled by a tween makes few sheets.
+    /// </summary>
     internal GlyphSheet SheetFor(float pixelSize)
     {
-        int size = pixelSize <= 48 ? (int)MathF.Round(pixelSize) : (int)MathF.Round(pixelSize / 8) * 8;
+        int step = pixelSize <= 24 ? 1 : pixelSize <= 48 ? 2 : 8;
+        int size = (int)MathF.Round(pixelSize / step) * step;
         return SheetOf(Math.Clamp(size, 6, LargestSheet));
     }
 

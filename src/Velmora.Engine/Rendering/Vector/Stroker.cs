@@ -63,16 +63,22 @@ internal static class Stroker
         var inDir = Vector2.Normalize(at - before);
         var outDir = Vector2.Normalize(after - at);
         float turn = inDir.X * outDir.Y - inDir.Y * outDir.X;
-        if (MathF.Abs(turn) < 1e-6f && Vector2.Dot(inDir, outDir) > 0) return; // straight on: the quads already meet
-        if (style.Join == LineJoin.Round)
+        bool reverses = MathF.Abs(turn) < 1e-6f;
+        if (reverses && Vector2.Dot(inDir, outDir) > 0) return; // straight on: the quads already meet
+        if (reverses && style.Join == LineJoin.Round)
         {
-            Add(pieces, Circle(at, half, tolerance));
+            Add(pieces, Circle(at, half, tolerance)); // turning right back: which half is outside is not defined
             return;
         }
         // The outer side is left of travel when turning right, and right of it when turning left.
         float outer = turn > 0 ? -1 : 1;
         var n0 = new Vector2(-inDir.Y, inDir.X) * half * outer;
         var n1 = new Vector2(-outDir.Y, outDir.X) * half * outer;
+        if (style.Join == LineJoin.Round)
+        {
+            Add(pieces, Wedge(at, n0, n1, tolerance));
+            return;
+        }
         if (style.Join == LineJoin.Miter)
         {
             var bisector = n0 + n1;
@@ -87,11 +93,31 @@ internal static class Stroker
         Add(pieces, [at, at + n0, at + n1]);
     }
 
+    /// <summary>
+    /// The pie slice from <paramref name="from"/> to <paramref name="to"/> (offsets of equal length) the short way
+    /// round: a flattened curve turns a little at each point, so its joins stay a few edges each.
+    /// </summary>
+    private static List<Vector2> Wedge(Vector2 center, Vector2 from, Vector2 to, float tolerance)
+    {
+        float radius = from.Length();
+        float start = MathF.Atan2(from.Y, from.X);
+        float sweep = MathF.Atan2(from.X * to.Y - from.Y * to.X, Vector2.Dot(from, to));
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / StepAngle(radius, tolerance)));
+        var points = new List<Vector2>(steps + 2) { center };
+        for (int i = 0; i <= steps; i++)
+        {
+            float angle = start + sweep * i / steps;
+            points.Add(center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+        return points;
+    }
+
+    /// <summary>The angle of a polygon side that stays within the tolerance of a circle of the radius.</summary>
+    private static float StepAngle(float radius, float tolerance) => 2 * MathF.Acos(MathF.Max(-1, 1 - tolerance / radius));
+
     private static List<Vector2> Circle(Vector2 center, float radius, float tolerance)
     {
-        // Sides short enough that the polygon stays within the tolerance of the circle.
-        float step = 2 * MathF.Acos(MathF.Max(-1, 1 - tolerance / radius));
-        int sides = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI / step), 8, 512);
+        int sides = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI / StepAngle(radius, tolerance)), 8, 512);
         var points = new List<Vector2>(sides);
         for (int i = 0; i < sides; i++)
         {

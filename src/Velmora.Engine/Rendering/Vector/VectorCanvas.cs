@@ -14,6 +14,14 @@ public sealed class VectorCanvas(Bitmap target)
 
     public Bitmap Target { get; } = target;
 
+    /// <summary>A new transparent bitmap of the size with <paramref name="paint"/> drawn into it: the usual start of a sprite.</summary>
+    public static Bitmap Draw(int width, int height, Action<VectorCanvas> paint)
+    {
+        var canvas = new VectorCanvas(new Bitmap(width, height));
+        paint(canvas);
+        return canvas.Target;
+    }
+
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
 
     public void Fill(VectorPath path, Color color, FillRule rule = FillRule.NonZero) =>
