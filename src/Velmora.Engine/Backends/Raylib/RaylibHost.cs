@@ -64,7 +64,8 @@ public sealed class RaylibHost
             using (World.Enter())
             {
                 ReportWindow(window);
-                UISystem.Of(World).DefaultFont = DefaultFont.Choose(World);
+                var ui = UISystem.Of(World);
+                if (ui.DefaultFont is HeadlessFont) ui.DefaultFont = DefaultFont.Choose(World); // unless the game chose one
                 World.Scenes.Open(run.FirstScene);
             }
             var clock = Stopwatch.StartNew();
