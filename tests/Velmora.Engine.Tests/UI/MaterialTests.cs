@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Tests.UI;
@@ -34,5 +35,69 @@ public class MaterialTests
         Assert.Equal(new Vector2(0.5f, 0), own.GetTextureOffset("_DissolvePerlin"));
         Assert.Equal(Vector2.One, own.GetTextureScale("_DissolvePerlin"));
         Assert.True(own.Revision > shared.Revision);
+    }
+
+    [Fact]
+    public void TheEffectShadersDeclareTheirPropertiesWithDefaults()
+    {
+        var dissolve = new Material(UiShaders.Dissolve);
+        Assert.True(dissolve.HasProperty("_FireGradient") && dissolve.HasProperty("_DissolvePerlin"));
+        Assert.Equal(0, dissolve.GetFloat("_DissolveLevel"));
+        Assert.Same(GradientTexture.Fire, dissolve.GetTexture("_FireGradient"));
+        Assert.Same(NoiseTexture.Dissolve, dissolve.GetTexture("_DissolvePerlin"));
+
+        var highlight = new Material(UiShaders.Highlight);
+        Assert.Equal((0f, Color.White), (highlight.GetFloat("_Lerp"), highlight.GetColor("_HighlightColor")));
+        Assert.False(highlight.HasProperty("_DissolveLevel"));
+
+        var fill = new Material(UiShaders.ProgressFill);
+        Assert.All(["_StartPos", "_Width", "_Progress", "_FadeDistance", "_TransparentTint"], p => Assert.True(fill.HasProperty(p), p));
+        Assert.Equal((1f, 0.2f, new Color(1, 0, 0)), (fill.GetFloat("_Progress"), fill.GetFloat("_FadeDistance"), fill.GetColor("_TransparentTint")));
+    }
+
+    [Fact]
+    public void AGraphicsInstanceIsItsOwnUntilAnotherMaterialIsSet()
+    {
+        using var ui = new UiScene();
+        var shared = new Material(UiShaders.Highlight);
+        var first = ui.Panel("first", 0, 0, 10, 10);
+        var second = ui.Panel("second", 20, 0, 10, 10);
+        first.Material = second.Material = shared;
+
+        var own = first.MaterialInstance!;
+        own.SetFloat("_Lerp", 0.8f);
+
+        Assert.NotSame(shared, own);
+        Assert.Same(own, first.Material);
+        Assert.Same(own, first.MaterialInstance);
+        Assert.Same(shared, second.Material);
+        Assert.Equal(0, shared.GetFloat("_Lerp"));
+
+        first.Material = shared; // given back, as an effect restores what it replaced
+        Assert.NotSame(own, first.MaterialInstance);
+        Assert.Null(ui.Panel("plain", 40, 0, 10, 10).MaterialInstance);
+    }
+
+    [Fact]
+    public void TheDrawListKeepsTheValuesInForceWhenEachCommandWasRecorded()
+    {
+        using var ui = new UiScene();
+        var image = ui.Panel("burning", 0, 0, 10, 10);
+        var material = image.Material = new Material(UiShaders.Dissolve);
+        material.SetFloat("_DissolveLevel", 0.5f);
+        material.SetTextureOffset("_DissolvePerlin", new Vector2(0.25f, 0.75f));
+
+        var recorded = ui.Draw().Commands.Single().MaterialValues!;
+        material.SetFloat("_DissolveLevel", 0);
+
+        Assert.Equal(0.5f, recorded.GetFloat("_DissolveLevel"));
+        Assert.Equal(new Vector2(0.25f, 0.75f), recorded.GetTextureOffset("_DissolvePerlin"));
+        Assert.Same(GradientTexture.Fire, recorded.GetTexture("_FireGradient"));
+        var now = ui.Draw().Commands.Single().MaterialValues!;
+        Assert.Equal(0, now.GetFloat("_DissolveLevel"));
+        Assert.Same(now, ui.Draw().Commands.Single().MaterialValues); // unchanged: nothing copied again
+
+        image.Material = null;
+        Assert.Null(ui.Draw().Commands.Single().MaterialValues);
     }
 }

@@ -10,7 +10,8 @@ public enum DrawKind { Image, Text }
 /// <see cref="DrawList.TextLines"/>, placed in the text's local space and taken to the screen by
 /// <see cref="LocalToScreen"/>, at <see cref="FontSize"/> local units. <see cref="Texture"/> is what the
 /// triangles sample (the sprite's atlas or a raw texture; none means plain colour); the material is the live
-/// object, read by the renderer when it draws the frame.
+/// object, read by the renderer when it draws the frame, and <see cref="MaterialValues"/> its values as they
+/// were when the command was recorded (the list fills it in).
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -25,4 +26,5 @@ public readonly record struct DrawCommand(
     int First,
     int Count,
     IFont? Font = null,
-    float FontSize = 0);
+    float FontSize = 0,
+    MaterialValues? MaterialValues = null);

@@ -31,5 +31,6 @@ public sealed class DrawList
 
     internal List<UIVertex> VertexBuffer => vertices;
     internal List<TextLine> LineBuffer => textLines;
-    internal void Add(in DrawCommand command) => commands.Add(command);
+    internal void Add(in DrawCommand command) =>
+        commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot() } : command);
 }

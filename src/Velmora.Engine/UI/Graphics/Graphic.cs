@@ -11,8 +11,26 @@ public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The material drawing this graphic; null draws with the plain UI shader.</summary>
+    private Material? instance;
+
+    /// <summary>The material drawing this graphic; null draws with the plain UI shader. Often shared by many graphics.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>
+    /// This graphic's own copy of its material, for values that change on this graphic alone: made from
+    /// <see cref="Material"/> the first time (the copy then becomes the material) and the same object after that,
+    /// until another material is set. Null when the graphic has no material.
+    /// </summary>
+    public Material? MaterialInstance
+    {
+        get
+        {
+            if (Material is null || ReferenceEquals(Material, instance)) return Material;
+            instance = new Material(Material);
+            Material = instance;
+            return instance;
+        }
+    }
 
     /// <summary>Whether the pointer can hit this graphic (and so be blocked by it).</summary>
     public bool RaycastTarget { get; set; } = true;

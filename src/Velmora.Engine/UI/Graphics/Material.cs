@@ -5,14 +5,16 @@ namespace Velmora.Engine.UI;
 /// <summary>
 /// Named property values over a <see cref="Shader"/>. A new material starts with the shader's defaults; the
 /// copy constructor gives an independent instance, so one image can change its values without touching the
-/// material that other images share. Headless, the values are only recorded; the renderer feeds them to the
-/// shader of the same name.
+/// material that other images share (<see cref="Graphic.MaterialInstance"/> makes one). Headless, the values
+/// are only recorded (each draw command keeps a <see cref="Snapshot"/>); the renderer feeds them to the GLSL
+/// program of the shader's name.
 /// </summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureSlot> textures = new(StringComparer.Ordinal);
+    private MaterialValues? snapshot;
 
     public Material(Shader shader, string? name = null)
     {
@@ -24,7 +26,7 @@ public sealed class Material
             {
                 case ShaderPropertyKind.Float: floats[property.Name] = property.DefaultFloat; break;
                 case ShaderPropertyKind.Color: colors[property.Name] = property.DefaultColor; break;
-                case ShaderPropertyKind.Texture: textures[property.Name] = new TextureSlot(null, Vector2.Zero, Vector2.One); break;
+                case ShaderPropertyKind.Texture: textures[property.Name] = new TextureSlot(property.DefaultTexture, Vector2.Zero, Vector2.One); break;
             }
         }
     }
@@ -62,6 +64,18 @@ public sealed class Material
     public void SetTexture(string name, Texture? texture) { textures[name] = Slot(name) with { Texture = texture }; Revision++; }
     public void SetTextureOffset(string name, Vector2 offset) { textures[name] = Slot(name) with { Offset = offset }; Revision++; }
     public void SetTextureScale(string name, Vector2 scale) { textures[name] = Slot(name) with { Scale = scale }; Revision++; }
+
+    /// <summary>
+    /// The values as they are now, frozen: what a draw list records as in force for a command. The same object
+    /// is handed out until a value changes, so a steady frame copies nothing.
+    /// </summary>
+    public MaterialValues Snapshot()
+    {
+        if (snapshot is null || snapshot.Revision != Revision)
+            snapshot = new MaterialValues(Shader, Revision, new Dictionary<string, float>(floats, StringComparer.Ordinal),
+                new Dictionary<string, Color>(colors, StringComparer.Ordinal), new Dictionary<string, TextureSlot>(textures, StringComparer.Ordinal));
+        return snapshot;
+    }
 
     private TextureSlot Slot(string name) => textures.TryGetValue(name, out var slot) ? slot : new TextureSlot(null, Vector2.Zero, Vector2.One);
 

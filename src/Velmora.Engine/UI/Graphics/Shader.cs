@@ -31,9 +31,11 @@ public sealed class Shader
 public enum ShaderPropertyKind { Float, Color, Texture }
 
 /// <summary>One declared property: its kind and the value a new material starts with.</summary>
-public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, float DefaultFloat = 0, Color DefaultColor = default)
+public sealed record ShaderProperty(string Name, ShaderPropertyKind Kind, float DefaultFloat = 0, Color DefaultColor = default,
+    Texture? DefaultTexture = null)
 {
     public static ShaderProperty Float(string name, float defaultValue = 0) => new(name, ShaderPropertyKind.Float, DefaultFloat: defaultValue);
     public static ShaderProperty Colour(string name, Color defaultValue) => new(name, ShaderPropertyKind.Color, DefaultColor: defaultValue);
-    public static ShaderProperty Texture(string name) => new(name, ShaderPropertyKind.Texture);
+    public static ShaderProperty Texture(string name, Texture? defaultTexture = null) =>
+        new(name, ShaderPropertyKind.Texture, DefaultTexture: defaultTexture);
 }
