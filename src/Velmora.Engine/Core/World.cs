@@ -127,9 +127,25 @@ public sealed partial class World
         RunStage(FrameStage.Motion, null);
         RunStage(FrameStage.AfterUpdate, RunLateUpdates);
         RunStage(FrameStage.EndOfFrame, EndFrame);
-        if (render) RunStage(FrameStage.Render, () => FindService<IDrawSurface>()?.Clear(ScreenState.BackgroundColor));
+        if (render) RunRender();
         Stage = FrameStage.Idle;
     }
+
+    /// <summary>
+    /// Runs the render stage alone, as at the end of a frame: the surface is cleared and the layout and draw
+    /// steps run. A host calls it to draw the same frame again elsewhere (an offscreen capture).
+    /// </summary>
+    public void Render()
+    {
+        ObjectDisposedException.ThrowIf(shutDown, this);
+        if (Stage == FrameStage.Render) throw new InvalidOperationException("The frame is being drawn already.");
+        using var scope = Enter();
+        var stage = Stage;
+        RunRender();
+        Stage = stage;
+    }
+
+    private void RunRender() => RunStage(FrameStage.Render, () => FindService<IDrawSurface>()?.Clear(ScreenState.BackgroundColor));
 
     private void RunStage(FrameStage stage, Action? builtIn)
     {
