@@ -7,6 +7,7 @@ using Velmora.Testing;
 namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>Draws the gallery in a real window and checks the screenshot; the PNG stays in the test output folder for a look.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowRenderingTests : IDisposable
 {
     private const int Width = 1280, Height = 720;

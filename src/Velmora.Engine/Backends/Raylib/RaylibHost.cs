@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
@@ -48,15 +49,19 @@ public sealed class RaylibHost
     {
         using var window = new RaylibWindow(run.Width, run.Height, run.Title);
         using var renderer = new RaylibUiRenderer();
+        // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
+        using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));
+        renderer.Materials = materials;
         World.SetService<IInputBackend>(window);
         World.SetService<IDrawSurface>(window);
         using var audio = RaylibAudio.Open(World.Logger);
         World.SetService<IAudioBackend>(audio?.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         World.SetService(renderer);
+        World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         // After the draw list is built (order -100), in the same frame.
         using var drawStep = World.Steps.Add(FrameStage.Render, "UI renderer", () =>
         {
-            if (World.FindService<UISystem>() is { } ui) renderer.Draw(ui.DrawList, window.Height);
+            if (World.FindService<UISystem>() is { } ui) renderer.Draw(ui.DrawList, World.ScreenState.Height);
         });
         int exitCode = 0;
         try
