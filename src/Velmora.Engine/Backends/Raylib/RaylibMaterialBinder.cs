@@ -26,7 +26,7 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
         public int BoundUnits { get; set; }
     }
 
-    private readonly Dictionary<Shader, Program?> programs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Program?> programs = new(StringComparer.Ordinal); // by shader name
     private readonly List<(string Name, TextureSlot Slot, uint Id)> boundTextures = [];
 
     public void Begin(Material material, RaylibTextures textures)
@@ -73,7 +73,7 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
 
     public void End(Material material)
     {
-        if (!programs.TryGetValue(material.Shader, out var program) || program is null) return;
+        if (!programs.TryGetValue(material.Shader.Name, out var program) || program is null) return;
         Native.EndShaderMode();
         for (int i = 0; i < program.BoundUnits; i++)
         {
@@ -93,7 +93,7 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
 
     private Program? ProgramOf(Shader shader)
     {
-        if (programs.TryGetValue(shader, out var known)) return known;
+        if (programs.TryGetValue(shader.Name, out var known)) return known;
         Program? made = null;
         if (ShaderSources.Fragment(shader.Name) is { } source)
         {
@@ -103,7 +103,7 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
             else
                 Log.Error($"The GLSL program of shader \"{shader.Name}\" did not compile; its materials draw plain.");
         }
-        programs[shader] = made;
+        programs[shader.Name] = made;
         return made;
     }
 
