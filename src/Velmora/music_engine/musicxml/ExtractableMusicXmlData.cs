@@ -24,7 +24,7 @@ public sealed class ExtractableMusicXmlData
         XmlElement? identification = score.Child("identification");
         if (identification != null)
         {
-            Composer = identification.Children("creator").FirstOrDefault(c => c.GetAttribute("type") == "composer")?.InnerText;
+            Composer = identification.Children("creator").FirstOrDefault(c => c.GetAttribute("type") == "composer")?.OwnText();
             Rights = identification.ChildText("rights");
         }
         Parts = [.. score.Child("part-list")?.Children("score-part").Select(scorePart => new MusicXmlPart(scorePart)) ?? []];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Xml;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
@@ -27,7 +28,23 @@ internal static class MusicXmlElements
     }
 
     /// <summary>The text of the first child named <paramref name="name"/>, or null when there is none.</summary>
-    public static string? ChildText(this XmlNode node, string name) => node.Child(name)?.InnerText;
+    public static string? ChildText(this XmlNode node, string name) => node.Child(name)?.OwnText();
+
+    /// <summary>
+    /// The text directly inside the element. The elements read here hold plain text; nested elements are not
+    /// walked into, as a walk through a crafted file nested millions deep would overflow the stack.
+    /// </summary>
+    public static string OwnText(this XmlElement element)
+    {
+        XmlNode? first = element.FirstChild;
+        if (first is XmlCharacterData { NextSibling: null } single and not XmlComment) return single.Value ?? "";
+        var text = new StringBuilder();
+        for (XmlNode? child = first; child != null; child = child.NextSibling)
+        {
+            if (child is XmlCharacterData data and not XmlComment) text.Append(data.Value);
+        }
+        return text.ToString();
+    }
 
     /// <summary>The element's text as a whole number of type <typeparamref name="T"/>.</summary>
     /// <exception cref="MusicXmlFormatException">The text is no whole number or does not fit.</exception>
@@ -37,7 +54,7 @@ internal static class MusicXmlElements
     /// <summary>The element's text as a whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     /// <exception cref="MusicXmlFormatException">The text is no whole number or lies outside the range.</exception>
     public static T ReadNumber<T>(this XmlElement element, T min, T max) where T : IBinaryInteger<T> =>
-        ParseNumber(element.InnerText, min, max, $"The value of \"{element.Name}\"");
+        ParseNumber(element.OwnText(), min, max, $"The value of \"{element.Name}\"");
 
     /// <summary>The attribute's text as a whole number of type <typeparamref name="T"/>.</summary>
     /// <exception cref="MusicXmlFormatException">The text is no whole number or does not fit.</exception>

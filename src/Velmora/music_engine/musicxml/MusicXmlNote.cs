@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
@@ -40,6 +41,10 @@ public sealed class MusicXmlNote
 
         Note = new Note(MusicXmlTools.ConvertStepToName(step), octave.ReadNumber<short>(), value,
             ReadAccidentals(pitch!), Note.DefaultVolume, dots, Note.DefaultArticulation);
+        // The keyboard, the staff and the song file all hold MIDI numbers; the song reader refuses any other.
+        if (Note.IntegerValue is < 0 or > 127)
+            throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
+                $"The pitch {step.Trim()}{Note.Octave} is MIDI note {Note.IntegerValue}, outside 0 to 127."));
         IsChord = noteNode.Child("chord") != null;
     }
 

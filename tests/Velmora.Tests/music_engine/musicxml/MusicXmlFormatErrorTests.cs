@@ -34,6 +34,8 @@ public class MusicXmlFormatErrorTests
         { NoteWith("<step>CS</step><octave>4</octave>"), "but is \"CS\"" },
         { NoteWith("<step>5</step><octave>4</octave>"), "but is \"5\"" },
         { NoteWith("<step>C</step><octave>four</octave>"), "\"octave\" must be a whole number from -32768 to 32767" },
+        { NoteWith("<step>C</step><octave>10</octave>"), "The pitch C10 is MIDI note 132, outside 0 to 127." },
+        { NoteWith("<step>C</step><alter>-1</alter><octave>-1</octave>"), "MIDI note -1, outside 0 to 127" },
         { NoteWith("<step>C</step><alter>0.5</alter><octave>4</octave>"), "\"alter\" must be a whole number from -2 to 2, but is \"0.5\"" },
         { NoteWith("<step>C</step><alter>3</alter><octave>4</octave>"), "\"alter\" must be a whole number from -2 to 2, but is \"3\"" },
         { Note("C", 4) + Note("C", 4, chord: true), "A chord holds the pitch C4 (MIDI 60) twice" },

@@ -89,4 +89,21 @@ public class MusicXmlSafeLoadingTests
     [Fact]
     public void ATextWithAByteOrderMarkIsAccepted() =>
         Assert.Equal("Étude", Import("\uFEFF" + Body).Title);
+
+    [Fact]
+    public void TextNestedDeepInsideAReadElementIsNotWalkedIntoAStackOverflow()
+    {
+        // A small stack shows a walk that grows with the depth without a huge file.
+        const int depth = 100_000;
+        string nested = string.Concat(Enumerable.Repeat("<a>", depth)) + "C" + string.Concat(Enumerable.Repeat("</a>", depth));
+        string score = Partwise(Measure($"<note><pitch><step>{nested}</step><octave>4</octave></pitch><voice>1</voice><type>quarter</type></note>"));
+
+        Exception? thrown = null;
+        var reader = new Thread(() => thrown = Record.Exception(() => Import(score)), maxStackSize: 256 * 1024);
+        reader.Start();
+        reader.Join();
+
+        var error = Assert.IsType<MusicXmlFormatException>(thrown);
+        Assert.Contains("\"step\" of a pitch must be one of C, D, E, F, G, A, B", error.Message);
+    }
 }
