@@ -54,6 +54,8 @@ public class SongReaderFailureTests
     [Theory]
     [InlineData("<NoteChunk ticks=\"0\" />", "\"NoteChunk\" on line 1: the chunk holds no \"Note\".")]
     [InlineData("<NoteChunk ticks=\"0\">" + C4 + C4 + "</NoteChunk>", "the chunk holds MIDI note 60 twice")]
+    [InlineData("<NoteChunk ticks=\"0\">" + C4 + "</NoteChunk><NoteChunk ticks=\"0\">" + C4 + "</NoteChunk>", "\"NoteChunk\" on line 1: a second chunk has the id \"0_n60\"")]
+    [InlineData("<NoteChunk id=\"c\" ticks=\"0\">" + C4 + "</NoteChunk><NoteChunk id=\"c\" ticks=\"256\">" + C4 + "</NoteChunk>", "a second chunk has the id \"c\"")]
     [InlineData("<NoteChunk>" + C4 + "</NoteChunk>", "the attribute \"ticks\" is missing")]
     [InlineData("<NoteChunk ticks=\"1e3\">" + C4 + "</NoteChunk>", "\"ticks\" is \"1e3\"")]
     [InlineData("<NoteChunk ticks=\"0\"><Note name=\"C\" value=\"QuarterNote\" octave=\"40000\" volume=\"64\" dots=\"0\" /></NoteChunk>", "\"octave\" is \"40000\", but it must be a whole number from -32768 to 32767")]

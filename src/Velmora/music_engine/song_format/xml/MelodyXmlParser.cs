@@ -25,12 +25,13 @@ public static class MelodyXmlParser
         {
             Type = XmlValues.Enumeration(melodyNode, Type, MelodyType.RightHand),
         };
+        var chunkIds = new HashSet<string>(StringComparer.Ordinal);
         foreach (XElement child in melodyNode.Elements())
         {
             if (child.Name.Namespace != XNamespace.None) continue;
             switch (child.Name.LocalName)
             {
-                case "NoteChunk": melody.AddObject(NoteChunkXmlParser.Parse(child)); break;
+                case "NoteChunk": melody.AddObject(UniqueChunk(NoteChunkXmlParser.Parse(child), child, chunkIds)); break;
                 case "Rest": melody.AddObject(RestXmlParser.Parse(child)); break;
                 case "Bar": melody.AddObject(BarXmlParser.Parse(child)); break;
                 case "TimeSignature": melody.AddObject(TimeSignatureXmlParser.Parse(child)); break;
@@ -41,6 +42,10 @@ public static class MelodyXmlParser
         }
         return melody;
     }
+
+    /// <summary>The staff that plays the melody finds its chunks by id, so two with one id could not be played.</summary>
+    private static ChannelObject<NoteChunk> UniqueChunk(ChannelObject<NoteChunk> chunk, XElement node, HashSet<string> ids) =>
+        ids.Add(chunk.Id!) ? chunk : throw SongFormatException.At(node, $"a second chunk has the id \"{chunk.Id}\".");
 
     /// <summary>Kind by kind: chunks, rests, bars, time signatures, key signatures, clefs, tempos.</summary>
     public static XElement Parse(MelodyData melodyData)
