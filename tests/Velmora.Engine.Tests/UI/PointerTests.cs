@@ -67,6 +67,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void PressesAndReleasesWithinOneFrameAreAllSeen()
+    {
+        var (ui, journal) = ThreeKeys();
+        using var _ = ui;
+        ui.MoveTo(50, 50);
+        ui.Keys(i => i.Press(PointerButton.Left).Release(PointerButton.Left));
+        Assert.Equal(["A.enter", "A.down", "A.up", "A.click"], journal);
+
+        journal.Clear();
+        ui.Press();
+        ui.Keys(i => i.Release(PointerButton.Left).Press(PointerButton.Left));
+        Assert.Equal(["A.down", "A.up", "A.click", "A.down"], journal);
+    }
+
+    [Fact]
     public void OtherButtonsAndTheWheelAreReported()
     {
         var (ui, journal) = ThreeKeys();

@@ -60,7 +60,7 @@ public sealed class EventSystem
             d.ScrollDelta = Vector2.Zero;
         }
         UpdateHover(target);
-        foreach (var button in Buttons) ProcessButton(data[(int)button], pointer.IsHeld(button), target);
+        foreach (var button in Buttons) ProcessButton(data[(int)button], pointer.Button(button), target);
         foreach (var d in data) ProcessDrag(d);
         if (pointer.Scroll != Vector2.Zero && target != null && HandlerOf<IScrollHandler>(target) is { } scrolled)
         {
@@ -85,10 +85,13 @@ public sealed class EventSystem
         hovered.AddRange(hoverBuffer);
     }
 
-    private void ProcessButton(PointerEventData d, bool held, SceneObject? target)
+    // Edges within the frame count, so a tap shorter than a frame is still a press and a release, and a
+    // release followed by a new press ends the old press first.
+    private void ProcessButton(PointerEventData d, ButtonEdges button, SceneObject? target)
     {
-        if (held && !d.IsPressed) Press(d, target);
-        else if (!held && d.IsPressed) Release(d, target);
+        if (d.IsPressed && (button.Up || !button.Held)) Release(d, target);
+        if (!d.IsPressed && (button.Held || button.Down)) Press(d, target);
+        if (d.IsPressed && !button.Held) Release(d, target);
     }
 
     private void Press(PointerEventData d, SceneObject? target)
