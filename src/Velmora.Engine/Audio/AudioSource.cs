@@ -95,7 +95,8 @@ public class AudioSource : Component
 
     protected sealed override void OnDisable() => Stop();
 
-    protected sealed override void OnDestroy() => Clip = null;
+    // Also for a source whose object never became active: a clip it was given is still held.
+    internal sealed override void ReleaseHeld() => Clip = null;
 
     private static float Finite(float value, string name) =>
         float.IsNaN(value) ? throw new ArgumentOutOfRangeException(name, value, $"{name} must be a number.") : value;

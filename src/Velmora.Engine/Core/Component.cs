@@ -57,6 +57,9 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>Lets go of what the component holds; runs once at destruction, also when it was never created.</summary>
+    internal virtual void ReleaseHeld() { }
+
     /// <summary>Removes this component at the end of the frame.</summary>
     public void Destroy()
     {

@@ -163,6 +163,7 @@ public sealed partial class World
         c.destroyed = true;
         Routines.StopAll(c);
         if (c.awoken) Guard(c.CallOnDestroy, $"{c} destroy");
+        Guard(c.ReleaseHeld, $"{c} release");
     }
 
     /// <summary>

@@ -34,6 +34,24 @@ public class ClipLifetimeTests : IDisposable
     }
 
     [Fact]
+    public void ASourceDestroyedBeforeItsObjectWasEverActiveLetsGoOfItsClip()
+    {
+        var clip = AudioScene.Clip("pooled");
+        var source = scene.Source("idle", clip);
+        source.Owner.SetActive(false);
+        var never = new SceneObject("never active");
+        never.SetActive(false);
+        never.AddComponent<AudioSource>().Clip = clip;
+
+        Resources.UnloadAsset(clip);
+        source.Owner.Destroy();
+        never.Destroy();
+        scene.Host.Step();
+
+        Assert.False(clip.IsLoaded);
+    }
+
+    [Fact]
     public void AReleasedClipPlaysNothingWhenSetAgain()
     {
         var clip = AudioScene.Clip("gone");
