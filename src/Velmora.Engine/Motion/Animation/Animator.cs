@@ -177,18 +177,10 @@ public sealed class Animator : Component, IMotionDriven
         foreach (var writer in Writers(clip)) writer.Apply(time);
     }
 
-    private ITrackWriter[] Writers(Clip clip)
-    {
-        if (bindings.TryGetValue(clip, out var writers)) return writers;
-        var targets = new SceneTrackTargets(Owner);
-        var bound = new List<ITrackWriter>();
-        foreach (var track in clip.Tracks)
-        {
-            if (track.Bind(targets) is { } writer) bound.Add(writer);
-            else Log.Warning($"{this}: {clip} has no target for its {track.Property} track at \"{track.Path}\".");
-        }
-        return bindings[clip] = bound.ToArray();
-    }
+    private ITrackWriter[] Writers(Clip clip) =>
+        bindings.TryGetValue(clip, out var writers) ? writers
+        : bindings[clip] = clip.Bind(new SceneTrackTargets(Owner),
+            track => Log.Warning($"{this}: {clip} has no target for its {track.Property} track at \"{track.Path}\"."));
 
     private bool Known(string name, bool trigger)
     {

@@ -25,5 +25,17 @@ public sealed class Clip
 
     public float Length { get; }
 
+    /// <summary>The writers of the tracks that find their target; each track that finds none is handed to <paramref name="unbound"/>.</summary>
+    internal ITrackWriter[] Bind(ITrackTargets targets, Action<ClipTrack> unbound)
+    {
+        var bound = new List<ITrackWriter>(Tracks.Count);
+        foreach (var track in Tracks)
+        {
+            if (track.Bind(targets) is { } writer) bound.Add(writer);
+            else unbound(track);
+        }
+        return bound.ToArray();
+    }
+
     public override string ToString() => $"clip \"{Name}\"";
 }

@@ -84,18 +84,10 @@ public sealed class Puppet : Graphic, IMotionDriven
         foreach (var bone in bones) bone.UpdateWorld();
     }
 
-    private ITrackWriter[] Writers(Clip clip)
-    {
-        if (bindings.TryGetValue(clip, out var writers)) return writers;
-        var targets = new BoneTargets(this);
-        var bound = new List<ITrackWriter>();
-        foreach (var track in clip.Tracks)
-        {
-            if (track.Bind(targets) is { } writer) bound.Add(writer);
-            else Log.Warning($"{this}: {clip} keys {track.Property} of \"{track.Path}\", which is no bone of the puppet.");
-        }
-        return bindings[clip] = bound.ToArray();
-    }
+    private ITrackWriter[] Writers(Clip clip) =>
+        bindings.TryGetValue(clip, out var writers) ? writers
+        : bindings[clip] = clip.Bind(new BoneTargets(this),
+            track => Log.Warning($"{this}: {clip} keys {track.Property} of \"{track.Path}\", which is no bone of the puppet."));
 
     internal override void AddTo(DrawList list, Color color, Rect? clip)
     {
