@@ -148,4 +148,18 @@ public sealed class GameplayStateMachineTests : IDisposable
         m_World.Assets.GameplayImpromptu.BackButton();
         Assert.Same(m_World.Assets.Off, Current);
     }
+
+    [Fact]
+    public void MovingStraightFromOnePlayToAnotherPreparesTheNewPlay()
+    {
+        using var world = new FlowWorld();
+        // The flow starts in the library's play, which may open free play directly.
+        world.Assets.GameplayLibrary.OpenImpromptu();
+        Assert.Same(world.Assets.Processing, world.Assets.Gameplay.Current());
+        Assert.Same(world.Assets.GameplayImpromptu.Model, world.Assets.Processing.Model);
+
+        world.Engine.Step(PreparationFrames);
+
+        Assert.Same(world.Assets.Playing, world.Assets.Gameplay.Current());
+    }
 }

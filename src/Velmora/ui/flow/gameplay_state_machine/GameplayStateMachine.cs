@@ -44,9 +44,11 @@ public sealed class GameplayStateMachine(GameplayController baseState, ITicker g
         Set(processingState.Init(((Ui.Gameplay)newState).Model));
 
     // The state left can no longer move the machine (the machine lets go of it), and a wait still
-    // running would otherwise begin a play that was given up.
+    // running would otherwise begin a play that was given up. A move from one play straight into
+    // another matches both UI pairs: the new play, prepared by the first, is not switched off again.
     private void OnGameplayDisabled(Ui.LogicController oldState, Ui.LogicController newState)
     {
+        if (newState is Ui.Gameplay) return;
         processingState.CancelPreparation();
         Set(OffState);
     }
