@@ -85,31 +85,28 @@ public sealed partial class CampaignStory
         }
         foreach (CampaignSongData song in songs)
         {
-            foreach (string unlocked in song.ItWillUnlock)
+            proper &= LinksRunBothWays(songs, song, song.ItWillUnlock, other => other.UnlockedBy, "is unlocking", "unlocks");
+            proper &= LinksRunBothWays(songs, song, song.UnlockedBy, other => other.ItWillUnlock, "is unlocked by", "is unlocked by");
+        }
+        return proper;
+    }
+
+    // Every song a link of the song names exists and links back to it; each fault is reported.
+    private static bool LinksRunBothWays(IReadOnlyList<CampaignSongData> songs, CampaignSongData song, IReadOnlyList<string> links,
+        Func<CampaignSongData, IReadOnlyList<string>> backLinks, string unknownVerb, string oneWayVerb)
+    {
+        bool proper = true;
+        foreach (string link in links)
+        {
+            if (Find(songs, link) is not { } other)
             {
-                if (Find(songs, unlocked) is not { } target)
-                {
-                    Log.Error("[Campaign]" + song.Id + " is unlocking unknown song (" + unlocked + ")");
-                    proper = false;
-                }
-                else if (!target.UnlockedBy.Contains(song.Id, StringComparer.Ordinal))
-                {
-                    Log.Info("[Campaign] " + song.Id + "unlocks " + target.Id + " but its not backwards.");
-                    proper = false;
-                }
+                Log.Error("[Campaign]" + song.Id + " " + unknownVerb + " unknown song (" + link + ")");
+                proper = false;
             }
-            foreach (string unlocker in song.UnlockedBy)
+            else if (!backLinks(other).Contains(song.Id, StringComparer.Ordinal))
             {
-                if (Find(songs, unlocker) is not { } source)
-                {
-                    Log.Error("[Campaign]" + song.Id + " is unlocked by unknown song (" + unlocker + ")");
-                    proper = false;
-                }
-                else if (!source.ItWillUnlock.Contains(song.Id, StringComparer.Ordinal))
-                {
-                    Log.Info("[Campaign] " + song.Id + "is unlocked by " + source.Id + " but its not backwards.");
-                    proper = false;
-                }
+                Log.Info("[Campaign] " + song.Id + oneWayVerb + " " + other.Id + " but its not backwards.");
+                proper = false;
             }
         }
         return proper;
