@@ -25,13 +25,13 @@ var host = new RaylibHost(new HostOptions
     LogToConsole = true,
     LogToFile = true,
 });
-host.World.Scenes.Register(PlaceholderScene.Index, PlaceholderScene.Name, PlaceholderScene.Build);
+GameScenes.Register(host.World);
 
 try
 {
     return host.Run(new RaylibRunOptions
     {
-        FirstScene = PlaceholderScene.Index,
+        FirstScene = BootScene.Index,
         Frames = options.Frames,
         FixedDelta = options.FixedDelta,
         ScreenshotPath = options.ScreenshotPath,

@@ -1,0 +1,85 @@
+using Tarnel.GameFlow;
+using Tarnel.Gameplay.Keyboard;
+using Tarnel.GameplayAudio;
+using Tarnel.GameplayAudio.Storage;
+using Tarnel.General;
+using Tarnel.General.Startup;
+using Tarnel.General.UserData;
+using Tarnel.I18n;
+using Tarnel.Items;
+using Tarnel.Plugins.Downloader;
+using Tarnel.Plugins.Pool;
+using Tarnel.SongStorage;
+using Tarnel.Tutorial;
+using Tarnel.UI;
+using Tarnel.UI.Playmode;
+using Velmora.Engine;
+using CampaignService = Tarnel.Campaign.Campaign;
+using SongCatalogue = Tarnel.SongStorage.SongStorage;
+
+namespace Velmora.Desktop.Scenes;
+
+/// <summary>
+/// The game's scene: the game object first (its tick comes before every other per-frame callback) with
+/// its services below it, then the UI root with the screen manager and the keyboard, then the character.
+/// The game's start-up wires them together once the scene is loaded.
+/// </summary>
+public static class MainScene
+{
+    public const int Index = 1;
+    public const string Name = "Main";
+
+    /// <summary>The composers the shipped catalogue names, each with a portrait drawn in code.</summary>
+    private static readonly string[] Composers = ["traditional", "mason", "petzold", "pierpont", "beethoven"];
+
+    public static void Build() => Build(TimeProvider.System);
+
+    /// <param name="startupClock">The clock of the start-up's time slices (tests pass one they control).</param>
+    public static void Build(TimeProvider startupClock)
+    {
+        var game = GameObject(startupClock);
+        var ui = UserInterface(out var keyboard);
+        game.m_Keyboard = keyboard;
+        var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game));
+        game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
+        ui.Owner.AddComponent<StartupMessage>();
+        new SceneObject("Character").AddComponent<Zorvan>();
+    }
+
+    private static Game GameObject(TimeProvider startupClock)
+    {
+        var root = new SceneObject("Game");
+        var game = root.AddComponent<Game>();
+        game.StartupClock = startupClock;
+        Service<PoolManager>(root, "Pools");
+        Service<Downloader>(root, "Downloader");
+        Service<ItemsDatabase>(root, "Items");
+        Service<ComposersDatabase>(root, "Composers").Composers.AddRange(ComposerPortrait.For(Composers));
+        Service<UserProfile>(root, "Player");
+        var sampler = new SceneObject("Sampler", root);
+        sampler.AddComponent<SampleStorage>();
+        sampler.AddComponent<Philharmonic>();
+        Service<SongCatalogue>(root, "Songs");
+        Service<LanguageManager>(root, "Language");
+        Service<CampaignService>(root, "Campaign");
+        Service<StoryTeller>(root, "Tutorial");
+        return game;
+    }
+
+    private static T Service<T>(SceneObject game, string name) where T : Component, new() =>
+        new SceneObject(name, game).AddComponent<T>();
+
+    /// <summary>The UI root: the screen manager with its loading screen (shown by its start-up), and the keyboard.</summary>
+    private static Velmora.Engine.UI.RectTransform UserInterface(out Keyboard keyboard)
+    {
+        var root = SceneParts.Canvas("UI");
+        var manager = root.Owner.AddComponent<UIManager>();
+        var loading = SceneParts.Fill("Loading", root, SceneParts.Night).RectTransform;
+        SceneParts.Label("Title", loading, "Velmora", 96, 0.6f, 140);
+        SceneParts.Label("Status", loading, "Loading…", 36, 0.42f, 60);
+        loading.Owner.SetActive(false);
+        manager.StartScreen = loading.Owner;
+        keyboard = Velmora.Engine.UI.UIObjects.CreateRect("Keyboard", root).Owner.AddComponent<Keyboard>();
+        return root;
+    }
+}

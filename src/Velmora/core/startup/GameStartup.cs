@@ -1,0 +1,203 @@
+using System.Collections;
+using Tarnel.Gameplay.Keyboard;
+using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.GameplayAudio;
+using Tarnel.GameplayAudio.Storage;
+using Tarnel.General.UserData;
+using Tarnel.I18n;
+using Tarnel.Items;
+using Tarnel.Plugins.Downloader;
+using Tarnel.Plugins.Pool;
+using Tarnel.SongStorage;
+using Tarnel.Tutorial;
+using Tarnel.UI;
+using Tarnel.UI.Playmode;
+using Velmora.Engine;
+using CampaignService = Tarnel.Campaign.Campaign;
+using SongCatalogue = Tarnel.SongStorage.SongStorage;
+
+namespace Tarnel.General.Startup;
+
+/// <summary>
+/// Makes the game's services in a fixed order, over as many frames as it takes: the frame rate is capped
+/// at 15 while it runs and at 60 afterwards. It works in slices: at the points each step marks, it gives
+/// the frame back once the current slice has used 16 ms or more. A loader that takes time is pumped once
+/// per frame until it hands out its object; those waiting frames count into the slice. A component whose
+/// scene initialisation throws is logged and skipped; any other failing step ends the start-up, is
+/// logged with its step, and is reported through <see cref="Failed"/> so the scene can say so.
+/// </summary>
+public sealed class GameStartup
+{
+    public const int SliceMilliseconds = 16;
+    public const int LoadingFrameRate = 15;
+    public const int PlayingFrameRate = 60;
+
+    /// <summary>Yielded by a step where the start-up may give the frame back when the slice is used up.</summary>
+    internal static readonly object SlicePoint = new();
+
+    private readonly Game m_Game;
+    private readonly TimeProvider m_Clock;
+    private SliceStopwatch m_Slice = null!;
+    private SliceStopwatch m_Total = null!;
+
+    internal GameStartup(Game game, TimeProvider clock)
+    {
+        m_Game = game;
+        m_Clock = clock;
+        Steps = BuildSteps();
+    }
+
+    public StartupState State { get; private set; } = StartupState.Running;
+
+    /// <summary>The step that failed and its error, once the start-up has failed.</summary>
+    public string? FailedStep { get; private set; }
+    public string? Error { get; private set; }
+
+    /// <summary>Raised once when a step fails; the services of that step and the later ones stay unset.</summary>
+    public event Action<GameStartup>? Failed;
+
+    /// <summary>The steps in the order they run.</summary>
+    internal IReadOnlyList<StartupStep> Steps { get; }
+
+    internal IEnumerator Run()
+    {
+        m_Slice = new SliceStopwatch(m_Clock);
+        m_Total = new SliceStopwatch(m_Clock);
+        foreach (StartupStep step in Steps)
+        {
+            using IEnumerator<object?> work = step.Work().GetEnumerator();
+            while (true)
+            {
+                bool more;
+                try { more = work.MoveNext(); }
+                catch (Exception e)
+                {
+                    Fail(step, e);
+                    yield break;
+                }
+                if (!more) break;
+                if (work.Current != SlicePoint) yield return work.Current;
+                else if (m_Slice.ElapsedMilliseconds >= SliceMilliseconds)
+                {
+                    yield return null;
+                    m_Slice.Restart();
+                }
+            }
+        }
+        State = StartupState.Done;
+    }
+
+    private IReadOnlyList<StartupStep> BuildSteps() =>
+    [
+        Step("frame rate cap of 15", () => Time.TargetFrameRate = LoadingFrameRate, slice: false),
+        Step("object pools", () => m_Game.Pool = Under<IPoolManager>()),
+        Step("data loader", () => m_Game.Downloader = Under<Downloader>()),
+        new("settings", () => Pump(() => new Settings().Init(m_Game.Downloader), settings => m_Game.Settings = settings)),
+        Step("state machines", () => StateMachines.Init()),
+        Step("screen manager", () => m_Game.UI = InScene<UIManager>().Init()),
+        new("item database", () => Pump(() => Under<ItemsDatabase>().Init(m_Game.Downloader), items => m_Game.ItemsDatabase = items)),
+        Step("composers", () => m_Game.ComposersDb = Under<ComposersDatabase>(), slice: false),
+        Step("player records", () => m_Game.UserData = Under<UserProfile>().Init(m_Game.ItemsDatabase)),
+        Step("sample storage", () => m_Game.SampleStorage = Under<ISampleStorage>().Init()),
+        Step("sampler", () => m_Game.Philharmonic = Under<Philharmonic>().Init(m_Game.Pool, m_Game.SampleStorage, m_Game.UserData.Songs)),
+        new("song catalogue", () => PumpAndLog("Loading SongStorage ",
+            () => Under<SongCatalogue>().Init(m_Game.Downloader), songs => m_Game.SongStorage = songs)),
+        Step("localisation", () => Under<LanguageManager>().Init()),
+        new("campaign", () => PumpAndLog("Loading Campaign ",
+            () => Under<CampaignService>().Init(m_Game.Downloader, m_Game.SongStorage, m_Game.UserData), campaign => m_Game.Campaign = campaign)),
+        Step("tutorial", () => Under<StoryTeller>().Init(StateMachines.Ui, m_Game.UI, m_Game.UserData)),
+        new("scene initialisation", SceneInitialisation),
+        Step("MIDI input", AddMidiConnector, slice: false),
+        Step("loading time", () => Log.Info("Loading game time: " + m_Total.ElapsedMilliseconds + "ms"), slice: false),
+        Step("console commands", () => m_Game.m_ConsoleCommands = new ConsoleCommands(), slice: false),
+        Step("frame rate cap of 60", () => Time.TargetFrameRate = PlayingFrameRate, slice: false),
+        Step("song library", () => StateMachines.Ui.Current<GameplayLibrary>().OpenLibrary(), slice: false),
+    ];
+
+    private StateMachines StateMachines =>
+        m_Game.StateMachines ?? throw new InvalidOperationException("The scene gives the game no state machines.");
+
+    /// <summary>The first component of the type on the game object or below it (active objects only).</summary>
+    private T Under<T>() where T : class =>
+        m_Game.GetComponentInChildren<T>() ?? throw new InvalidOperationException($"The game object has no {typeof(T).Name} on it or below it.");
+
+    private static T InScene<T>() where T : class =>
+        SceneObject.FindFirst<T>() ?? throw new InvalidOperationException($"The scene has no active {typeof(T).Name}.");
+
+    private static StartupStep Step(string name, Action action, bool slice = true) => new(name, () => Once(action, slice));
+
+    private static IEnumerable<object?> Once(Action action, bool slice)
+    {
+        action();
+        if (slice) yield return SlicePoint;
+    }
+
+    /// <summary>
+    /// While nothing is stored: a loader still without its object costs a frame, one with it has it
+    /// stored; either way the loader is then advanced once. A fresh loader has no object, so every loader
+    /// costs at least one frame. Whether the loader says it has ended does not matter.
+    /// </summary>
+    private static IEnumerable<object?> Pump<T>(Func<IEnumerator<T?>> start, Action<T> store) where T : class
+    {
+        IEnumerator<T?> loader = start();
+        bool stored = false;
+        while (!stored)
+        {
+            if (loader.Current is { } loaded)
+            {
+                store(loaded);
+                stored = true;
+            }
+            else yield return null;
+            loader.MoveNext();
+        }
+    }
+
+    /// <summary>Pumps the loader, then logs the slice's milliseconds, which include the frames spent waiting for it.</summary>
+    private IEnumerable<object?> PumpAndLog<T>(string label, Func<IEnumerator<T?>> start, Action<T> store) where T : class
+    {
+        foreach (object? wait in Pump(start, store)) yield return wait;
+        Log.Info(label + m_Slice.ElapsedMilliseconds + "ms");
+        yield return SlicePoint;
+    }
+
+    /// <summary>
+    /// Every scene-initialisable component, inactive ones included, below the game object, then below the
+    /// screen manager, then below the character; a failure is logged and the next one goes on.
+    /// </summary>
+    private IEnumerable<object?> SceneInitialisation()
+    {
+        foreach (ISceneInitializable component in SceneInitializables())
+        {
+            try { component.SceneInit(); }
+            catch (Exception e) { Log.Error(e.Message + "\n" + e.StackTrace); }
+            yield return SlicePoint;
+        }
+    }
+
+    private List<ISceneInitializable> SceneInitializables()
+    {
+        var found = m_Game.Owner.GetComponentsInChildren<ISceneInitializable>(includeInactive: true);
+        found.AddRange(m_Game.UI.Owner.GetComponentsInChildren<ISceneInitializable>(includeInactive: true));
+        if (SceneObject.FindFirst<Zorvan>() is { } character)
+            found.AddRange(character.Owner.GetComponentsInChildren<ISceneInitializable>(includeInactive: true));
+        else
+            Log.Warning("Start-up: the scene has no active character, so nothing below one is initialised.");
+        return found;
+    }
+
+    private void AddMidiConnector()
+    {
+        if (m_Game.Settings.GameSettings.InputType == InputType.MidiController)
+            m_Game.MidiConnector = m_Game.Owner.AddComponent<MidiConnector>().Init();
+    }
+
+    private void Fail(StartupStep step, Exception e)
+    {
+        State = StartupState.Failed;
+        FailedStep = step.Name;
+        Error = e.Message;
+        Log.Error($"Start-up failed at \"{step.Name}\": {e.Message}\n{e.StackTrace}");
+        Failed?.Invoke(this);
+    }
+}

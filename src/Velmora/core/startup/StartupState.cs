@@ -1,0 +1,8 @@
+namespace Tarnel.General.Startup;
+
+public enum StartupState
+{
+    Running,
+    Done,
+    Failed,
+}

@@ -1,0 +1,20 @@
+namespace Tarnel.Gameplay.Keyboard;
+
+/// <summary>
+/// The on-screen piano keyboard as the music side holds it: presses and releases come out as MIDI note
+/// numbers, and notes played by someone else (a MIDI controller, automatic play) can be shown on it.
+/// </summary>
+public interface IKeyboard
+{
+    /// <summary>The MIDI note of a key pressed on the keyboard (a touch, a computer key or a mirrored press).</summary>
+    event Action<int>? KeyboardKeyPressed;
+
+    /// <summary>The MIDI note of a released key.</summary>
+    event Action<int>? KeyboardKeyReleased;
+
+    /// <summary>Shows the note's key pressed, when that key exists at the moment; otherwise nothing.</summary>
+    void PressKey(int note);
+
+    /// <summary>Releases the note's key, when that key exists and the note is held as pressed; otherwise nothing.</summary>
+    void ReleaseKey(int note);
+}
