@@ -32,10 +32,13 @@ public static class MainScene
     /// <summary>The composers the shipped catalogue names, each with a portrait drawn in code.</summary>
     private static readonly string[] Composers = ["traditional", "mason", "petzold", "pierpont", "beethoven"];
 
+    /// <summary>The objects a test or a tool may want to reach while the scene is still being built.</summary>
+    public sealed record Parts(Game Game, UIManager UI, Zorvan Character);
+
     public static void Build() => Build(TimeProvider.System);
 
     /// <param name="startupClock">The clock of the start-up's time slices (tests pass one they control).</param>
-    public static void Build(TimeProvider startupClock)
+    public static Parts Build(TimeProvider startupClock)
     {
         var game = GameObject(startupClock);
         var ui = UserInterface(out var keyboard);
@@ -43,7 +46,8 @@ public static class MainScene
         var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game));
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
-        new SceneObject("Character").AddComponent<Zorvan>();
+        var character = new SceneObject("Character").AddComponent<Zorvan>();
+        return new Parts(game, ui.Owner.GetComponent<UIManager>()!, character);
     }
 
     private static Game GameObject(TimeProvider startupClock)
