@@ -26,67 +26,37 @@ public class SettingsModel(IAudioVolumes audio, KeyboardData keyboard, LanguageM
     public bool IsKeyboardSettingsOpen
     {
         get => m_IsKeyboardSettingsOpen;
-        set
-        {
-            if (m_IsKeyboardSettingsOpen == value) return;
-            m_IsKeyboardSettingsOpen = value;
-            KeyboardSettingsOpenChanged?.Invoke();
-        }
+        set => Apply(m_IsKeyboardSettingsOpen, value, open => m_IsKeyboardSettingsOpen = open, KeyboardSettingsOpenChanged);
     }
 
     public bool IsMoreSettingsOpen
     {
         get => m_IsMoreSettingsOpen;
-        set
-        {
-            if (m_IsMoreSettingsOpen == value) return;
-            m_IsMoreSettingsOpen = value;
-            MoreSettingsOpenChanged?.Invoke();
-        }
+        set => Apply(m_IsMoreSettingsOpen, value, open => m_IsMoreSettingsOpen = open, MoreSettingsOpenChanged);
     }
 
     public bool IsMusicOn
     {
         get => IsOn(audio.GetMusicVolume());
-        set
-        {
-            if (IsMusicOn == value) return;
-            audio.ChangeMusicVolume(value ? 1f : 0f);
-            MusicChanged?.Invoke();
-        }
+        set => Apply(IsMusicOn, value, on => audio.ChangeMusicVolume(on ? 1f : 0f), MusicChanged);
     }
 
     public bool IsSoundsOn
     {
         get => IsOn(audio.GetSoundsVolume());
-        set
-        {
-            if (IsSoundsOn == value) return;
-            audio.ChangeSoundVolume(value ? 1f : 0f);
-            SoundChanged?.Invoke();
-        }
+        set => Apply(IsSoundsOn, value, on => audio.ChangeSoundVolume(on ? 1f : 0f), SoundChanged);
     }
 
     public bool IsGlissandoActive
     {
         get => keyboard.Glissando;
-        set
-        {
-            if (keyboard.Glissando == value) return;
-            keyboard.Glissando = value;
-            GlissandoChanged?.Invoke();
-        }
+        set => Apply(keyboard.Glissando, value, on => keyboard.Glissando = on, GlissandoChanged);
     }
 
     public bool IsArrowsActive
     {
         get => keyboard.ArrowsButtonsVisible;
-        set
-        {
-            if (keyboard.ArrowsButtonsVisible == value) return;
-            keyboard.ArrowsButtonsVisible = value;
-            ArrowsChanged?.Invoke();
-        }
+        set => Apply(keyboard.ArrowsButtonsVisible, value, on => keyboard.ArrowsButtonsVisible = on, ArrowsChanged);
     }
 
     /// <summary>Writes the language only when it differs, but tells the screen in every case.</summary>
@@ -98,6 +68,14 @@ public class SettingsModel(IAudioVolumes audio, KeyboardData keyboard, LanguageM
             if (language.CurrentLanguage != value) language.CurrentLanguage = value;
             LanguageChanged?.Invoke();
         }
+    }
+
+    // Writes a switch and announces it, only when it really changes.
+    private static void Apply(bool current, bool value, Action<bool> write, Action? changed)
+    {
+        if (current == value) return;
+        write(value);
+        changed?.Invoke();
     }
 
     private static bool IsOn(float volume) => MathF.Abs(volume - 1f) < OnTolerance;
