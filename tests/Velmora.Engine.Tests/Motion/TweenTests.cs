@@ -34,6 +34,26 @@ public class TweenTests : IDisposable
         Assert.Equal(0, MotionSystem.Current.Tweens.PlayingCount);
     }
 
+    [Theory]
+    [InlineData(2f, 60, 120)]
+    [InlineData(3f, 10, 30)]
+    [InlineData(0.5f, 60, 30)]
+    public void CompletesInTheFrameItsTimeRunsOutAsATimedWaitResumes(float duration, int framesPerSecond, int frame)
+    {
+        host.DefaultDelta = 1f / framesPerSecond;
+        int completedIn = 0, resumedIn = 0;
+        Linear(1, duration).OnComplete(() => completedIn = Time.FrameCount);
+        new SceneObject("waiter").AddComponent<Probe>().StartRoutine(WaitThen(duration, () => resumedIn = Time.FrameCount));
+        host.Step(frame + 2);
+        Assert.Equal((frame, frame), (completedIn, resumedIn));
+    }
+
+    private static System.Collections.IEnumerator WaitThen(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
     [Fact]
     public void UsesTheWorldsDefaultEasingUnlessTold()
     {

@@ -14,6 +14,11 @@ public abstract class Tween
     private float lastPosition = float.NegativeInfinity;
     private Action? completed;
 
+    // Summed in double, and its end reached within a hair, as timed waits do: a sum of float deltas can
+    // land just below the figure it should reach, and the tween would end a frame after a wait of its length.
+    private double elapsed;
+    private const double Tolerance = 1e-6;
+
     private protected Tween() { }
 
     /// <summary>Seconds of one loop.</summary>
@@ -34,7 +39,7 @@ public abstract class Tween
     public float FullDuration => loops < 0 && Duration > 0 ? float.PositiveInfinity : Duration * Math.Max(loops, 1);
 
     /// <summary>Seconds played so far, the delay included.</summary>
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)elapsed;
 
     /// <summary>True once the delay has passed and the start value was taken.</summary>
     public bool HasStarted { get; private set; }
@@ -83,8 +88,10 @@ public abstract class Tween
     /// <summary>Advances a tween that plays on its own (not inside a sequence).</summary>
     internal void Advance(float deltaTime)
     {
-        Elapsed += deltaTime;
-        GoTo(Elapsed - Delay);
+        elapsed += deltaTime;
+        double position = elapsed - Delay;
+        float full = FullDuration;
+        GoTo(position + Tolerance >= full ? full : (float)position);
     }
 
     /// <summary>
