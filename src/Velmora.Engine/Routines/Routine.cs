@@ -81,17 +81,14 @@ public sealed class Routine
         };
     }
 
-    // Sums of float deltas can land a hair below the figure they should reach.
-    private const double Tolerance = 1e-6;
-
     /// <summary>Whether a frame-stage wait is over; every such wait lasts at least until the next frame.</summary>
     internal bool ReadyToResume(FrameClock clock)
     {
         if (clock.FrameCount <= waitFrame) return false;
         return wait switch
         {
-            WaitForSeconds => clock.TimeSinceStart + Tolerance >= resumeAt,
-            WaitForSecondsRealtime => clock.RealtimeSinceStartup + Tolerance >= resumeAt,
+            WaitForSeconds => clock.TimeSinceStart + FrameClock.SumTolerance >= resumeAt,
+            WaitForSecondsRealtime => clock.RealtimeSinceStartup + FrameClock.SumTolerance >= resumeAt,
             CustomWait custom => !scheduler.AskKeepWaiting(this, custom),
             Routine other => !other.IsRunning,
             _ => true,

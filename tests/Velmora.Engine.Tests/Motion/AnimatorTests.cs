@@ -48,6 +48,23 @@ public class AnimatorTests : IDisposable
         return controller;
     }
 
+    [Theory]
+    [InlineData(2f, 60, 120)]
+    [InlineData(3f, 10, 30)]
+    public void AStateReachesItsEndInTheFrameItsTimeRunsOut(float length, int framesPerSecond, int frame)
+    {
+        host.DefaultDelta = 1f / framesPerSecond;
+        var controller = new AnimatorController();
+        controller.AddState("Long", new Clip("Long", ClipTrack.Alpha("panel", new(0, 1f), new(length, 0f))));
+        controller.AddState("Next");
+        controller.AddTransition("Long", "Next").AfterExitTime();
+        animator.Controller = controller;
+        host.Step(frame);
+        Assert.Equal(("Long", 1f), (animator.CurrentStateName, animator.NormalizedTime));
+        host.Step();
+        Assert.Equal("Next", animator.CurrentStateName);
+    }
+
     [Fact]
     public void StartsInTheDefaultStateAtItsEnd()
     {

@@ -64,6 +64,22 @@ public class PuppetTests : IDisposable
         Assert.Equal(["attack at 0.5", "idle at 1.5", "idle at 2.5"], journal);
     }
 
+    [Theory]
+    [InlineData(2f, 60, 120)]
+    [InlineData(3f, 10, 30)]
+    public void AClipCompletesInTheFrameItsTimeRunsOut(float length, int framesPerSecond, int frame)
+    {
+        host.DefaultDelta = 1f / framesPerSecond;
+        puppet.AddClip(new Clip("long", ClipTrack.Rotation("arm", new(0, 0f), new(length, 90f))));
+        var entry = Watch(puppet.State.SetClip(0, "long", loop: false));
+        puppet.State.QueueClip(0, "idle", loop: false, delay: 0);
+        int completedIn = 0;
+        entry.Completed += _ => completedIn = Time.FrameCount;
+        host.Step(frame);
+        Assert.Equal(frame, completedIn);
+        Assert.Equal("idle", puppet.State.GetCurrent(0)!.Clip.Name);
+    }
+
     [Fact]
     public void AQueueDelayCountsFromTheEndOfThePreviousClip()
     {

@@ -59,11 +59,11 @@ public sealed class Animator : Component, IMotionDriven
         get
         {
             Settle();
-            return stateTime;
+            return (float)stateTime;
         }
     }
 
-    private float stateTime;
+    private double stateTime; // summed in double, its end reached within the clock's tolerance, as timed waits do
 
     /// <summary>
     /// How far the current state is: 0 at its start, 1 at its end (held there by a state that plays
@@ -75,8 +75,9 @@ public sealed class Animator : Component, IMotionDriven
         get
         {
             if (CurrentState is not { Length: > 0 } current) return 1;
-            float played = stateTime / current.Length;
-            return current.Loop ? played - MathF.Floor(played) : Math.Clamp(played, 0, 1);
+            double played = stateTime / current.Length;
+            if (current.Loop) return (float)(played - Math.Floor(played));
+            return stateTime + FrameClock.SumTolerance >= current.Length ? 1 : (float)played;
         }
     }
 
@@ -149,7 +150,7 @@ public sealed class Animator : Component, IMotionDriven
         return transition.ExitTime is not { } exit || PlayedFraction() >= exit;
     }
 
-    private float PlayedFraction() => state!.Length > 0 ? stateTime / state.Length : float.PositiveInfinity;
+    private float PlayedFraction() => state!.Length > 0 ? (float)((stateTime + FrameClock.SumTolerance) / state.Length) : float.PositiveInfinity;
 
     private void Restart()
     {
@@ -172,8 +173,8 @@ public sealed class Animator : Component, IMotionDriven
     {
         if (playing.Clip is not { } clip) return;
         float time = playing.Length <= 0 ? 0
-            : playing.Loop ? stateTime % playing.Length
-            : Math.Min(stateTime, playing.Length);
+            : playing.Loop ? (float)(stateTime % playing.Length)
+            : (float)Math.Min(stateTime + FrameClock.SumTolerance, playing.Length);
         foreach (var writer in Writers(clip)) writer.Apply(time);
     }
 

@@ -37,7 +37,7 @@ public sealed class PuppetState
         Grow(trackIndex);
         if (tracks[trackIndex] is not { } last)
         {
-            entry.TrackTime = -delay;
+            entry.time = -delay;
             tracks[trackIndex] = entry;
             return entry;
         }
@@ -60,13 +60,13 @@ public sealed class PuppetState
         for (int i = 0; i < tracks.Count; i++)
         {
             if (tracks[i] is not { } entry) continue;
-            entry.TrackTime += deltaTime * TimeScale;
+            entry.time += deltaTime * TimeScale;
             while (true)
             {
                 Count(entry, completed);
                 float length = entry.Clip.Length;
-                if (entry.Next is not { } next || entry.TrackTime < length + next.Delay) break;
-                next.TrackTime = entry.TrackTime - length - next.Delay;
+                if (entry.Next is not { } next || entry.time + FrameClock.SumTolerance < length + next.Delay) break;
+                next.time = Math.Max(entry.time - length - next.Delay, 0);
                 tracks[i] = entry = next;
             }
         }
@@ -74,11 +74,12 @@ public sealed class PuppetState
 
     private static void Count(TrackEntry entry, List<TrackEntry> completed)
     {
-        if (entry.TrackTime < 0) return;
+        double played = entry.time + FrameClock.SumTolerance;
+        if (played < 0) return;
         float length = entry.Clip.Length;
         int ends = length <= 0 ? 1
-            : entry.Loop ? (int)Math.Min(entry.TrackTime / length, int.MaxValue)
-            : entry.TrackTime >= length ? 1 : 0;
+            : entry.Loop ? (int)Math.Min(played / length, int.MaxValue)
+            : played >= length ? 1 : 0;
         // One report per frame for a looping clip even if a long frame passed several of its loops.
         if (ends > entry.completions)
         {

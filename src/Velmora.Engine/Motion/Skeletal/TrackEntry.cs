@@ -21,7 +21,9 @@ public sealed class TrackEntry
     public float Delay { get; }
 
     /// <summary>Seconds this entry has played (negative while it still waits on an empty track).</summary>
-    public float TrackTime { get; internal set; }
+    public float TrackTime => (float)time;
+
+    internal double time; // summed in double, its end reached within the clock's tolerance, as timed waits do
 
     /// <summary>The entry that follows this one, queued after it.</summary>
     public TrackEntry? Next { get; internal set; }
@@ -31,9 +33,10 @@ public sealed class TrackEntry
     {
         get
         {
-            float length = Clip.Length, time = Math.Max(TrackTime, 0);
+            float length = Clip.Length;
+            double played = Math.Max(time, 0);
             if (length <= 0) return 0;
-            return Loop ? time % length : Math.Min(time, length);
+            return (float)(Loop ? played % length : Math.Min(played + FrameClock.SumTolerance, length));
         }
     }
 

@@ -13,11 +13,7 @@ public abstract class Tween
     private int lastLoop;
     private float lastPosition = float.NegativeInfinity;
     private Action? completed;
-
-    // Summed in double, and its end reached within a hair, as timed waits do: a sum of float deltas can
-    // land just below the figure it should reach, and the tween would end a frame after a wait of its length.
-    private double elapsed;
-    private const double Tolerance = 1e-6;
+    private double elapsed; // summed in double, its end reached within the clock's tolerance, as timed waits do
 
     private protected Tween() { }
 
@@ -91,7 +87,7 @@ public abstract class Tween
         elapsed += deltaTime;
         double position = elapsed - Delay;
         float full = FullDuration;
-        GoTo(position + Tolerance >= full ? full : (float)position);
+        GoTo(position + FrameClock.SumTolerance >= full ? full : (float)position);
     }
 
     /// <summary>
