@@ -1,3 +1,4 @@
+using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Keyboard;
 using Tarnel.GameplayAudio;
 using Tarnel.GameplayAudio.Storage;
@@ -47,6 +48,10 @@ public sealed class Game : Singleton<Game>, ITicker
     public MidiConnector? MidiConnector { get; internal set; }
 
     public ComposersDatabase ComposersDb { get; internal set; } = null!;
+    public MusicEngineConnector MusicEngineConnector { get; internal set; } = null!;
+
+    /// <summary>The application audio; null until start-up has made it.</summary>
+    public IBrokenKeySound? Audio { get; internal set; }
 
     /// <summary>The start-up routine: whether it runs, has finished or has failed, and why.</summary>
     public GameStartup Startup { get; private set; } = null!;

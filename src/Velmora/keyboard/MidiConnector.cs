@@ -12,7 +12,7 @@ public sealed record NoteOffArgs(int Note, int Channel);
 /// Note input from a MIDI controller, raised on the main thread. Start-up adds it to the game object only
 /// when the configured input type is a MIDI controller. No device is read yet, so no note is raised.
 /// </summary>
-public sealed class MidiConnector : Component
+public sealed class MidiConnector : Component, IMidiInput
 {
 #pragma warning disable CS0067 // no MIDI device is read yet
     public event Action<NoteOnArgs>? NoteOn;

@@ -10,7 +10,7 @@ namespace Tarnel.General.Startup;
 /// </summary>
 public sealed class GameFlowServices(Game game) : IGameFlowServices
 {
-    public IMusicEngineConnector MusicEngineConnector => throw NotYetPart("connector hub");
+    public IMusicEngineConnector MusicEngineConnector => game.MusicEngineConnector;
     public SongsData Songs => game.UserData.Songs;
     public KeyboardData Keyboard => game.UserData.Keyboard;
     public IAudioVolumes Audio => throw NotYetPart("application audio");

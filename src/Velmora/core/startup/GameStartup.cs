@@ -1,4 +1,5 @@
 using System.Collections;
+using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Keyboard;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.GameplayAudio;
@@ -100,6 +101,8 @@ public sealed class GameStartup
         Step("player records", () => m_Game.UserData = Under<UserProfile>().Init(m_Game.ItemsDatabase)),
         Step("sample storage", () => m_Game.SampleStorage = Under<ISampleStorage>().Init()),
         Step("sampler", () => m_Game.Philharmonic = Under<Philharmonic>().Init(m_Game.Pool, m_Game.SampleStorage, m_Game.UserData.Songs)),
+        Step("connector hub", () => m_Game.MusicEngineConnector = new MusicEngineConnector(StateMachines.Ui, StateMachines.Gameplay,
+            m_Game.UserData.Songs, m_Game.Philharmonic, m_Game.m_Keyboard ?? throw new InvalidOperationException("The scene gives the game no keyboard."))),
         new("song catalogue", () => PumpAndLog("Loading SongStorage ",
             () => Under<SongCatalogue>().Init(m_Game.Downloader), songs => m_Game.SongStorage = songs)),
         Step("localisation", () => Under<LanguageManager>().Init()),
