@@ -46,7 +46,8 @@ public sealed class GameStartupTests
             ("pools", () => game.Pool != null), ("loader", () => game.Downloader != null), ("settings", () => game.Settings != null),
             ("state machines", () => game.StateMachines.Ui.Current() != null), ("screens", () => game.UI != null),
             ("items", () => game.ItemsDatabase != null), ("composers", () => game.ComposersDb != null), ("player", () => game.UserData != null),
-            ("samples", () => game.SampleStorage != null), ("sampler", () => game.Philharmonic != null), ("songs", () => game.SongStorage != null),
+            ("samples", () => game.SampleStorage != null), ("sampler", () => game.Philharmonic != null),
+            ("connector hub", () => game.MusicEngineConnector != null), ("songs", () => game.SongStorage != null),
             ("campaign", () => game.Campaign != null), ("tutorial", () => game.GetComponentInChildren<StoryTeller>()!.UserProfile != null),
             ("sweep", () => probe.Calls > 0), ("library", () => game.StateMachines.Ui.Current() is SongSelectionLibrary),
         ];

@@ -1,0 +1,335 @@
+using Tarnel.Gameplay.Connectors;
+using Tarnel.Gameplay.Strategies;
+using Tarnel.GameplayAudio;
+using Tarnel.General;
+using Tarnel.MusicEngine;
+using Tarnel.MusicEngine.Controller;
+using Tarnel.MusicEngine.Parsers;
+using Velmora.Tests.Gameplay.Connectors.Support;
+using Velmora.Tests.MusicEngine.Controller.Support;
+using static Velmora.Tests.Gameplay.Connectors.Support.TinySong;
+using Staff = Tarnel.Gameplay.StaffModels;
+
+namespace Velmora.Tests.Gameplay.Connectors;
+
+/// <summary>The song connector built directly on the tiny song, ticked by hand.</summary>
+public sealed class SongConnectorTests : IDisposable
+{
+    private readonly ConnectorWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    private RecordingKeyboard Keyboard => m_World.Keyboard;
+
+    /// <summary>A restarted connector with a log of its judgements and chunk events.</summary>
+    private (SongBasedModeConnector Connector, List<string> Log) Started(Difficulty difficulty = Difficulty.Easy)
+    {
+        SongBasedModeConnector connector = m_World.NewSong(difficulty: difficulty);
+        var log = new List<string>();
+        connector.ChunkStarted += (_, e) => log.Add($"Started {e.Id} {e.Chunk!.Notes[0].IntegerValue}");
+        connector.GameplayInfo.CorrectChunk += (_, e) => log.Add($"Correct {e.Id}");
+        connector.GameplayInfo.WrongChunk += (_, e) => log.Add($"Wrong {e.CorrectId} {e.PressedId}");
+        connector.GameplayInfo.ChunkMissed += (_, e) => log.Add($"Missed {e.Id}");
+        connector.Restart();
+        return (connector, log);
+    }
+
+    /// <summary>Ticks the clock until the song's clock reaches <paramref name="tick"/> (lead-in 4.499 s).</summary>
+    private static void TickTo(SongBasedModeConnector connector, long tick) =>
+        connector.OnTick(4.499f + tick * SecondsPerTick + SecondsPerTick / 2 - connector.ElapsedTime);
+
+    [Fact]
+    public void BuildingAnnouncesTheSongsInstrumentsAndLeavesTheClockAtZero()
+    {
+        SongBasedModeConnector connector = m_World.NewSong();
+
+        Assert.Equal([Philharmonic.DefaultInstanceId, BassInstrument, MelodyInstrument], m_World.Instances);
+        Assert.Equal(Enumerable.Range(21, 88), m_World.Philharmonic.Instruments[2].Samples.Select(s => s.NoteId));
+        Assert.True(connector.IsInitialized);
+        Assert.Equal(0, connector.ElapsedTime);
+        Assert.Equal(2, Keyboard.Subscribers);
+        Assert.Equal(Id, connector.SongId);
+    }
+
+    public static TheoryData<Difficulty, bool, float, float, float> SettingsRows => new()
+    {
+        { Difficulty.Practice, true, 0.001f, 0.3f, 4.499f },
+        { Difficulty.Easy, false, 0.001f, 0.3f, 4.499f },
+        { Difficulty.Medium, false, 0.001f, 0.3f, 4.499f },
+        { Difficulty.Hard, false, 0.001f, 0f, 4.499f },
+        { (Difficulty)9, false, 1f, 0.3f, 3.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsRows))]
+    public void ControllerSettingsFollowTheDifficulty(Difficulty difficulty, bool wait, float delay, float tooEarly, float shift)
+    {
+        ControllerSettings settings = m_World.NewSong().GetControllerSettings(difficulty, 2, autoplay: true);
+
+        Assert.Equal((wait, delay, tooEarly, shift), (settings.WaitForInput, settings.PermissibleDelay, settings.AcceptableTooEarly, settings.TimeShift));
+        Assert.Equal((2f, true, AccompanimentMode.UntilNextChunk, MelodyType.RightHand, true, 1f, 0.04f),
+            (settings.NoteLifetimeMultiplier, settings.Autoplay, settings.AccompanimentMode, settings.MelodyType,
+             settings.AllNonInteractiveObjectsAreGhosts, settings.MinimumTickMultiplier, settings.ChunkEpsilon));
+    }
+
+    [Theory]
+    [InlineData(Instrument.Piano)]
+    [InlineData(Instrument.Violin)]
+    [InlineData(Instrument.Crotales)]
+    public void EveryInstrumentCanBeThePlayers(Instrument instrument)
+    {
+        m_World.NewSong(instrument: instrument);
+
+        InstrumentInstance melody = m_World.Philharmonic.Instruments.Single(i => i.InstanceId == MelodyInstrument);
+        Assert.Equal(instrument, melody.InstrumentType);
+        Assert.Equal(88, melody.Samples.Count);
+    }
+
+    [Fact]
+    public void TimingFiguresScaleWithTheSongsLifetimeMultiplier()
+    {
+        m_World.Services.Gameplay[Difficulty.Easy] = new GameplaySettings { NoteLifetime = 3, KeyScaleMultiplier = 1.25f };
+        SongBasedModeConnector connector = m_World.NewSong(lifetimeMultiplier: 2);
+
+        Assert.Equal((0.002f, 6f, 10f, 1.25f), (connector.DistanceAfterPerfectLine, connector.NoteLifetime, connector.PermissibleTooEarly, connector.KeyScaleMultiplier));
+        Assert.Equal(2 * 4.499f, connector.GetNextChunk()!.DeltaTime, 4);
+    }
+
+    [Fact]
+    public void QueriesAnswerWithStaffModels()
+    {
+        SongBasedModeConnector connector = m_World.NewSong();
+
+        Assert.Equal(["right"], connector.Staves.Keys);
+        Assert.Equal(FirstChunk, connector.GetNextChunk()!.Id);
+        Assert.Equal(FirstChunk, connector.GetNextPlayableChunk()!.Id);
+        Assert.Equal([FirstChunk, SecondChunk], connector.GetNextChunks(2).Select(c => c.Id));
+        Assert.Equal([FirstChunk, SecondChunk, LastChunk], connector.GetAllChunks().Select(c => c.Id));
+        Assert.Equal([FirstChunk, SecondChunk, LastChunk], connector.GetAllStaffObjects().Select(c => c.Id));
+        Assert.Equal([SecondChunk], connector.GetStaffObjects(4.499f + 0.9f, 0.2f).Select(c => c.Id));
+        Assert.IsType<Staff.Clef>(Assert.Single(connector.GetInitialStaffObjects()));
+        Assert.Equal(0.5f, Assert.Single(connector.GetAllChunks()[0].Notes).Duration);
+    }
+
+    [Fact]
+    public void AChunkLookedUpByIdHasItsNotesWithTheirDurations()
+    {
+        SongBasedModeConnector connector = m_World.NewSong();
+
+        Staff.NoteChunk chunk = connector.GetNoteChunkById(SecondChunk)!;
+
+        Staff.Note note = Assert.Single(chunk.Notes);
+        Assert.Equal((SecondChunk, D4, 0.5f), (chunk.Id, note.IntegerValue, note.Duration));
+        Assert.Equal(4.499f + 1f, chunk.DeltaTime, 4);
+        Assert.Null(connector.GetNoteChunkById(RestId));
+        Assert.Null(connector.GetNoteChunkById("nothing"));
+    }
+
+    [Fact]
+    public void ADisposedConnectorDestroysItsInstrumentsAndAnswersEmpty()
+    {
+        SongBasedModeConnector connector = m_World.NewSong();
+        connector.Restart();
+        connector.OnTick(5);
+
+        connector.Dispose();
+        connector.OnTick(1);
+
+        Assert.Equal([Philharmonic.DefaultInstanceId], m_World.Instances);
+        Assert.Equal(0, Keyboard.Subscribers);
+        Assert.False(connector.IsInitialized);
+        Assert.Equal((0f, 0f), (connector.ElapsedTime, connector.SongDuration));
+        Assert.Empty(connector.Staves);
+        Assert.Null(connector.GetNextChunk());
+        Assert.Null(connector.GetNextPlayableChunk());
+        Assert.Null(connector.GetNoteChunkById(FirstChunk));
+        Assert.Empty(connector.GetNextChunks(3));
+        Assert.Empty(connector.GetAllChunks());
+        Assert.Empty(connector.GetStaffObjects(0, 100));
+        Assert.Empty(connector.GetAllStaffObjects());
+        Assert.Empty(connector.GetInitialStaffObjects());
+        Assert.Equal(100, connector.ScoreInfo.HealthPercentage);
+    }
+
+    [Fact]
+    public void KeysAreJudgedAgainstTheDueChunk()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+        var score = connector.ScoreInfo;
+
+        TickTo(connector, 0);
+        Keyboard.Touch(C4);
+        TickTo(connector, 513);
+        TickTo(connector, 1000);
+        Keyboard.Touch(D4);
+
+        Assert.Equal(["Started 0_n60 60", "Correct 0_n60", "Missed 512_n62", "Started 1024_n64 64", "Wrong 1024_n64 62"], log);
+        Assert.Equal((15, 75, 0), (((ScoringStrategy)score).GetScore(), score.HealthPercentage, score.ComboPercentage));
+    }
+
+    [Fact]
+    public void AKeyThatFindsNoChunkSoundsBroken()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+
+        Keyboard.Touch(D4);
+
+        Assert.Equal(1, m_World.Services.BrokenKeySounds);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void AMidiNoteReachesTheControllerOnceAndShowsOnTheKeyboard()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+        Keyboard.Echo = true;
+        TickTo(connector, 0);
+
+        connector.MidiNoteOn(C4, 100);
+        connector.MidiNoteOff(C4);
+
+        Assert.Equal(["Started 0_n60 60", "Correct 0_n60"], log);
+        Assert.Equal(["Press 60", "Release 60"], Keyboard.Log);
+        Assert.Equal(0, m_World.Services.BrokenKeySounds);
+    }
+
+    [Fact]
+    public void WhilePausedTheClockStandsAndMidiNotesOnlyShow()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+        connector.OnTick(1);
+
+        connector.PauseChanged(true);
+        connector.OnTick(1);
+        connector.MidiNoteOn(C4, 100);
+
+        Assert.Equal(1f, connector.ElapsedTime);
+        Assert.Empty(log);
+        Assert.Equal(["Press 60"], Keyboard.Log);
+        connector.Restart();
+        Assert.False(connector.IsPaused);
+    }
+
+    [Fact]
+    public void RestartRewindsTheClockTheScoreAndTheHeldNotes()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+        TickTo(connector, 0);
+        Keyboard.Touch(C4);
+        connector.OnTick(0.1f);
+        Assert.True(connector.NotesHandler.GetProgress(FirstChunk, C4) > 0);
+        var scores = new List<int>();
+        connector.ScoreInfo.ScoreChanged += (_, e) => scores.Add(e.Score);
+
+        connector.Restart();
+
+        Assert.Equal(0, connector.ElapsedTime);
+        Assert.Equal([0], scores);
+        Assert.Equal(0, connector.NotesHandler.GetProgress(FirstChunk, C4));
+        Assert.Equal(FirstChunk, connector.GetNextPlayableChunk()!.Id);
+    }
+
+    [Fact]
+    public void PlayedThroughTheSongCompletesWithSuccessAndAtZeroHealthWithFailure()
+    {
+        m_World.Services.Gameplay[Difficulty.Hard] = new GameplaySettings
+        {
+            ChunkMissedHealth = 50, ScoringBehaviours = [ScoringBehaviourName.BasicHealthBehaviour],
+        };
+        var results = new List<string>();
+        foreach (Difficulty difficulty in new[] { Difficulty.Easy, Difficulty.Hard })
+        {
+            (SongBasedModeConnector connector, _) = Started(difficulty);
+            connector.SongCompleted += (_, e) => results.Add($"{difficulty} {e.SongId} {e.Success} {e.Score}");
+            for (int frame = 0; frame < 200 && results.Count(r => r.StartsWith($"{difficulty}")) == 0; frame++) connector.OnTick(0.05f);
+            connector.Dispose();
+        }
+
+        // The controller reports again on the same frame's end; every report says the same.
+        Assert.Equal(["Easy tiny True 0", "Hard tiny False 0"], results.Distinct());
+    }
+
+    [Fact]
+    public void PracticeWaitsForTheRightKey()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started(Difficulty.Practice);
+
+        for (int frame = 0; frame < 200; frame++) connector.OnTick(0.05f);
+        Keyboard.Touch(D4);
+        Keyboard.Touch(C4);
+
+        Assert.Equal(["Started 0_n60 60", "Correct 0_n60"], log);
+        Assert.Equal(SecondChunk, connector.GetNextPlayableChunk()!.Id);
+    }
+
+    [Fact]
+    public void AutoplayPlaysTheMelodyOnTheKeyboardWithoutJudging()
+    {
+        (SongBasedModeConnector connector, List<string> log) = Started();
+        Keyboard.Echo = true;
+        connector.ChangeAutoplay(true);
+
+        for (int frame = 0; frame < 200; frame++) connector.OnTick(0.05f);
+
+        Assert.Equal(["Press 60", "Release 60", "Press 62", "Release 62", "Press 64", "Release 64"], Keyboard.Log);
+        Assert.DoesNotContain(log, line => line.StartsWith("Correct") || line.StartsWith("Missed"));
+        Assert.Equal(0, m_World.Services.BrokenKeySounds);
+        Assert.True(connector.ControllerSettings.Autoplay);
+    }
+
+    [Fact]
+    public void ADifficultyChangeBringsItsRulesAndAFreshSettingsObject()
+    {
+        m_World.Services.Gameplay[Difficulty.Easy] = new GameplaySettings { ScoringBehaviours = [ScoringBehaviourName.BasicScoreBehaviour] };
+        m_World.Services.Gameplay[Difficulty.Hard] = new GameplaySettings { KeyScaleMultiplier = 2, ScoringBehaviours = [ScoringBehaviourName.BasicHealthBehaviour] };
+        SongBasedModeConnector connector = m_World.NewSong(lifetimeMultiplier: 2, chunkEpsilon: 0.0117f);
+        ControllerSettings easy = connector.ControllerSettings;
+        easy.TempoModifier = 30;
+
+        connector.ChangeDifficulty(Difficulty.Hard);
+        connector.Restart();
+        TickTo(connector, 0);
+        Keyboard.Touch(D4);
+
+        ControllerSettings hard = connector.ControllerSettings;
+        Assert.NotSame(easy, hard);
+        Assert.Equal((2f, 0.0117f, 0f, 0), (hard.NoteLifetimeMultiplier, hard.ChunkEpsilon, hard.AcceptableTooEarly, hard.TempoModifier));
+        Assert.Equal(2, connector.KeyScaleMultiplier);
+        Assert.Equal((0, 90), (((ScoringStrategy)connector.ScoreInfo).GetScore(), connector.ScoreInfo.HealthPercentage));
+    }
+
+    [Fact]
+    public void ATextThatIsNoSongBuildsNothing()
+    {
+        Assert.Throws<SongFormatException>(() => m_World.NewSong("<NoSong />"));
+
+        Assert.Equal([Philharmonic.DefaultInstanceId], m_World.Instances);
+        Assert.Equal(0, Keyboard.Subscribers);
+    }
+
+    [Fact]
+    public void ASongWithoutNotesBuildsAndEndsAtOnce()
+    {
+        SongBasedModeConnector connector = m_World.NewSong(XmlParser.Parse(new SongBuilder("empty").Melody("right", _ => { }).Build()));
+        var ends = 0;
+        connector.SongCompleted += (_, _) => ends++;
+
+        connector.Restart();
+        connector.OnTick(0.05f);
+
+        Assert.All(connector.KeyboardHandler.GetPlayableNotesDivision(), Assert.Empty);
+        Assert.Equal(1, ends);
+    }
+
+    [Theory]
+    [InlineData("ode_to_joy", new[] { 3, 4, 3, 3 })]
+    [InlineData("twinkle", new[] { 3, 3, 2, 2 })]
+    public void OnlyOdeToJoyIsDividedByHand(string id, int[] sizes)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs", id + ".vls"));
+
+        SongBasedModeConnector connector = m_World.NewSong(text);
+
+        Assert.Equal(sizes, connector.KeyboardHandler.GetPlayableNotesDivision().Select(part => part.Count));
+    }
+}
