@@ -6,10 +6,14 @@ using Tarnel.MusicEngine.Controller;
 
 namespace Velmora.Tests.Gameplay.Support;
 
-/// <summary>A song connector with a hand-set clock that raises chunk events on demand and the score info it is given; nothing else works.</summary>
+/// <summary>
+/// A song connector with a hand-set clock that raises chunk and completion events on demand and the
+/// gameplay and score info it is given; nothing else works.
+/// </summary>
 internal sealed class FakeSongConnector : ISongBasedModeConnector
 {
     private readonly IScoreInfo? m_ScoreInfo;
+    private readonly IGameplayInfo? m_GameplayInfo;
 
     public float ElapsedTime { get; set; }
 
@@ -26,11 +30,19 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public event EventHandler? ControllerFinished { add { } remove { } }
     public event EventHandler? ControllerStopped { add { } remove { } }
     public event EventHandler? SongInitialized { add { } remove { } }
-    public event EventHandler<SongCompletedEventArgs>? SongCompleted { add { } remove { } }
+    public event EventHandler<SongCompletedEventArgs>? SongCompleted;
+
+    public int CompletionSubscribers => SongCompleted?.GetInvocationList().Length ?? 0;
+
+    public void Complete(bool success, int score = 0) => SongCompleted?.Invoke(this, new SongCompletedEventArgs("song", success, score));
 
     public ControllerSettings ControllerSettings => throw new NotSupportedException();
     public IKeyboardHandler KeyboardHandler => throw new NotSupportedException();
-    public IGameplayInfo GameplayInfo => throw new NotSupportedException();
+    public IGameplayInfo GameplayInfo
+    {
+        get => m_GameplayInfo ?? throw new NotSupportedException();
+        init => m_GameplayInfo = value;
+    }
     public IScoreInfo ScoreInfo
     {
         get => m_ScoreInfo ?? throw new NotSupportedException();
