@@ -64,6 +64,7 @@ public static class MainScene
         sampler.AddComponent<SampleStorage>();
         sampler.AddComponent<Philharmonic>();
         Service<SongCatalogue>(root, "Songs");
+        ApplicationAudioScene.Build(root);
         Service<LanguageManager>(root, "Language");
         Service<CampaignService>(root, "Campaign");
         Service<StoryTeller>(root, "Tutorial");

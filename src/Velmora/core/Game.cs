@@ -51,7 +51,7 @@ public sealed class Game : Singleton<Game>, ITicker
     public MusicEngineConnector MusicEngineConnector { get; internal set; } = null!;
 
     /// <summary>The application audio; null until start-up has made it.</summary>
-    public IBrokenKeySound? Audio { get; internal set; }
+    public ApplicationAudioManager? Audio { get; internal set; }
 
     /// <summary>The start-up routine: whether it runs, has finished or has failed, and why.</summary>
     public GameStartup Startup { get; private set; } = null!;

@@ -13,8 +13,6 @@ public sealed class GameFlowServices(Game game) : IGameFlowServices
     public IMusicEngineConnector MusicEngineConnector => game.MusicEngineConnector;
     public SongsData Songs => game.UserData.Songs;
     public KeyboardData Keyboard => game.UserData.Keyboard;
-    public IAudioVolumes Audio => throw NotYetPart("application audio");
+    public IAudioVolumes Audio => game.Audio ?? throw new InvalidOperationException("The game has no application audio yet.");
     public LanguageManager Language => LanguageManager.Instance ?? throw new InvalidOperationException("The scene has no LanguageManager.");
-
-    private static NotSupportedException NotYetPart(string service) => new($"The game has no {service} yet.");
 }

@@ -105,6 +105,7 @@ public sealed class GameStartup
             m_Game.UserData.Songs, m_Game.Philharmonic, m_Game.m_Keyboard ?? throw new InvalidOperationException("The scene gives the game no keyboard."))),
         new("song catalogue", () => PumpAndLog("Loading SongStorage ",
             () => Under<SongCatalogue>().Init(m_Game.Downloader), songs => m_Game.SongStorage = songs)),
+        Step("application audio", () => m_Game.Audio = Under<ApplicationAudioManager>().Init(m_Game.UserData, StateMachines.Ui, m_Game.MusicEngineConnector)),
         Step("localisation", () => Under<LanguageManager>().Init()),
         new("campaign", () => PumpAndLog("Loading Campaign ",
             () => Under<CampaignService>().Init(m_Game.Downloader, m_Game.SongStorage, m_Game.UserData), campaign => m_Game.Campaign = campaign)),

@@ -15,7 +15,7 @@ namespace Tarnel.General;
 /// end of a song. It owns the player's sounds and music volumes and keeps them in the player's records.
 /// The menu music stops while the UI is in a game and plays again when the UI leaves it.
 /// </summary>
-public sealed class ApplicationAudioManager : Component, IAudioVolumes
+public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenKeySound
 {
     /// <summary>A sounds volume below this silences every sound effect.</summary>
     private const float m_VOLUME_EPS = 0.01f;

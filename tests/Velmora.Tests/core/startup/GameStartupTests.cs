@@ -1,9 +1,11 @@
 using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.Gameplay.Synthesis;
 using Tarnel.General;
 using Tarnel.General.Startup;
 using Tarnel.Tutorial;
 using Velmora.Desktop.Scenes;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 
 namespace Velmora.Tests.Core.Startup;
 
@@ -20,12 +22,13 @@ public sealed class GameStartupTests
         Game game = world.Game;
         Assert.Equal(StartupState.Done, world.Startup.State);
         Assert.All<object?>([game.Pool, game.Downloader, game.Settings, game.StateMachines, game.UI, game.ItemsDatabase, game.ComposersDb,
-            game.UserData, game.SampleStorage, game.Philharmonic, game.SongStorage, game.Campaign], Assert.NotNull);
+            game.UserData, game.SampleStorage, game.Philharmonic, game.SongStorage, game.Audio, game.Campaign], Assert.NotNull);
         Assert.NotEmpty(game.SongStorage.SongsDetails);
         Assert.NotEmpty(game.Campaign.Stories);
         Assert.Same(game.UserData, game.GetComponentInChildren<StoryTeller>()!.UserProfile);
         Assert.True(world.Parts.UI.StartScreen!.ActiveSelf);
         Assert.IsType<SongSelectionLibrary>(game.StateMachines.Ui.Current());
+        Assert.Equal(SoundCatalog.MenuMusicPath, Assert.Single(world.Host.Audio.Of(AudioEventKind.Started)).Clip);
         Assert.Equal(GameStartup.PlayingFrameRate, Time.TargetFrameRate);
         Assert.Empty(world.Logged(LogLevel.Error));
         Assert.Empty(world.Logged(LogLevel.Warning));
@@ -47,7 +50,7 @@ public sealed class GameStartupTests
             ("state machines", () => game.StateMachines.Ui.Current() != null), ("screens", () => game.UI != null),
             ("items", () => game.ItemsDatabase != null), ("composers", () => game.ComposersDb != null), ("player", () => game.UserData != null),
             ("samples", () => game.SampleStorage != null), ("sampler", () => game.Philharmonic != null),
-            ("connector hub", () => game.MusicEngineConnector != null), ("songs", () => game.SongStorage != null),
+            ("connector hub", () => game.MusicEngineConnector != null), ("songs", () => game.SongStorage != null), ("audio", () => game.Audio != null),
             ("campaign", () => game.Campaign != null), ("tutorial", () => game.GetComponentInChildren<StoryTeller>()!.UserProfile != null),
             ("sweep", () => probe.Calls > 0), ("library", () => game.StateMachines.Ui.Current() is SongSelectionLibrary),
         ];

@@ -57,7 +57,7 @@ internal sealed class StartupWorld : IDisposable
             resources = m_Resources.FullName;
         }
         Host = new HeadlessHost(new HostOptions { ResourcesFolder = resources });
-        // Silent stand-ins for the instrument notes, which the sampler starts loading during start-up.
+        // Silent stand-ins for the game's sounds: the sampler starts loading notes during start-up, and the audio has its own.
         Host.World.ResourceStore.AddProvider(new FakeSampleFiles(Path.Combine(Host.World.AppState.PersistentDataPath, "samples"), []));
         Host.World.Scenes.Register(MainScene.Index, MainScene.Name, () =>
         {

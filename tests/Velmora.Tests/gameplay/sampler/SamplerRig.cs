@@ -13,8 +13,8 @@ using Velmora.Engine.Hosting;
 namespace Velmora.Tests.Gameplay.Sampler;
 
 /// <summary>
-/// Sample files for the resource store: every instrument note path but the missing ones answers with
-/// one small silent clip of four seconds. Keeps the paths it was asked for, in order.
+/// Sound files for the resource store: every path of the game's sound catalogue but the missing ones
+/// answers with one small silent clip of four seconds. Keeps the instrument note paths it was asked for, in order.
 /// </summary>
 internal sealed class FakeSampleFiles : IResourceProvider
 {
@@ -35,8 +35,8 @@ internal sealed class FakeSampleFiles : IResourceProvider
 
     public string? Provide(string path)
     {
-        if (!path.StartsWith(SoundCatalog.GameplayFolder, StringComparison.Ordinal)) return null;
-        m_asked.Enqueue(path);
+        if (!SoundCatalog.Contains(path)) return null;
+        if (path.StartsWith(SoundCatalog.GameplayFolder, StringComparison.Ordinal)) m_asked.Enqueue(path);
         return m_missing.Contains(path) ? null : m_file;
     }
 }
