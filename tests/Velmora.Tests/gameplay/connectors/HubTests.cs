@@ -1,10 +1,12 @@
 using System.Reflection;
 using Tarnel.GameFlow.GameplayStateMachine;
+using Tarnel.GameFlow.Models;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Strategies;
 using Tarnel.GameplayAudio;
 using Tarnel.General;
+using Tarnel.General.Song;
 using Tarnel.MusicEngine;
 using Tarnel.Plugins.StateMachine;
 using Velmora.Engine;
@@ -131,6 +133,24 @@ public sealed class HubTests : IDisposable
         StepUntilPlaying();
         m_World.Step(10);
         Assert.Equal(0.5f, connector.ElapsedTime, 3);
+    }
+
+    [Fact]
+    public void ASongThatArrivesDuringThePreparationOfItsPlayIsRestartedAndTicked()
+    {
+        var restarts = 0;
+        Hub.ConnectorLoaded += (_, _) => Hub.SongBasedConnector!.ScoreInfo.ScoreChanged += (_, _) => restarts++;
+        m_World.ChooseSong();
+        // A play begun before its song arrived, which the song hub does not offer.
+        Flow.GameplayLibrary.m_Model = new GameplayModel(GameModeType.Library, Difficulty.Easy, new SongDetails(Id));
+        Flow.Ui.Set(Flow.GameplayLibrary);
+
+        m_World.Step();
+        StepUntilPlaying();
+        m_World.Step(10);
+
+        Assert.Equal(1, restarts);
+        Assert.Equal(0.5f, Hub.SongBasedConnector!.ElapsedTime, 3);
     }
 
     [Fact]
