@@ -73,6 +73,11 @@ public class ValueControlTests
         Assert.Equal(0.3f, slider.HandleRect!.AnchorMin.X, 4);
         slider.Value = 0.3f; // no change, no notification
         Assert.Empty(changes);
+
+        slider.MaxValue = 2; // the value stays, its place on the track moves
+        Assert.Empty(changes);
+        Assert.Equal(0.15f, slider.FillRect.AnchorMax.X, 4);
+        Assert.Equal(0.15f, slider.HandleRect.AnchorMin.X, 4);
     }
 
     private static (UiScene Ui, Scrollbar Bar, List<float> Changes) ScrollbarOn()

@@ -15,9 +15,9 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public RectTransform? HandleRect { get; set; }
     public SlideDirection Direction { get; set; } = SlideDirection.LeftToRight;
 
-    public float MinValue { get => minValue; set { minValue = value; Set(this.value, notify: true); } }
-    public float MaxValue { get => maxValue; set { maxValue = value; Set(this.value, notify: true); } }
-    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, notify: true); } }
+    public float MinValue { get => minValue; set { minValue = value; RangeChanged(); } }
+    public float MaxValue { get => maxValue; set { maxValue = value; RangeChanged(); } }
+    public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; RangeChanged(); } }
 
     public float Value
     {
@@ -68,6 +68,13 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
         value = newValue;
         UpdateVisuals();
         if (notify) OnValueChanged.Invoke(value);
+    }
+
+    // The value is brought into the new range; where it stays, its place on the track still moves.
+    private void RangeChanged()
+    {
+        Set(value, notify: true);
+        UpdateVisuals();
     }
 
     private void UpdateVisuals()
