@@ -108,6 +108,23 @@ public class ButtonAndToggleTests
     }
 
     [Fact]
+    public void DestroyedTogglesLeaveTheirGroupAlsoWhenNeverActive()
+    {
+        var (ui, toggles, _) = Group(allowSwitchOff: true);
+        using var _ = ui;
+        var group = toggles[0].Group!;
+        var hidden = ui.Rect("hidden", 0, 0, 10, 10).Owner;
+        hidden.SetActive(false);
+        hidden.AddComponent(new Toggle { Group = group }).IsOn = true;
+        toggles[2].Owner.Destroy();
+        hidden.Destroy();
+        ui.Host.Step();
+
+        Assert.Equal(toggles[..2], group.Toggles);
+        Assert.False(group.AnyTogglesOn());
+    }
+
+    [Fact]
     public void SettingWithoutNotifyChangesTheValueSilently()
     {
         var (ui, toggles, changes) = Group(allowSwitchOff: false);

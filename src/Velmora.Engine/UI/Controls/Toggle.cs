@@ -47,7 +47,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
-    protected override void OnDestroy() => group?.Unregister(this);
+    // Also for a toggle whose object never became active: it joined its group when the group was set.
+    internal override void ReleaseHeld() => group?.Unregister(this);
 
     /// <summary>Switched off because another toggle of the group came on (or the group cleared all).</summary>
     internal void SwitchOffByGroup(bool notify) => Set(false, notify, byGroup: true);
