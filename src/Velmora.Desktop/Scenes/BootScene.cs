@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tarnel.Initialization;
 using Velmora.Engine;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
 namespace Velmora.Desktop.Scenes;
 
 /// <summary>
-/// The scene the program opens with: the game's picture under a black cover that fades out, after which
-/// <see cref="LoadingScene"/> loads the main scene.
+/// The scene the program opens with: the game's picture (its name over a staff with a rising scale)
+/// under a black cover that fades out, after which <see cref="LoadingScene"/> loads the main scene.
 /// </summary>
 public static class BootScene
 {
@@ -15,33 +16,70 @@ public static class BootScene
     public const string Name = "Boot";
 
     private static readonly Color Paper = Color.FromBytes(30, 36, 58);
-    private static readonly Color StaffLine = Color.FromBytes(236, 232, 220, 150);
+    private static readonly Color Engraving = Color.FromBytes(236, 232, 220, 200);
+
+    private const int StaffWidth = 1200, StaffHeight = 340;
+    private const float LineGap = 40, TopLine = 80;
 
     public static void Build()
     {
         var canvas = SceneParts.Canvas("Boot");
         var picture = SceneParts.Fill("Picture", canvas, Paper).RectTransform;
+        SceneParts.Label("Title", picture, "Velmora", 150, 0.72f, 200);
         Staff(picture);
-        SceneParts.Label("Title", picture, "Velmora", 140, 0.62f, 200);
-        SceneParts.Label("Subtitle", picture, "Learn to read music at the piano", 40, 0.3f, 60);
+        SceneParts.Label("Subtitle", picture, "Learn to read music at the piano", 40, 0.2f, 60);
 
         var loading = canvas.Owner.AddComponent<LoadingScene>();
         loading.m_fade = SceneParts.Fill("Cover", canvas, Color.Black);
     }
 
-    /// <summary>Five staff lines across the middle of the picture, behind the title.</summary>
     private static void Staff(RectTransform picture)
     {
-        for (int line = 0; line < 5; line++)
+        var rect = UIObjects.CreateRect("Staff", picture);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.43f);
+        rect.SizeDelta = new Vector2(StaffWidth, StaffHeight);
+        var image = rect.Owner.AddComponent<Image>();
+        image.Sprite = StaffArt();
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>Five lines and the scale from middle C up an octave in quarter notes, stems up then down.</summary>
+    private static Sprite StaffArt()
+    {
+        Bitmap art = VectorCanvas.Draw(StaffWidth, StaffHeight, canvas =>
         {
-            var rect = UIObjects.CreateRect("Staff line " + (line + 1), picture);
-            rect.AnchorMin = new Vector2(0.1f, 0.62f);
-            rect.AnchorMax = new Vector2(0.9f, 0.62f);
-            rect.SizeDelta = new Vector2(0, 4);
-            rect.AnchoredPosition = new Vector2(0, (line - 2) * 36);
-            var image = rect.Owner.AddComponent<Image>();
-            image.Color = StaffLine;
-            image.RaycastTarget = false;
+            var lines = new VectorPath();
+            for (int line = 0; line < 5; line++) lines.AddRectangle(0, TopLine + line * LineGap - 1.5f, StaffWidth, 3);
+            canvas.Fill(lines, Engraving);
+
+            var notes = new VectorPath();
+            float bottomLine = TopLine + 4 * LineGap;
+            for (int step = 0; step < 8; step++)
+            {
+                // Middle C sits one ledger line below the staff; every step of the scale is half a line gap higher.
+                float x = 200 + step * 115, y = bottomLine + LineGap - step * LineGap / 2;
+                if (step == 0) notes.AddRectangle(x - 34, y - 1.5f, 68, 3);
+                bool stemUp = step < 6;
+                Head(notes, x, y);
+                float stemX = stemUp ? x + 17 : x - 17;
+                notes.AddRectangle(stemX - 1.75f, stemUp ? y - 120 : y, 3.5f, 120);
+            }
+            canvas.Fill(notes, Engraving);
+        });
+        return new Sprite("boot staff", new Texture("boot staff", art.Width, art.Height, art.Rgba));
+    }
+
+    /// <summary>A note head: an ellipse tilted up to the right, as engraved.</summary>
+    private static void Head(VectorPath path, float x, float y)
+    {
+        const int Points = 32;
+        var outline = new Vector2[Points];
+        for (int i = 0; i < Points; i++)
+        {
+            float angle = i * MathF.Tau / Points;
+            var point = new Vector2(MathF.Cos(angle) * 20, MathF.Sin(angle) * 14);
+            outline[i] = new Vector2(x, y) + Vector2.Transform(point, Matrix3x2.CreateRotation(-0.35f));
         }
+        path.AddPolygon(outline);
     }
 }
