@@ -9,6 +9,7 @@ using Tarnel.I18n;
 using Tarnel.Items;
 using Tarnel.Plugins.Downloader;
 using Tarnel.Plugins.Pool;
+using Tarnel.Plugins.ScreenshotTaker;
 using Tarnel.SongStorage;
 using Tarnel.Tutorial;
 using Tarnel.UI;
@@ -29,6 +30,10 @@ public static class MainScene
     public const int Index = 1;
     public const string Name = "Main";
 
+    /// <summary>The store pictures the screenshot tool makes (F12 in development builds).</summary>
+    private static readonly ScreenshotSettings[] StorePictures =
+        [new("1920x1080", 1920, 1080), new("2560x1440", 2560, 1440), new("3840x2160", 3840, 2160)];
+
     /// <summary>The composers the shipped catalogue names, each with a portrait drawn in code.</summary>
     private static readonly string[] Composers = ["traditional", "mason", "petzold", "pierpont", "beethoven"];
 
@@ -47,6 +52,7 @@ public static class MainScene
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
         var character = new SceneObject("Character").AddComponent<Zorvan>();
+        new SceneObject("Screenshots").AddComponent<ScreenshotTaker>().Settings = StorePictures;
         return new Parts(game, ui.Owner.GetComponent<UIManager>()!, character);
     }
 

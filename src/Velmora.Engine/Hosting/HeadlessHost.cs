@@ -38,6 +38,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Reports a window size change, as the window does when resized.</summary>
     public void SetScreenSize(int width, int height) => World.ScreenState.Report(width, height);
 
+    /// <summary>Reports the display's resolution (otherwise it reads as the window's size).</summary>
+    public void SetDisplaySize(int width, int height) => World.ScreenState.ReportDisplay(width, height);
+
+    /// <summary>Whether a window size the game asks for is granted before the next frame, as a window manager would (on by default).</summary>
+    public bool GrantsWindowSizes { get; set; } = true;
+
     /// <summary>Reports the window gaining or losing focus (handlers run now).</summary>
     public void SetFocus(bool focused)
     {
@@ -62,6 +68,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(float? delta = null)
     {
+        if (World.ScreenState.TakeRequestedSize() is { } size && GrantsWindowSizes) SetScreenSize(size.Width, size.Height);
         World.Step(delta ?? DefaultDelta, Render);
         var errors = World.TakeCallbackErrors();
         if (RethrowCallbackErrors && errors.Count > 0)

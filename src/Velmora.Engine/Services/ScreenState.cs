@@ -8,8 +8,38 @@ public sealed class ScreenState
 
     public Color BackgroundColor { get; set; } = Color.FromBytes(24, 26, 33);
 
+    /// <summary>The resolution of the display the window is on; the window's own size where the host knows no display.</summary>
+    public int DisplayWidth => displayWidth ?? Width;
+    public int DisplayHeight => displayHeight ?? Height;
+
+    private int? displayWidth, displayHeight;
+
+    /// <summary>A window size asked for that the host has not applied yet; the window manager may still refuse it.</summary>
+    public (int Width, int Height)? RequestedSize { get; private set; }
+
     /// <summary>Raised when the size changed (the host reports it at the input stage).</summary>
     public event Action<int, int>? Resized;
+
+    /// <summary>Asks the host to resize the window (never full screen) before the next frame; watch <see cref="Width"/> and <see cref="Height"/> for the outcome.</summary>
+    public void RequestSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        RequestedSize = (width, height);
+    }
+
+    /// <summary>The pending request, which the host now applies.</summary>
+    internal (int Width, int Height)? TakeRequestedSize()
+    {
+        var requested = RequestedSize;
+        RequestedSize = null;
+        return requested;
+    }
+
+    internal void ReportDisplay(int width, int height)
+    {
+        if (width > 0 && height > 0) (displayWidth, displayHeight) = (width, height);
+    }
 
     internal void Report(int width, int height)
     {
@@ -27,6 +57,13 @@ public static class Screen
 
     public static int Width => State.Width;
     public static int Height => State.Height;
+
+    /// <summary>The display's resolution (see <see cref="ScreenState.DisplayWidth"/>).</summary>
+    public static int DisplayWidth => State.DisplayWidth;
+    public static int DisplayHeight => State.DisplayHeight;
+
+    /// <summary>Asks for a window of this size, not full screen (see <see cref="ScreenState.RequestSize"/>).</summary>
+    public static void SetResolution(int width, int height) => State.RequestSize(width, height);
 
     public static Color BackgroundColor
     {

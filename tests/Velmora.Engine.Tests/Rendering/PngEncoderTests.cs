@@ -1,5 +1,6 @@
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Rendering;
 

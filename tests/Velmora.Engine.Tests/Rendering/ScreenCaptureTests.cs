@@ -1,6 +1,7 @@
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Rendering;
 

@@ -80,6 +80,7 @@ public sealed class RaylibHost
                 using (World.Enter())
                 {
                     if (window.CloseRequested) Application.Quit();
+                    if (World.ScreenState.TakeRequestedSize() is { } size) window.Resize(size.Width, size.Height);
                     ReportWindow(window);
                 }
                 window.ApplyFrameCap(World.Clock.TargetFrameRate);
@@ -109,6 +110,7 @@ public sealed class RaylibHost
     private void ReportWindow(RaylibWindow window)
     {
         World.ScreenState.Report(window.Width, window.Height);
+        World.ScreenState.ReportDisplay(window.DisplayWidth, window.DisplayHeight);
         World.AppState.ReportFocus(window.IsFocused);
     }
 }

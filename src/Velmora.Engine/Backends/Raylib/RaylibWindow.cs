@@ -32,6 +32,11 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
     public int Width => Native.GetScreenWidth();
     public int Height => Native.GetScreenHeight();
     public bool IsFocused => Native.IsWindowFocused();
+    public int DisplayWidth => Native.GetMonitorWidth(Native.GetCurrentMonitor());
+    public int DisplayHeight => Native.GetMonitorHeight(Native.GetCurrentMonitor());
+
+    /// <summary>Asks for a window of this size; the window manager may grant it later, or not at all.</summary>
+    public void Resize(int width, int height) => Native.SetWindowSize(width, height);
     public bool CloseRequested => Native.WindowShouldClose();
 
     public string Clipboard

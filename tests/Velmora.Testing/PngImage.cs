@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Velmora.Engine.Tests.Rendering;
+namespace Velmora.Testing;
 
 /// <summary>Reads the 8-bit RGB and RGBA PNG files the window writes, enough to check their pixels.</summary>
-internal sealed class PngImage
+public sealed class PngImage
 {
     private PngImage(int width, int height, byte[] rgba) => (Width, Height, Rgba) = (width, height, rgba);
 
