@@ -54,6 +54,10 @@ public sealed class GameStartup
     public string? FailedStep { get; private set; }
     public string? Error { get; private set; }
 
+    /// <summary>Frames spent waiting for loaders, and frames given back because a slice was used up: together, the frames the start-up took.</summary>
+    public int LoaderFrames { get; private set; }
+    public int SliceFrames { get; private set; }
+
     /// <summary>Raised once when a step fails; the services of that step and the later ones stay unset.</summary>
     public event Action<GameStartup>? Failed;
 
@@ -77,9 +81,14 @@ public sealed class GameStartup
                     yield break;
                 }
                 if (!more) break;
-                if (work.Current != SlicePoint) yield return work.Current;
+                if (work.Current != SlicePoint)
+                {
+                    LoaderFrames++;
+                    yield return work.Current;
+                }
                 else if (m_Slice.ElapsedMilliseconds >= SliceMilliseconds)
                 {
+                    SliceFrames++;
                     yield return null;
                     m_Slice.Restart();
                 }

@@ -17,7 +17,10 @@ public sealed class GameStartupTests
         using var world = new StartupWorld();
         Assert.Equal(GameStartup.LoadingFrameRate, Time.TargetFrameRate);
 
-        world.RunStartup();
+        int frames = world.RunStartup();
+
+        // Work that takes no time gives no frame back: every frame was spent waiting for a loader.
+        Assert.Equal((frames, 0), (world.Startup.LoaderFrames, world.Startup.SliceFrames));
 
         Game game = world.Game;
         Assert.Equal(StartupState.Done, world.Startup.State);
