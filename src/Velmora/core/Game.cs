@@ -38,8 +38,13 @@ public sealed class Game : Singleton<Game>, ITicker
     public ItemsDatabase ItemsDatabase { get; internal set; } = null!;
     public Philharmonic Philharmonic { get; internal set; } = null!;
     public ISampleStorage SampleStorage { get; internal set; } = null!;
+
+    /// <summary>The application audio; null until start-up has made it.</summary>
+    public ApplicationAudioManager? Audio { get; internal set; }
+
     public UserProfile UserData { get; internal set; } = null!;
     public IPoolManager Pool { get; internal set; } = null!;
+    public MusicEngineConnector MusicEngineConnector { get; internal set; } = null!;
     public Downloader Downloader { get; internal set; } = null!;
     public CampaignService Campaign { get; internal set; } = null!;
     public Settings Settings { get; internal set; } = null!;
@@ -48,10 +53,6 @@ public sealed class Game : Singleton<Game>, ITicker
     public MidiConnector? MidiConnector { get; internal set; }
 
     public ComposersDatabase ComposersDb { get; internal set; } = null!;
-    public MusicEngineConnector MusicEngineConnector { get; internal set; } = null!;
-
-    /// <summary>The application audio; null until start-up has made it.</summary>
-    public ApplicationAudioManager? Audio { get; internal set; }
 
     /// <summary>The start-up routine: whether it runs, has finished or has failed, and why.</summary>
     public GameStartup Startup { get; private set; } = null!;

@@ -111,9 +111,9 @@ public sealed class GameStartup
         Step("sample storage", () => m_Game.SampleStorage = Under<ISampleStorage>().Init()),
         Step("sampler", () => m_Game.Philharmonic = Under<Philharmonic>().Init(m_Game.Pool, m_Game.SampleStorage, m_Game.UserData.Songs)),
         Step("connector hub", () => m_Game.MusicEngineConnector = new MusicEngineConnector(StateMachines.Ui, StateMachines.Gameplay,
-            m_Game.UserData.Songs, m_Game.Philharmonic, m_Game.m_Keyboard ?? throw new InvalidOperationException("The scene gives the game no keyboard."))),
+            m_Game.UserData.Songs, m_Game.Philharmonic, Keyboard)),
         new("song catalogue", () => PumpAndLog("Loading SongStorage ",
-            () => Under<SongCatalogue>().Init(m_Game.Downloader), songs => m_Game.SongStorage = songs)),
+            () => Under<SongCatalogue>().Init(m_Game.Downloader, m_Game.MusicEngineConnector), songs => m_Game.SongStorage = songs)),
         Step("application audio", () => m_Game.Audio = Under<ApplicationAudioManager>().Init(m_Game.UserData, StateMachines.Ui, m_Game.MusicEngineConnector)),
         Step("localisation", () => Under<LanguageManager>().Init()),
         new("campaign", () => PumpAndLog("Loading Campaign ",
@@ -129,6 +129,8 @@ public sealed class GameStartup
 
     private StateMachines StateMachines =>
         m_Game.StateMachines ?? throw new InvalidOperationException("The scene gives the game no state machines.");
+
+    private IKeyboard Keyboard => m_Game.m_Keyboard ?? throw new InvalidOperationException("The scene gives the game no keyboard.");
 
     /// <summary>The first component of the type on the game object or below it (active objects only).</summary>
     private T Under<T>() where T : class =>
