@@ -12,8 +12,7 @@ public static class BuildManifestData
 {
     internal const string ResourceName = "BuildManifest";
 
-    private static readonly IReadOnlyDictionary<string, JsonElement>? s_manifest =
-        Load(World.CurrentOrNull is null ? null : Resources.LoadText(ResourceName));
+    private static readonly IReadOnlyDictionary<string, JsonElement>? s_manifest = ReadManifest();
 
     public static string? scmCommitId { get; } = Entry(nameof(scmCommitId));
     public static string? scmBranch { get; } = Entry(nameof(scmBranch));
@@ -55,6 +54,20 @@ public static class BuildManifestData
             Log.Warning($"The build manifest (\"{ResourceName}\") cannot be read, so the build information stays empty: {e.Message}");
             return null;
         }
+    }
+
+    // Runs inside the type's initialiser, so a file that exists but cannot be read must not throw:
+    // that would break every later use of the type.
+    private static IReadOnlyDictionary<string, JsonElement>? ReadManifest()
+    {
+        string? text;
+        try { text = World.CurrentOrNull is null ? null : Resources.LoadText(ResourceName); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The build manifest (\"{ResourceName}\") cannot be read, so the build information stays empty: {e.Message}");
+            return null;
+        }
+        return Load(text);
     }
 
     private static string? Entry(string key) => s_manifest is null ? null : GetValue(s_manifest, key);
