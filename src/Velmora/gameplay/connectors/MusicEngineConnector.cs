@@ -51,6 +51,8 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
 
         uiStateMachine.Register(typeof(SongSelection), typeof(SongConfiguration), OnPreparingEnabled);
         uiStateMachine.Register(typeof(MainMenu), typeof(GameFlow.UiStateMachine.Gameplay), OnPreparingEnabled);
+        // The library's play opens free play too, without passing the main menu.
+        uiStateMachine.Register(typeof(GameFlow.UiStateMachine.Gameplay), typeof(GameplayImpromptu), OnPreparingEnabled);
         uiStateMachine.Register(typeof(SongConfiguration), typeof(SongSelection), OnGameplayStateMachineTurnedOff);
         uiStateMachine.Register(typeof(Result), typeof(SongSelection), OnGameplayStateMachineTurnedOff);
         uiStateMachine.Register(typeof(Result), typeof(MainMenu), OnGameplayStateMachineTurnedOff);

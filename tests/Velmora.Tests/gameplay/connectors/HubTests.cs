@@ -52,12 +52,13 @@ public sealed class HubTests : IDisposable
     }
 
     [Fact]
-    public void TheHubFollowsItsTenMovesInTheOrderItRegisteredThem()
+    public void TheHubFollowsItsMovesInTheOrderItRegisteredThem()
     {
         Assert.Equal(
         [
             "SongSelection SongConfiguration OnPreparingEnabled",
             "MainMenu Gameplay OnPreparingEnabled",
+            "Gameplay GameplayImpromptu OnPreparingEnabled",
             "SongConfiguration SongSelection OnGameplayStateMachineTurnedOff",
             "Result SongSelection OnGameplayStateMachineTurnedOff",
             "Result MainMenu OnGameplayStateMachineTurnedOff",
@@ -430,12 +431,22 @@ public sealed class HubTests : IDisposable
         Assert.Equal(Instrument.Choir, ((SongBasedModeConnector)Hub.SongBasedConnector!).CurrentInstrument);
     }
 
-    [Fact]
-    public void FreePlayIsBuiltAtOnceTickedInPlayingAndDisposedOnTheWayOut()
+    [Theory]
+    [InlineData("main menu")]
+    [InlineData("library play")]
+    public void FreePlayIsBuiltAtOnceTickedInPlayingAndDisposedOnTheWayOut(string from)
     {
-        Flow.SongSelectionLibrary.BackToMenu();
-
-        Flow.MainMenu.OpenImpromptu();
+        if (from == "main menu")
+        {
+            Flow.SongSelectionLibrary.BackToMenu();
+            Flow.MainMenu.OpenImpromptu();
+        }
+        else
+        {
+            SongBasedModeConnector song = m_World.PlayUntilPlaying();
+            Flow.GameplayLibrary.OpenImpromptu();
+            Assert.False(song.IsInitialized);
+        }
 
         var connector = Assert.IsType<ImpromptuModeConnector>(Hub.ImpromptuBaseConnector);
         Assert.Same(connector, Hub.CurrentConnector);
@@ -447,6 +458,7 @@ public sealed class HubTests : IDisposable
         Assert.Null(Hub.ImpromptuBaseConnector);
         Assert.False(connector.IsInitialized);
         Assert.Equal([Philharmonic.DefaultInstanceId], m_World.Instances);
+        Assert.Equal(0, m_World.Keyboard.Subscribers);
     }
 
     [Fact]
