@@ -186,10 +186,12 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
         StopMainMenuMusic();
     }
 
+    // A move from one play straight into another (the library's play into free play) matches both pairs:
+    // the game goes on, so the music stays off; free play has no song to follow.
     private void OnGameplayDisabled(LogicController oldState, LogicController newState)
     {
         DetachFromMusicEngineConnectorEvents();
-        PlayMainMenuMusic();
+        if (newState is not GameplayState) PlayMainMenuMusic();
     }
 
     /// <summary>Follows the current song, if the game is one (free play has none).</summary>

@@ -111,6 +111,21 @@ public sealed class MenuMusicAndVolumeTests(RenderedSounds sounds) : IClassFixtu
     }
 
     [Fact]
+    public void FreePlayOpenedFromTheLibrarysPlayKeepsTheMusicOffAndFollowsNoSong()
+    {
+        m_Rig.Launched();
+        FakeSongConnector song = m_Rig.PlaySong(new Judge(new GameplaySettings()));
+        m_Rig.Backend.Clear();
+
+        m_Rig.Flow.Assets.GameplayLibrary.OpenImpromptu();
+        Assert.Empty(m_Rig.Events());
+        Assert.Equal(0, song.CompletionSubscribers);
+
+        m_Rig.Flow.Assets.GameplayImpromptu.BackButton();
+        Assert.Equal([(Started, Music, 0.3f)], m_Rig.Events());
+    }
+
+    [Fact]
     public void WithoutMenuMusicEachMoveWarnsAndTheFlowGoesOn()
     {
         m_Rig.Audio.m_MainMenuMusic = null;
