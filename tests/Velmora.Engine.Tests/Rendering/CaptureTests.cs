@@ -6,6 +6,8 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Testing;
 
+using static Velmora.Engine.Tests.Rendering.CanvasRects;
+
 namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>Captures in a real window; the PNGs stay in the test output folder ("screenshots/capture-*.png") for a look.</summary>
@@ -81,20 +83,11 @@ public class CaptureTests : IDisposable
         Color[] colours = [Color.FromBytes(70, 96, 150), Color.FromBytes(150, 70, 90), Color.FromBytes(60, 140, 90), Color.FromBytes(230, 200, 80)];
         for (int i = 0; i < 11; i++)
         {
-            var panel = Box(root, $"panel {i}", 60 + i % 4 * 459, 60 + i / 4 * 330, 420, 291);
+            var panel = Rect(root, $"panel {i}", 60 + i % 4 * 459, 60 + i / 4 * 330, 420, 291);
             panel.Owner.AddComponent(new Image { Color = colours[(i + i / 4) % colours.Length] });
-            Box(panel, "label", 20, 20, 380, 60).Owner.AddComponent(new Text { Value = $"Panel {i + 1}: Zażółć", FontSize = 40, Color = Color.White });
+            Rect(panel, "label", 20, 20, 380, 60).Owner.AddComponent(new Text { Value = $"Panel {i + 1}: Zażółć", FontSize = 40, Color = Color.White });
         }
-        var burning = Box(root, "burning", 60 + 3 * 459, 60 + 2 * 330, 420, 291).Owner.AddComponent(new Image { Material = new Material(UiShaders.Dissolve) });
+        var burning = Rect(root, "burning", 60 + 3 * 459, 60 + 2 * 330, 420, 291).Owner.AddComponent(new Image { Material = new Material(UiShaders.Dissolve) });
         burning.Material!.SetFloat("_DissolveLevel", 0.4f);
-    }
-
-    private static RectTransform Box(RectTransform parent, string name, float x, float y, float width, float height)
-    {
-        var rect = UIObjects.CreateRect(name, parent);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
     }
 }

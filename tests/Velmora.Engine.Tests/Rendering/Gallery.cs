@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmora.Engine.UI;
 
+using static Velmora.Engine.Tests.Rendering.CanvasRects;
+
 namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>
@@ -174,15 +176,6 @@ internal sealed class Gallery
 
     private RectTransform Panel(RectTransform parent, string name, float x, float y, float width, float height) =>
         Sliced(parent, name, "panel", x, y, width, height, PanelColor).RectTransform;
-
-    private static RectTransform Rect(RectTransform parent, string name, float x, float y, float width, float height)
-    {
-        var rect = UIObjects.CreateRect(name, parent);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(width, height);
-        return rect;
-    }
 
     private Image Sliced(RectTransform parent, string name, string sprite, float x, float y, float width, float height, Color color) =>
         Rect(parent, name, x, y, width, height).Owner.AddComponent(new Image { Sprite = art[sprite], Type = ImageType.Sliced, Color = color });

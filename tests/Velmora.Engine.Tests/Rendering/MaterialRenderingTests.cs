@@ -5,6 +5,8 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Testing;
 
+using static Velmora.Engine.Tests.Rendering.CanvasRects;
+
 namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>
@@ -115,11 +117,7 @@ public class MaterialRenderingTests : IDisposable
     /// <summary>A 300 x 300 unit picture with its lower-left corner at (x, y) on the canvas.</summary>
     private static Image Picture(RectTransform root, string name, Sprite sprite, float x, float y, Material material)
     {
-        var rect = UIObjects.CreateRect(name, root);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(x, y);
-        rect.SizeDelta = new Vector2(300, 300);
-        return rect.Owner.AddComponent(new Image { Sprite = sprite, Material = material });
+        return Rect(root, name, x, y, 300, 300).Owner.AddComponent(new Image { Sprite = sprite, Material = material });
     }
 
     private static Texture Solid(string name, Color color)
