@@ -74,6 +74,27 @@ public class CaptureTests : IDisposable
         Assert.True(far < a.Width * a.Height / 100, $"{far} of {a.Width * a.Height} pixels differ by more than 16");
     }
 
+    [DisplayFact]
+    public void ACaptureThatFailsReportsTheWindowSizeAgain()
+    {
+        var host = new RaylibHost(new HostOptions { DataFolder = data.File("data") });
+        Exception? error = null;
+        (int, int)? reported = null;
+        host.World.Scenes.Register(0, "Failing capture", () =>
+            // Asked while the frame is being drawn, the capture cannot draw it again.
+            host.World.Steps.Add(FrameStage.Render, "capture while drawing", () =>
+            {
+                if (Time.FrameCount != LastFrame) return;
+                error = Record.Exception(() => ScreenCapture.CaptureAsTexture(superSize: 2));
+                reported = (host.World.ScreenState.Width, host.World.ScreenState.Height);
+            }));
+
+        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = LastFrame, FixedDelta = 1 / 60f }));
+
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Equal((Width, Height), reported);
+    }
+
     private static Texture Quarter(PngImage png) => TextureResize.Resize(new Texture("capture", png.Width, png.Height, png.Rgba), Width / 4, Height / 4);
 
     /// <summary>Panels, text and an effect: enough that a shift or a wrong scale would show.</summary>
