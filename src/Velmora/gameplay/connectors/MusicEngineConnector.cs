@@ -11,6 +11,7 @@ using Tarnel.MusicEngine;
 using Tarnel.Plugins.StateMachine;
 using Velmora.Engine;
 using GameplayMachine = Tarnel.GameFlow.GameplayStateMachine.GameplayStateMachine;
+using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settings;
 using UiMachine = Tarnel.GameFlow.UiStateMachine.UiStateMachine;
 
 namespace Tarnel.Gameplay.Connectors;
@@ -58,6 +59,8 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
         uiStateMachine.Register(typeof(Result), typeof(MainMenu), OnGameplayStateMachineTurnedOff);
         uiStateMachine.Register(typeof(GameFlow.UiStateMachine.Gameplay), typeof(MainMenu), OnGameplayStateMachineTurnedOff);
         uiStateMachine.Register(typeof(GameFlow.UiStateMachine.Gameplay), typeof(SongSelection), OnGameplayStateMachineTurnedOff);
+        // The library's play opens the settings too; the way back from there leads through the main menu.
+        uiStateMachine.Register(typeof(GameFlow.UiStateMachine.Gameplay), typeof(SettingsState), OnGameplayStateMachineTurnedOff);
         gameplayStateMachine.Register(typeof(BaseState), typeof(Processing), OnGameplayProcessing);
         gameplayStateMachine.Register(typeof(BaseState), typeof(Playing), OnCoreGameplayEnabled);
         gameplayStateMachine.Register(typeof(Playing), typeof(BaseState), OnCoreGameplayDisabled);

@@ -64,6 +64,7 @@ public sealed class HubTests : IDisposable
             "Result MainMenu OnGameplayStateMachineTurnedOff",
             "Gameplay MainMenu OnGameplayStateMachineTurnedOff",
             "Gameplay SongSelection OnGameplayStateMachineTurnedOff",
+            "Gameplay Settings OnGameplayStateMachineTurnedOff",
         ], HubPairs(Flow.Ui));
         Assert.Equal(
         [
@@ -173,7 +174,7 @@ public sealed class HubTests : IDisposable
         Assert.Equal(0.5f, connector.ElapsedTime, 3);
     }
 
-    public static TheoryData<string> Exits => new() { "song hub back", "pause menu back", "result home" };
+    public static TheoryData<string> Exits => new() { "song hub back", "pause menu back", "result home", "settings" };
 
     [Theory]
     [MemberData(nameof(Exits))]
@@ -190,6 +191,10 @@ public sealed class HubTests : IDisposable
             case "pause menu back":
                 StepUntilPlaying();
                 Flow.GameplayLibrary.PauseMenuBack();
+                break;
+            case "settings":
+                StepUntilPlaying();
+                Flow.GameplayLibrary.OpenSettings();
                 break;
             case "result home":
                 FollowCompletion(connector);
