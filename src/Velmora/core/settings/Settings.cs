@@ -26,8 +26,10 @@ public sealed class Settings
     public static string GameplaySettingsPath(Difficulty difficulty) => GameplaySettingsFolder + difficulty + ".json";
 
     /// <summary>
-    /// Loads the five files one after the other: the sequence yields null while a file is on its way,
-    /// then this object once all have arrived, then ends.
+    /// Loads the five files one after the other: the sequence yields null while they are on their way,
+    /// then this object once all have arrived, then ends. Each file is asked for from the answer to the
+    /// one before, so the next request leaves in the frame that answer arrives, wherever in the frame the
+    /// sequence is advanced: a file costs one frame, not two.
     /// </summary>
     public IEnumerator<Settings?> Init(IDownloader downloader)
     {
@@ -35,23 +37,27 @@ public sealed class Settings
         downloader.Download(new StreamingAssetsDataSource(GameSettingsPath), new GameSettingsDeserializator(), result =>
         {
             m_GameSettings = Usable(result, GameSettingsPath);
-            downloaded = true;
+            m_GameplaySettings.Clear();
+            DownloadGameplaySettings(downloader, Enum.GetValues<Difficulty>().Order().ToArray(), 0, () => downloaded = true);
         });
         while (!downloaded) yield return null;
-
-        m_GameplaySettings.Clear();
-        foreach (Difficulty difficulty in Enum.GetValues<Difficulty>().Order())
-        {
-            string path = GameplaySettingsPath(difficulty);
-            downloaded = false;
-            downloader.Download(new StreamingAssetsDataSource(path), new GameplaySettingsDeserializator(path), result =>
-            {
-                downloaded = true;
-                m_GameplaySettings[difficulty] = Usable(result, path);
-            });
-            while (!downloaded) yield return null;
-        }
         yield return this;
+    }
+
+    private void DownloadGameplaySettings(IDownloader downloader, Difficulty[] difficulties, int next, Action done)
+    {
+        if (next == difficulties.Length)
+        {
+            done();
+            return;
+        }
+        Difficulty difficulty = difficulties[next];
+        string path = GameplaySettingsPath(difficulty);
+        downloader.Download(new StreamingAssetsDataSource(path), new GameplaySettingsDeserializator(path), result =>
+        {
+            m_GameplaySettings[difficulty] = Usable(result, path);
+            DownloadGameplaySettings(downloader, difficulties, next + 1, done);
+        });
     }
 
     private static T Usable<T>(Downloader.DownloadResult<T> result, string path) where T : class, new()

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tarnel.Gameplay.Strategies;
 using Tarnel.General;
 using Velmora.Engine;
@@ -118,28 +119,56 @@ public sealed class SettingsLoadingTests : IDisposable
 
     public void Dispose() => m_World?.Dispose();
 
-    private (Tarnel.General.Settings Settings, int Frames) Load(Dictionary<string, string> files)
+    /// <summary>
+    /// Loads the settings, advancing the loader between frames or, as the start-up does, from a routine
+    /// that runs in each frame before the loader's own requests are answered.
+    /// </summary>
+    private (Tarnel.General.Settings Settings, int Frames) Load(Dictionary<string, string> files, bool fromRoutine = false)
     {
         m_World = new CoreWorld(files);
         var settings = new Tarnel.General.Settings();
-        IEnumerator<Tarnel.General.Settings?> loader = settings.Init(m_World.AddDownloader());
+        var downloader = m_World.AddDownloader();
+        IEnumerator<Tarnel.General.Settings?> loader = settings.Init(downloader);
         int frames = 0;
-        while (loader.MoveNext() && loader.Current == null)
+        if (fromRoutine)
         {
-            m_World.Host.Step();
-            frames++;
+            bool ended = false;
+            downloader.StartRoutine(AdvanceEachFrame(loader, () => frames++, () => ended = true));
+            while (!ended && frames < 50) m_World.Host.Step();
+        }
+        else
+        {
+            while (loader.MoveNext() && loader.Current == null)
+            {
+                m_World.Host.Step();
+                frames++;
+            }
         }
         Assert.Same(settings, loader.Current);
         Assert.False(loader.MoveNext());
         return (settings, frames);
     }
 
-    [Fact]
-    public void FiveFilesAreReadOneAfterTheOtherAFrameEach()
+    private static IEnumerator AdvanceEachFrame(IEnumerator<Tarnel.General.Settings?> loader, Action waited, Action ended)
     {
-        var (settings, frames) = Load(AllFiles);
+        while (loader.MoveNext() && loader.Current == null)
+        {
+            waited();
+            yield return null;
+        }
+        ended();
+    }
 
-        Assert.Equal(5, frames);
+    // The next file is asked for in the frame the answer before it arrives, so wherever in the frame the
+    // loader is advanced, each file takes one frame; a routine first in the frame sees the last answer a frame later.
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 6)]
+    public void FiveFilesAreReadOneAfterTheOtherAFrameEach(bool fromRoutine, int expectedFrames)
+    {
+        var (settings, frames) = Load(AllFiles, fromRoutine);
+
+        Assert.Equal(expectedFrames, frames);
         Assert.Equal(InputType.AsciiKeyboard, settings.GameSettings.InputType);
         Assert.Equal([1, 2, 3, 4], Enum.GetValues<Difficulty>().Select(d => settings.GetGameplaySettings(d).CorrectNotePoints));
         Assert.Throws<KeyNotFoundException>(() => settings.GetGameplaySettings(0));
