@@ -25,7 +25,7 @@ var host = new RaylibHost(new HostOptions
     LogToConsole = true,
     LogToFile = true,
 });
-GameScenes.Register(host.World);
+_ = GameScenes.Register(host.World);
 
 try
 {
