@@ -20,7 +20,7 @@ namespace Tarnel.Gameplay.Connectors;
 /// The single owner of the active mode connector. It has no work of its own: it follows the game flow,
 /// building a song's connector when the song hub opens (once the song's text has arrived) or free play's
 /// when free play starts, restarting it for every play, hooking its clock, pause and MIDI input while the
-/// play runs, and disposing it when the player goes back to song choice or the main menu.
+/// play runs, and disposing it when the player goes back to song choice, the main menu or the settings.
 /// </summary>
 public sealed class MusicEngineConnector : IMusicEngineConnector
 {
