@@ -107,7 +107,8 @@ public sealed class ScreenshotTaker : Component
 
     private void Save(ScreenshotSettings settings, ScreenshotResolution resolution)
     {
-        string folder = Path.Combine(DirectoryName, settings.DirectoryName);
+        // Joined again here: a procedure started before this component's Start still writes into the data folder.
+        string folder = Path.Combine(Application.PersistentDataPath, DirectoryName, settings.DirectoryName);
         string file = Path.Combine(folder, GetFileName(settings.Width, settings.Height));
         try
         {

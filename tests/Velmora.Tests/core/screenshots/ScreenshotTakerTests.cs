@@ -120,6 +120,21 @@ public sealed class ScreenshotTakerTests : IDisposable
     }
 
     [Fact]
+    public void StartedBeforeTheToolItselfHasStartedThePicturesStillGoToThePersistentDataFolder()
+    {
+        m_Engine.SetDisplaySize(300, 200);
+        var early = new SceneObject("Early").AddComponent<ScreenshotTaker>();
+        early.Settings = [new("early", 300, 200)];
+        string outside = Path.GetFullPath(Path.Combine("Screenshots", "early"));
+
+        early.TakeScreenshots();
+        m_Engine.StepUntil(() => !early.InProgress, maxFrames: 20);
+
+        Assert.False(Directory.Exists(outside), outside);
+        Assert.Single(Directory.GetFiles(Path.Combine(Folder, "early")));
+    }
+
+    [Fact]
     public void StoppingTheToolMidwayLetsTimeGoOn()
     {
         m_Engine.GrantsWindowSizes = false;
