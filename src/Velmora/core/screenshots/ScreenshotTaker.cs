@@ -22,6 +22,7 @@ public sealed class ScreenshotTaker : Component
     private bool m_ScreenshotsInProgress;
     private float m_TimeScaleBefore;
     private (int Width, int Height) m_WindowBefore;
+    private bool m_WindowSizeAskedFor;
 
     /// <summary>"Screenshots"; when the component starts it becomes that folder in the persistent data folder.</summary>
     public string DirectoryName { get; set; } = "Screenshots";
@@ -52,6 +53,7 @@ public sealed class ScreenshotTaker : Component
         m_ScreenshotsInProgress = true;
         m_TimeScaleBefore = Time.TimeScale;
         m_WindowBefore = (Screen.Width, Screen.Height);
+        m_WindowSizeAskedFor = false;
         Time.TimeScale = 0;
         try
         {
@@ -60,6 +62,7 @@ public sealed class ScreenshotTaker : Component
                 if (!IsUsable(settings)) continue;
                 ScreenshotResolution resolution = ComputeScreenshotResolution(settings);
                 Screen.SetResolution(resolution.EffectiveWidth, resolution.EffectiveHeight);
+                m_WindowSizeAskedFor = true;
                 for (int waited = 0; waited < MaxResizeFrames && !HasSize(resolution); waited += 2)
                 {
                     yield return WaitForEndOfFrame.Instance;
@@ -144,6 +147,7 @@ public sealed class ScreenshotTaker : Component
         if (!m_ScreenshotsInProgress) return;
         m_ScreenshotsInProgress = false;
         Time.TimeScale = m_TimeScaleBefore;
-        if ((Screen.Width, Screen.Height) != m_WindowBefore) Screen.SetResolution(m_WindowBefore.Width, m_WindowBefore.Height);
+        // Asked for even when the window seems unchanged: a size refused so far may still be granted late.
+        if (m_WindowSizeAskedFor) Screen.SetResolution(m_WindowBefore.Width, m_WindowBefore.Height);
     }
 }

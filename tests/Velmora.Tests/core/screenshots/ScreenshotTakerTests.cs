@@ -105,6 +105,8 @@ public sealed class ScreenshotTakerTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(Folder, "refused")));
         Assert.Contains("did not become 320x180", Assert.Single(m_Engine.Log.Messages(LogLevel.Error)));
         Assert.Equal(1, Time.TimeScale);
+        // The window manager may still grant the size later: the window's own size is asked for again.
+        Assert.Equal((300, 200), m_Engine.World.ScreenState.RequestedSize);
     }
 
     [Fact]
