@@ -10,6 +10,7 @@ using Tarnel.Items;
 using Tarnel.Plugins.Downloader;
 using Tarnel.Plugins.Pool;
 using Tarnel.Plugins.ScreenshotTaker;
+using Tarnel.Save;
 using Tarnel.SongStorage;
 using Tarnel.Tutorial;
 using Tarnel.UI;
@@ -66,6 +67,7 @@ public static class MainScene
         Service<ItemsDatabase>(root, "Items");
         Service<ComposersDatabase>(root, "Composers").Composers.AddRange(ComposerPortrait.For(Composers));
         Service<UserProfile>(root, "Player");
+        Service<ScoreSaver>(root, "Best scores");
         var sampler = new SceneObject("Sampler", root);
         sampler.AddComponent<SampleStorage>();
         sampler.AddComponent<Philharmonic>();

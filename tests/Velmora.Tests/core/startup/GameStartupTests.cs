@@ -2,6 +2,7 @@ using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.General;
 using Tarnel.General.Startup;
+using Tarnel.Save;
 using Tarnel.Tutorial;
 using Velmora.Desktop.Scenes;
 using Velmora.Engine;
@@ -39,6 +40,20 @@ public sealed class GameStartupTests
             line => Assert.Matches(@"^Loading SongStorage \d+ms$", line),
             line => Assert.Matches(@"^Loading Campaign \d+ms$", line),
             line => Assert.Matches(@"^Loading game time: \d+ms$", line));
+    }
+
+    [Fact]
+    public void TheBestScoreKeeperIsPartOfTheSceneAndWritesItsFileWhenDisabled()
+    {
+        using var world = new StartupWorld();
+        world.RunStartup();
+
+        var saver = Singleton<ScoreSaver>.Instance;
+        Assert.NotNull(saver);
+        Assert.Same(world.Game.Owner, saver!.Owner.Parent);
+        Assert.False(File.Exists(saver.SavedSettingsPath));
+        saver.Owner.SetActive(false);
+        Assert.True(File.Exists(saver.SavedSettingsPath));
     }
 
     [Fact]
