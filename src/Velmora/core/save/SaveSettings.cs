@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Velmora.Engine;
 
@@ -27,22 +28,70 @@ public sealed class SaveSettings
     public static SaveSettings Instance => CurrentHolder.instance ??= new SaveSettings();
 
     /// <summary>
-    /// Makes the scores of the file the instance in use. A file that cannot be read is reported and
-    /// moved aside (named after it, with ".bad-" and the time), and the scores start empty.
+    /// Makes the scores of the file the instance in use. A file that cannot be read whole is reported and
+    /// moved aside (named after it, with ".bad-" and the time); the entries that still read on their own
+    /// are kept, so one damaged entry or a cut-off end loses only what is damaged.
     /// </summary>
     public static SaveSettings LoadFromJSON(string path)
     {
-        var loaded = new SaveSettings();
+        SaveSettings loaded;
         try
         {
-            loaded = JsonSerializer.Deserialize<SaveSettings>(File.ReadAllText(path), s_Json) ?? throw new JsonException("the file holds no scores");
+            string text = File.ReadAllText(path);
+            try
+            {
+                loaded = JsonSerializer.Deserialize<SaveSettings>(text, s_Json) ?? throw new JsonException("the file holds no scores");
+            }
+            catch (JsonException e)
+            {
+                loaded = new SaveSettings { saveSongsScores = ReadableEntries(text) };
+                loaded.m_fileMustStay = !SetAside(path, e, loaded.saveSongsScores.Count);
+            }
             loaded.Tidy();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            loaded = new SaveSettings { m_fileMustStay = !SetAside(path, e) };
+            loaded = new SaveSettings { m_fileMustStay = !SetAside(path, e, kept: 0) };
         }
         return CurrentHolder.instance = loaded;
+    }
+
+    /// <summary>
+    /// The entries of a damaged file that read on their own: an entry with a bad value is left out, and a
+    /// text that breaks off keeps the entries before the break.
+    /// </summary>
+    private static List<SaveSong> ReadableEntries(string text)
+    {
+        var entries = new List<SaveSong>();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(nameof(saveSongsScores))) continue;
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) break;
+                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+                {
+                    Utf8JsonReader entry = reader;
+                    reader.Skip();
+                    if (entry.TokenType != JsonTokenType.StartObject) continue;
+                    try
+                    {
+                        if (JsonSerializer.Deserialize<SaveSong>(ref entry, s_Json) is { } song) entries.Add(song);
+                    }
+                    catch (JsonException)
+                    {
+                        Log.Warning("Best scores: an entry that cannot be read was left out.");
+                    }
+                }
+                break;
+            }
+        }
+        catch (JsonException)
+        {
+            // The text breaks off or goes wrong here; the entries read before it stay.
+        }
+        return entries;
     }
 
     /// <summary>Makes a copy of <paramref name="settings"/> (none: no scores) the instance in use.</summary>
@@ -100,13 +149,14 @@ public sealed class SaveSettings
         saveSongsScores = kept;
     }
 
-    private static bool SetAside(string path, Exception reason)
+    private static bool SetAside(string path, Exception reason, int kept)
     {
         string aside = $"{path}.bad-{DateTime.UtcNow.Ticks}";
+        string scores = kept == 0 ? "the scores start empty" : $"the {kept} entries that could still be read are kept";
         try
         {
             File.Move(path, aside);
-            Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}); the file was kept as \"{aside}\" and the scores start empty.");
+            Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}); the file was kept as \"{aside}\" and {scores}.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -131,6 +131,22 @@ public sealed class ScoreSaverTests : IDisposable
         Assert.Contains(m_World.Logged(LogLevel.Error), line => line.Contains(aside));
     }
 
+    [Theory]
+    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "x", "pointsPerDifficulty": "many" }, 7, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] } ] }""", 1)]
+    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] }, { "SongId": "x", "diffic""", 0)]
+    public void DamagedFileKeepsTheEntriesThatStillReadAndIsSetAside(string damaged, int warnings)
+    {
+        WriteFile(damaged);
+
+        Assert.Equal((10, 30), (m_Scores.GetBestScore(Difficulty.Easy, "a"), m_Scores.GetBestScore(Difficulty.Hard, "b")));
+        m_Scores.UpdateValues("c", 5, Difficulty.Easy);
+
+        string aside = Assert.Single(Directory.GetFiles(m_World.DataFolder, ScoreSaver.FileName + ".bad-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Equal(["a: 0 10 0 0", "b: 0 0 0 30", "c: 0 5 0 0"], FileEntries());
+        Assert.Equal(warnings, m_World.Logged(LogLevel.Warning).Count());
+    }
+
     [Fact]
     public void CrashBeforeTheFileIsReplacedKeepsTheLastScores()
     {
