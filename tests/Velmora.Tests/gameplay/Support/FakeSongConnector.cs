@@ -8,7 +8,7 @@ namespace Velmora.Tests.Gameplay.Support;
 
 /// <summary>
 /// A song connector with a hand-set clock that raises chunk and completion events on demand and the
-/// gameplay and score info it is given; nothing else works.
+/// gameplay and score info, the density and the staff symbols it is given; nothing else works.
 /// </summary>
 internal sealed class FakeSongConnector : ISongBasedModeConnector
 {
@@ -51,8 +51,11 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public IFeedbackInfo FeedbackInfo => throw new NotSupportedException();
     public INotesHandler NotesHandler => throw new NotSupportedException();
     public float SongDuration => 0;
-    public float DistanceAfterPerfectLine => 0;
-    public float NoteLifetime => 0;
+    public float DistanceAfterPerfectLine { get; init; }
+    public float NoteLifetime { get; init; }
+
+    /// <summary>The symbols the staff queries find, in time order.</summary>
+    public IReadOnlyList<StaffObject> StaffObjects { get; init; } = [];
     public float PermissibleTooEarly => 0;
     public float KeyScaleMultiplier => 1;
     public IReadOnlyDictionary<string, MelodyType> Staves => new Dictionary<string, MelodyType>();
@@ -70,7 +73,8 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public NoteChunk? GetNextChunk() => null;
     public IReadOnlyList<NoteChunk> GetNextChunks(int numberOfChunks) => [];
     public IReadOnlyList<NoteChunk> GetAllChunks() => [];
-    public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) => [];
+    public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) =>
+        [.. StaffObjects.Where(o => o.DeltaTime >= startTime && o.DeltaTime <= startTime + duration)];
     public IReadOnlyList<StaffObject> GetAllStaffObjects() => [];
     public NoteChunk? GetNextPlayableChunk() => null;
 }

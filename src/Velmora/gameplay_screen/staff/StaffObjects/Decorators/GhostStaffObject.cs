@@ -1,0 +1,51 @@
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Playmode.Staff.StaffObjects.Decorators;
+
+/// <summary>Tints every graphic of a ghost symbol (drawn, not to be played) translucent white, and restores them.</summary>
+public sealed class GhostStaffObject : Component
+{
+    public sealed class CachedData(Material? material, Color color)
+    {
+        public Material? Material { get; } = material;
+        public Color Color { get; } = color;
+    }
+
+    private readonly Color m_Color = new(1, 1, 1, 0.25f);
+    private Dictionary<Graphic, CachedData> m_Cache = new();
+
+    public void Init(StaffObject staffObject)
+    {
+        if (staffObject.IsGhost) SetAllChildImagesToGhost(Owner);
+    }
+
+    /// <summary>Replaces the whole colour of every active graphic under <paramref name="root"/>, coloured ones too.</summary>
+    public void SetAllChildImagesToGhost(SceneObject root)
+    {
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+        {
+            m_Cache.TryAdd(graphic, new CachedData(graphic.Material, graphic.Color));
+            graphic.Color = m_Color;
+        }
+    }
+
+    /// <summary>Gives every tinted graphic its material and colour back; one that fails is logged and the rest still restored.</summary>
+    public void Deinit(StaffObject staffObject)
+    {
+        foreach (var (graphic, cached) in m_Cache)
+        {
+            try
+            {
+                graphic.Material = cached.Material;
+                graphic.Color = cached.Color;
+            }
+            catch (Exception exception)
+            {
+                Log.Error(exception.Message);
+            }
+        }
+        m_Cache = new();
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tarnel.Plugins.Utilities;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
+
+/// <summary>
+/// Dissolves a symbol with the burning shader, then asks it to clear itself every frame until it does. All the
+/// images that can dissolve share one copy of their material, so one property drives the whole symbol; each
+/// image gets its own material back when the view clears. Starting it again replaces the running dissolve.
+/// </summary>
+public sealed class Burn : StaffObjectEffect
+{
+    public const string DissolveLevel = "_DissolveLevel";
+    public const string FireGradient = "_FireGradient";
+    public const string DissolvePerlin = "_DissolvePerlin";
+
+    /// <summary>Where the noise offsets come from; tests set their own.</summary>
+    internal static Random Random { get; set; } = Random.Shared;
+
+    private readonly Dictionary<Graphic, Material?> m_Images = new();
+    private Material? m_TmpMaterial;
+
+    /// <summary>True until the dissolve has run its full length.</summary>
+    public bool Active { get; private set; }
+
+    public float Level => m_TmpMaterial?.GetFloat(DissolveLevel) ?? 0;
+
+    /// <summary>Starts the dissolve; the ticker is not read, the engine's frame time drives it.</summary>
+    public void Init(float duration, ITicker? ticker, Texture gradientTexture)
+    {
+        Restore();
+        Attach(duration);
+        Active = true;
+        foreach (var graphic in Owner.GetComponentsInChildren<Graphic>())
+            if (graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin))
+                m_Images.Add(graphic, material);
+        if (m_Images.Count == 0) return;
+        m_TmpMaterial = new Material(m_Images.Values.First()!) { Name = "Burn" };
+        m_TmpMaterial.SetTexture(FireGradient, gradientTexture);
+        m_TmpMaterial.SetTextureOffset(DissolvePerlin, new Vector2(Random.NextSingle(), Random.NextSingle()));
+        m_TmpMaterial.SetFloat(DissolveLevel, 0);
+        foreach (var graphic in m_Images.Keys) graphic.Material = m_TmpMaterial;
+    }
+
+    protected override void Advance()
+    {
+        m_TmpMaterial?.SetFloat(DissolveLevel, Easing.Ease(0, 1, NormalizedTime, Easing.EasingType.CubicOut));
+        if (NormalizedTime < 1) return;
+        Active = false;
+        m_StaffObject?.TryClearStaffObject();
+    }
+
+    protected override void Restore()
+    {
+        foreach (var (graphic, material) in m_Images)
+            if (!graphic.IsDestroyed && ReferenceEquals(graphic.Material, m_TmpMaterial)) graphic.Material = material;
+        m_Images.Clear();
+        m_TmpMaterial = null;
+    }
+}

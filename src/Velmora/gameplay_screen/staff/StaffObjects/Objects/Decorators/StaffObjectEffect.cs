@@ -1,0 +1,56 @@
+using Velmora.Engine;
+
+namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
+
+/// <summary>
+/// A run-time effect on a symbol view: it lives from its start until the view clears itself, when it restores
+/// what it changed and removes itself. Once disposed it is inert, even before the engine takes it away at the
+/// end of the frame.
+/// </summary>
+public abstract class StaffObjectEffect : Component
+{
+    protected StaffObject? m_StaffObject;
+    protected float m_Duration;
+    protected float m_ElapsedTime;
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The effect of this kind still running on the object, if any.</summary>
+    public static T? RunningOn<T>(SceneObject owner) where T : StaffObjectEffect =>
+        owner.GetComponents<T>().FirstOrDefault(effect => !effect.IsDisposed);
+
+    /// <summary>Elapsed time as a fraction of the duration, not clamped; a duration of 0 or less is over at once.</summary>
+    protected float NormalizedTime => m_Duration > 0 ? m_ElapsedTime / m_Duration : 1;
+
+    protected void Attach(float duration)
+    {
+        m_Duration = duration;
+        m_ElapsedTime = 0;
+        if (m_StaffObject is not null) return;
+        m_StaffObject = GetComponent<StaffObject>();
+        if (m_StaffObject is not null) m_StaffObject.Cleared += Dispose;
+    }
+
+    protected override void Update()
+    {
+        if (IsDisposed) return;
+        m_ElapsedTime += Time.DeltaTime;
+        Advance();
+    }
+
+    /// <summary>One frame of the effect, after the elapsed time has grown.</summary>
+    protected abstract void Advance();
+
+    /// <summary>Gives the view back what the effect changed.</summary>
+    protected abstract void Restore();
+
+    public void Dispose(StaffObject staffObject)
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        if (m_StaffObject is not null) m_StaffObject.Cleared -= Dispose;
+        Restore();
+        Enabled = false;
+        Destroy();
+    }
+}
