@@ -4,8 +4,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file behind: the text goes to a temporary file
-/// beside the target, is flushed to the disk, and then replaces the target in one rename. A crash
-/// at any point leaves either the old file or the new one.
+/// beside the target, is flushed to the disk, and then replaces the target in one rename, which is
+/// flushed too (<see cref="DurableRename"/>). A crash at any point leaves either the old file or the new one.
 /// </summary>
 public static class AtomicFile
 {
@@ -14,7 +14,8 @@ public static class AtomicFile
     public static void WriteAllText(string path, string text) => WriteAllText(path, text, beforeReplace: null);
 
     /// <param name="beforeReplace">Runs between the temporary write and the rename (tests simulate a crash there).</param>
-    internal static void WriteAllText(string path, string text, Action? beforeReplace)
+    /// <param name="rename">The rename and its flush (tests watch their order).</param>
+    internal static void WriteAllText(string path, string text, Action? beforeReplace, DurableRename? rename = null)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;
@@ -25,6 +26,6 @@ public static class AtomicFile
             stream.Flush(flushToDisk: true);
         }
         beforeReplace?.Invoke();
-        File.Move(temporary, path, overwrite: true);
+        (rename ?? DurableRename.Os).Replace(temporary, path);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 
@@ -7,7 +8,9 @@ namespace Velmora.Engine;
 /// The persistent key-value store: string and integer values in one JSON file of the data folder
 /// (strings as JSON strings, integers as JSON numbers). Read on first use; written atomically by
 /// <see cref="Save"/> and at quit. A file that cannot be read is set aside under a new name, with a
-/// warning, and the store starts empty, so a damaged file never takes the game down nor gets overwritten.
+/// warning, and the store starts empty; a file whose entries read but some of their values do not (a
+/// string with a broken escape, a value of another kind) is first copied aside untouched, and only those
+/// entries are left out. A damaged file never takes the game down nor gets overwritten unseen.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -83,7 +86,9 @@ public sealed class PrefsStore
         if (!File.Exists(FilePath)) return new(StringComparer.Ordinal);
         try
         {
-            return Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            var (entries, leftOut) = Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            if (leftOut.Count > 0) CopyAside(leftOut);
+            return entries;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
         {
@@ -92,21 +97,55 @@ public sealed class PrefsStore
         }
     }
 
-    private static SortedDictionary<string, object> Parse(string json)
+    /// <summary>The readable entries, and a description of each entry that is not.</summary>
+    private static (SortedDictionary<string, object> Entries, List<string> LeftOut) Parse(string json)
     {
         using var document = JsonDocument.Parse(json);
         if (document.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
         var parsed = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        var leftOut = new List<string>();
+        int position = 0;
         foreach (var property in document.RootElement.EnumerateObject())
         {
-            parsed[property.Name] = property.Value.ValueKind switch
+            position++;
+            if (!TryDecode(() => property.Name, out string? name))
             {
-                JsonValueKind.String => property.Value.GetString()!,
-                JsonValueKind.Number when property.Value.TryGetInt32(out int i) => i,
-                _ => throw new FormatException($"the value of \"{property.Name}\" is neither a string nor a 32-bit integer"),
-            };
+                leftOut.Add($"entry {position} (its name is not valid text)");
+                continue;
+            }
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.String when TryDecode(property.Value.GetString, out string? text):
+                    parsed[name] = text;
+                    break;
+                case JsonValueKind.String:
+                    leftOut.Add($"\"{name}\" (its value is not valid text)");
+                    break;
+                case JsonValueKind.Number when property.Value.TryGetInt32(out int i):
+                    parsed[name] = i;
+                    break;
+                default:
+                    leftOut.Add($"\"{name}\" (its value is neither a string nor a 32-bit integer)");
+                    break;
+            }
         }
-        return parsed;
+        return (parsed, leftOut);
+    }
+
+    // A JSON string can hold an escape that is no text (a lone surrogate such as "\uD800"); it parses,
+    // but turning it into a string throws.
+    private static bool TryDecode(Func<string?> decode, [NotNullWhen(true)] out string? text)
+    {
+        try
+        {
+            text = decode();
+            return text != null;
+        }
+        catch (InvalidOperationException)
+        {
+            text = null;
+            return false;
+        }
     }
 
     private static string Serialize(SortedDictionary<string, object> entries)
@@ -127,8 +166,7 @@ public sealed class PrefsStore
 
     private void SetAside(Exception reason)
     {
-        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        string aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
@@ -139,6 +177,31 @@ public sealed class PrefsStore
             logger.Write(LogLevel.Error, $"Stored preferences could not be read ({reason.Message}) nor set aside ({e.Message}); they stay untouched and nothing will be saved this session.");
             keepOffTheFile = true;
         }
+    }
+
+    // The file stays in place for the entries that still read; its copy keeps what was left out.
+    private void CopyAside(List<string> leftOut)
+    {
+        foreach (string entry in leftOut)
+            logger.Write(LogLevel.Warning, $"Stored preferences: the entry {entry} cannot be read and was left out.");
+        string aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            logger.Write(LogLevel.Warning, $"The stored preferences as they were are kept as \"{aside}\".");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Write(LogLevel.Error, $"Stored preferences could not be copied aside ({e.Message}); they stay untouched and nothing will be saved this session.");
+            keepOffTheFile = true;
+        }
+    }
+
+    private string AsideName()
+    {
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        return aside;
     }
 
     private void TryDelete(string path)

@@ -33,7 +33,7 @@ public static class StrictEnum
         switch (element.ValueKind)
         {
             case JsonValueKind.String:
-                return TryParseName(element.GetString(), out value);
+                return TryParseName(JsonMembers.Text(element), out value);
             case JsonValueKind.Number when element.TryGetInt32(out int number):
                 value = (T)Enum.ToObject(typeof(T), number);
                 return Enum.IsDefined(value);

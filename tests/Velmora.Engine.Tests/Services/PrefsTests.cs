@@ -87,4 +87,28 @@ public class PrefsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
         using (var host = Host()) Assert.Equal(2, Prefs.GetInt("score"));
     }
+
+    [Fact]
+    public void AnEntryWhoseTextIsBrokenIsLeftOutAndTheRestKeptAfterTheFileIsCopiedAside()
+    {
+        // Lone surrogate escapes parse as JSON but are no text, in a value and in a name.
+        string content = "{ \"language\": \"POLISH\", \"SongsDataKey\": \"{\\\"m_difficulty\\\":2\\uD800}\", \"\\uDC00\": 1, \"langset\": 1 }";
+        File.WriteAllText(PrefsFile, content);
+        using (var host = Host())
+        {
+            Assert.Equal(("POLISH", 1), (Prefs.GetString("language"), Prefs.GetInt("langset")));
+            Assert.False(Prefs.HasKey("SongsDataKey"));
+            var warnings = host.Log.Messages(LogLevel.Warning);
+            Assert.Equal(2, warnings.Count(m => m.Contains("was left out")));
+            Assert.Contains(warnings, m => m.Contains("\"SongsDataKey\""));
+            Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(data.Path, PrefsStore.FileName + ".corrupt-*"))));
+            Assert.Equal(content, File.ReadAllText(PrefsFile));
+            Prefs.SetInt("langset", 2);
+        }
+        using (var host = Host())
+        {
+            Assert.Equal(("POLISH", 2), (Prefs.GetString("language"), Prefs.GetInt("langset")));
+            Assert.Empty(host.Log.Messages(LogLevel.Warning));
+        }
+    }
 }

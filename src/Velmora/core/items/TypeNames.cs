@@ -25,7 +25,7 @@ internal static class TypeNames
     public static string? ClassOf(JsonElement element, StringComparison memberNames = StringComparison.Ordinal)
     {
         if (!JsonMembers.TryGet(element, Member, memberNames, out JsonElement marker) || marker.ValueKind != JsonValueKind.String) return null;
-        string text = marker.GetString()!;
+        string text = JsonMembers.Text(marker);
         int comma = text.IndexOf(',');
         return (comma < 0 ? text : text[..comma]).Trim();
     }

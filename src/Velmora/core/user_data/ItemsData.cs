@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tarnel.Items;
 using Velmora.Engine;
@@ -117,11 +118,15 @@ public sealed class ItemsData
 
     private void RequestSave() => SaveRequest?.Invoke();
 
-    /// <summary>After a load: what a damaged store left empty starts afresh.</summary>
+    /// <summary>
+    /// After a load: what a damaged store left empty starts afresh. A record without its list of items
+    /// is no record of them at all (an empty list is written as one), so it is unreadable as a whole.
+    /// </summary>
     internal void Repair()
     {
+        if (m_items == null) throw new JsonException("the list of owned items is missing");
         // Elements that could not be read were reported by the converter and read as null.
-        m_items = m_items?.Where(item => item != null).ToList() ?? [];
+        m_items = m_items.Where(item => item != null).ToList();
         if (Skin != null) return;
         Log.Warning("Stored owned items: the outfit was missing; nothing is worn.");
         Skin = new Skin();

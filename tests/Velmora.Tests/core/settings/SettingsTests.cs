@@ -81,6 +81,15 @@ public sealed class SettingsTests : IDisposable
         Assert.StartsWith($"Easy.json: \"{member}\" is {value}", Assert.Single(Warnings));
     }
 
+    // Escapes that are no character parse as JSON but cannot become text: a member name, an enumeration name.
+    [Theory]
+    [InlineData("""{ "\uD800": 1 }""")]
+    [InlineData("""{ "InputType": "Midi\uDC00" }""")]
+    public void TextThatIsNoCharacterIsTheReadersFormatError(string json)
+    {
+        Assert.Throws<System.Text.Json.JsonException>(() => Game(json));
+    }
+
     [Fact]
     public void BehavioursAreReadByNumberOrExactNameAndOthersLeftOut()
     {

@@ -105,6 +105,7 @@ public sealed class UserProfileTests : IDisposable
     [InlineData("AudioDataKey", "{\"m_soundsVolume\":\"loud\"}")]
     [InlineData("TutorialDataKey", "null")]
     [InlineData("ItemsDataKey", "[1,2]")]
+    [InlineData("ItemsDataKey", """{"m_items":null,"Skin":{}}""")]
     public void DamagedRecordStartsAfreshAndIsKeptAsideWhileTheOthersLoad(string damaged, string text)
     {
         UserProfile before = m_World.Profile();
@@ -131,6 +132,7 @@ public sealed class UserProfileTests : IDisposable
     [InlineData("AudioDataKey", """{"m_soundsVolume":-2,"m_musicVolume":3}""")]
     [InlineData("KeyboardDataKey", """{"m_KeyWidth":-5}""")]
     [InlineData("ItemsDataKey", """{"m_items":[{"$type":"System.IO.FileInfo, System","ItemId":"x"},{"$type":"Tarnel.General.UserData.Cloth, Other","ItemId":"cap"},null],"Skin":null}""")]
+    [InlineData("ItemsDataKey", """{"m_items":[{"$type":"Tarnel.General.UserData.Cloth, Velmora","ItemId":"\uD800"},{"$type":"Tarnel.General.UserData.Cloth, Velmora","ItemId":"cap"}]}""")]
     [InlineData("TutorialDataKey", """{"m_CompletedStories":null}""")]
     public void StoredValuesThatAreNoMembersOrOutOfRangeAreReplacedWithAWarning(string key, string text)
     {
