@@ -18,6 +18,21 @@ public sealed class BenchmarkReport
 
     public void Line(string text) => Console.WriteLine($"{benchmark}: {text}");
 
+    /// <summary>A goal of at most <paramref name="limit"/>: prints the value, its ratio to the limit and the verdict.</summary>
+    public bool GoalAtMost(string goal, double value, double limit, string unit) =>
+        Goal(goal, value, unit, value <= limit, $"at most {limit:0.###} {unit}", limit == 0 ? value : value / limit);
+
+    /// <summary>A goal of at least <paramref name="limit"/>: prints the value, its ratio to the limit and the verdict.</summary>
+    public bool GoalAtLeast(string goal, double value, double limit, string unit) =>
+        Goal(goal, value, unit, value >= limit, $"at least {limit:0.###} {unit}", value / limit);
+
+    private bool Goal(string goal, double value, string unit, bool met, string wanted, double ratio)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{benchmark}: GOAL {goal}: {value:0.###} {unit} (wanted {wanted}; ratio to the goal {ratio:0.00}) {(met ? "MET" : "NOT MET")}"));
+        return met;
+    }
+
     /// <summary>Median time in milliseconds of one call of <paramref name="action"/>.</summary>
     public static double MedianMilliseconds(Action action, int rounds = 9, int warmUp = 2)
     {

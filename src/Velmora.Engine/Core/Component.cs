@@ -17,6 +17,11 @@ public abstract class Component
 
     internal bool awoken, enabledState, started, destroyed, destroyPending;
 
+    /// <summary>The frame-stepped callbacks this type overrides; the others are never called.</summary>
+    internal readonly FrameCallbacks frameCallbacks;
+
+    protected Component() => frameCallbacks = FrameCallbackTypes.Of(GetType());
+
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;
     public string Name => Owner.Name;

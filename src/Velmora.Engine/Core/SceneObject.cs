@@ -56,6 +56,7 @@ public sealed partial class SceneObject
     {
         if (activeSelf == active) return;
         activeSelf = active;
+        World.HierarchyChanged();
         World.RefreshSubtree(this);
     }
 
@@ -93,9 +94,14 @@ public sealed partial class SceneObject
     {
         component.Owner = this;
         components.Add(component);
+        World.HierarchyChanged();
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        components.Remove(component);
+        World.HierarchyChanged();
+    }
 
     /// <summary>Destroys this object and everything below it at the end of the frame.</summary>
     public void Destroy() => World.QueueDestroy(this);

@@ -37,6 +37,7 @@ public class Transform : Component
             if (siblings.IndexOf(this) == clamped) return;
             siblings.Remove(this);
             siblings.Insert(clamped, this);
+            Owner.World.HierarchyChanged();
             parent?.OnChildrenChanged();
         }
     }
@@ -73,6 +74,7 @@ public class Transform : Component
         {
             parent = newParent;
             newParent.children.Add(this);
+            Owner.World.HierarchyChanged();
         }
         else
         {
@@ -114,6 +116,7 @@ public class Transform : Component
         children.AddRange(old.children);
         old.children.Clear();
         old.parent = null;
+        Owner.World.HierarchyChanged();
         OnParentChanged(null, keepWorld: false);
         OnChildrenChanged();
     }

@@ -4,7 +4,6 @@ namespace Velmora.Engine;
 public sealed partial class World
 {
     private readonly List<object> destroyQueue = new();
-    private readonly List<Component> frameBuffer = new();
     private List<Transform>? buildRoots;
 
     /// <summary>Every object of the loaded scenes (kept ones first) in hierarchy order.</summary>
@@ -22,11 +21,13 @@ public sealed partial class World
         scene ??= Scenes.Active;
         root.Owner.scene = scene;
         scene.roots.Add(root);
+        HierarchyChanged();
     }
 
     /// <summary>Unlinks <paramref name="t"/> from its parent or from its scene's roots.</summary>
     internal void Detach(Transform t)
     {
+        HierarchyChanged();
         if (t.parent != null)
         {
             t.parent.children.Remove(t);
@@ -61,6 +62,8 @@ public sealed partial class World
         if (shouldRun && !c.enabledState)
         {
             c.enabledState = true;
+            HierarchyChanged();
+            NoteEnabled(c);
             Guard(c.CallOnEnable, $"{c} enable");
         }
         else if (!shouldRun && c.enabledState)
@@ -72,37 +75,9 @@ public sealed partial class World
     private void Disable(Component c)
     {
         c.enabledState = false;
+        HierarchyChanged();
         Routines.StopAll(c);
         Guard(c.CallOnDisable, $"{c} disable");
-    }
-
-    private void CollectRunning()
-    {
-        frameBuffer.Clear();
-        foreach (var obj in AllObjects(includeInactive: false))
-            foreach (var c in obj.components)
-                if (c.enabledState) frameBuffer.Add(c);
-    }
-
-    private void RunUpdates()
-    {
-        CollectRunning();
-        var running = frameBuffer.ToArray();
-        foreach (var c in running)
-        {
-            if (c.started || !c.enabledState) continue;
-            c.started = true;
-            Guard(c.CallStart, $"{c} start");
-        }
-        foreach (var c in running)
-            if (c.enabledState && c.started) Guard(c.CallUpdate, $"{c} per-frame callback");
-    }
-
-    private void RunLateUpdates()
-    {
-        CollectRunning();
-        foreach (var c in frameBuffer.ToArray())
-            if (c.enabledState && c.started) Guard(c.CallLateUpdate, $"{c} after-frame callback");
     }
 
     internal void QueueDestroy(SceneObject obj)

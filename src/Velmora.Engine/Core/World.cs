@@ -121,13 +121,13 @@ public sealed partial class World
         using var scope = Enter();
         Clock.BeginFrame(rawDeltaSeconds);
 
-        RunStage(FrameStage.Input, InputState.BeginFrame);
-        RunStage(FrameStage.Update, RunUpdates);
-        RunStage(FrameStage.Routines, Routines.ResumeFrame);
-        RunStage(FrameStage.Motion, null);
-        RunStage(FrameStage.AfterUpdate, RunLateUpdates);
-        RunStage(FrameStage.EndOfFrame, EndFrame);
-        if (render) RunRender();
+        RunStage(FrameStage.Input);
+        RunStage(FrameStage.Update);
+        RunStage(FrameStage.Routines);
+        RunStage(FrameStage.Motion);
+        RunStage(FrameStage.AfterUpdate);
+        RunStage(FrameStage.EndOfFrame);
+        if (render) RunStage(FrameStage.Render);
         Stage = FrameStage.Idle;
     }
 
@@ -141,16 +141,23 @@ public sealed partial class World
         if (Stage == FrameStage.Render) throw new InvalidOperationException("The frame is being drawn already.");
         using var scope = Enter();
         var stage = Stage;
-        RunRender();
+        RunStage(FrameStage.Render);
         Stage = stage;
     }
 
-    private void RunRender() => RunStage(FrameStage.Render, () => FindService<IDrawSurface>()?.Clear(ScreenState.BackgroundColor));
-
-    private void RunStage(FrameStage stage, Action? builtIn)
+    /// <summary>Runs the built-in work of <paramref name="stage"/>, then its extension steps.</summary>
+    private void RunStage(FrameStage stage)
     {
         Stage = stage;
-        builtIn?.Invoke();
+        switch (stage)
+        {
+            case FrameStage.Input: InputState.BeginFrame(); break;
+            case FrameStage.Update: RunUpdates(); break;
+            case FrameStage.Routines: Routines.ResumeFrame(); break;
+            case FrameStage.AfterUpdate: RunLateUpdates(); break;
+            case FrameStage.EndOfFrame: EndFrame(); break;
+            case FrameStage.Render: FindService<IDrawSurface>()?.Clear(ScreenState.BackgroundColor); break;
+        }
         Steps.Run(stage);
     }
 
@@ -200,8 +207,9 @@ public sealed partial class World
         if (CollectCallbackErrors) callbackErrors.Add(e);
     }
 
-    internal List<Exception> TakeCallbackErrors()
+    internal IReadOnlyList<Exception> TakeCallbackErrors()
     {
+        if (callbackErrors.Count == 0) return [];
         var taken = callbackErrors.ToList();
         callbackErrors.Clear();
         return taken;

@@ -8,6 +8,7 @@ public sealed class RoutineScheduler
     private readonly World world;
     private readonly List<Routine> routines = new();
     private readonly List<AsyncOperation> pendingOperations = new();
+    private readonly List<Routine> endOfFrameBatch = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -49,20 +50,29 @@ public sealed class RoutineScheduler
 
     internal void ResumeFrame()
     {
-        foreach (var op in pendingOperations.ToList())
-            if (world.Clock.FrameCount > op.RequestFrame && op.TryComplete())
-                pendingOperations.Remove(op);
+        if (pendingOperations.Count > 0)
+            foreach (var op in pendingOperations.ToList())
+                if (world.Clock.FrameCount > op.RequestFrame && op.TryComplete())
+                    pendingOperations.Remove(op);
 
-        foreach (var r in routines.ToList())
-            if (r.IsRunning && !r.WaitsForEndOfFrame && r.ReadyToResume(world.Clock))
-                Resume(r);
+        // Routines started while these resume are appended and wait for the next frame.
+        int count = routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.IsRunning && !r.WaitsForEndOfFrame && r.ReadyToResume(world.Clock)) Resume(r);
+        }
         routines.RemoveAll(r => !r.IsRunning);
     }
 
     internal void ResumeEndOfFrame()
     {
-        foreach (var r in routines.Where(r => r.IsRunning && r.WaitsForEndOfFrame).ToList())
-            Resume(r);
+        // Only those waiting when the stage began: one that starts waiting meanwhile goes on next frame.
+        endOfFrameBatch.Clear();
+        foreach (var r in routines)
+            if (r.IsRunning && r.WaitsForEndOfFrame) endOfFrameBatch.Add(r);
+        foreach (var r in endOfFrameBatch) Resume(r);
+        endOfFrameBatch.Clear();
         routines.RemoveAll(r => !r.IsRunning);
     }
 

@@ -64,6 +64,7 @@ public sealed class SceneDirector
         scene.roots.Remove(root);
         root.Owner.scene = Kept;
         Kept.roots.Add(root);
+        world.HierarchyChanged();
     }
 
     internal IEnumerable<Transform> AllRoots() => Kept.roots.Concat(Active.roots);
@@ -84,6 +85,7 @@ public sealed class SceneDirector
     /// <summary>End of frame: synchronous requests switch now; asynchronous ones get ready now and switch a frame later.</summary>
     internal void ProcessPendingLoads()
     {
+        if (pending.Count == 0) return;
         foreach (var operation in pending.ToList())
         {
             if (operation.Asynchronous && !operation.Prepared)
@@ -108,6 +110,7 @@ public sealed class SceneDirector
             root.Owner.scene = scene;
             scene.roots.Add(root);
         }
+        world.HierarchyChanged();
         foreach (var root in roots) world.RefreshSubtree(root.Owner);
         world.Logger.Write(LogLevel.Info, $"Scene \"{definition.Name}\" loaded.");
         var loaded = Loaded;

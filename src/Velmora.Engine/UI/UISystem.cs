@@ -10,6 +10,9 @@ public sealed class UISystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
+    private readonly List<Canvas> rootCanvases = [];
+    private readonly List<Transform> sceneRoots = [];
+    private int rootCanvasesVersion = -1;
     private readonly DrawList drawList = new();
 
     private UISystem(World world)
@@ -45,20 +48,26 @@ public sealed class UISystem
     /// </summary>
     public DrawList DrawList => drawList;
 
-    /// <summary>The enabled root canvases in hierarchy order: the order they draw in, the last on top.</summary>
+    /// <summary>
+    /// The enabled root canvases in hierarchy order: the order they draw in, the last on top. Sorted again only
+    /// after the hierarchy changed; the list is the system's own and changes with it.
+    /// </summary>
     public IReadOnlyList<Canvas> RootCanvases
     {
         get
         {
-            var roots = new List<Canvas>(canvases.Count);
+            if (rootCanvasesVersion == world.HierarchyVersion) return rootCanvases;
+            rootCanvasesVersion = world.HierarchyVersion;
+            rootCanvases.Clear();
             foreach (var canvas in canvases)
-                if (canvas.IsRoot) roots.Add(canvas);
-            if (roots.Count > 1)
+                if (canvas.IsRoot) rootCanvases.Add(canvas);
+            if (rootCanvases.Count > 1)
             {
-                var order = world.Scenes.AllRoots().ToList();
-                roots.Sort((a, b) => HierarchyOrder.Compare(a.Transform, b.Transform, order));
+                sceneRoots.Clear();
+                sceneRoots.AddRange(world.Scenes.AllRoots());
+                rootCanvases.Sort((a, b) => HierarchyOrder.Compare(a.Transform, b.Transform, sceneRoots));
             }
-            return roots;
+            return rootCanvases;
         }
     }
 
@@ -67,16 +76,22 @@ public sealed class UISystem
     {
         Layout.Run();
         drawList.Clear();
-        foreach (var canvas in RootCanvases) DrawListBuilder.Add(canvas, drawList);
+        var roots = RootCanvases;
+        for (int i = 0; i < roots.Count; i++) DrawListBuilder.Add(roots[i], drawList);
         return drawList;
     }
 
     internal void Register(Canvas canvas)
     {
         if (!canvases.Contains(canvas)) canvases.Add(canvas);
+        rootCanvasesVersion = -1;
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        rootCanvasesVersion = -1;
+    }
 
     private void FitCanvases()
     {

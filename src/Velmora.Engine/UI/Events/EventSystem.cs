@@ -41,8 +41,8 @@ public sealed class EventSystem
         if (Selected == obj) return;
         var old = Selected;
         Selected = obj;
-        if (old != null) Execute<IDeselectHandler>(old, h => h.OnDeselect());
-        if (obj != null) Execute<ISelectHandler>(obj, h => h.OnSelect());
+        if (old != null) Execute<IDeselectHandler>(old, data[0], static (h, _) => h.OnDeselect());
+        if (obj != null) Execute<ISelectHandler>(obj, data[0], static (h, _) => h.OnSelect());
     }
 
     internal void Process(PointerSnapshot pointer)
@@ -65,11 +65,11 @@ public sealed class EventSystem
         if (pointer.Scroll != Vector2.Zero && target != null && HandlerOf<IScrollHandler>(target) is { } scrolled)
         {
             data[0].ScrollDelta = pointer.Scroll;
-            Execute<IScrollHandler>(scrolled, h => h.OnScroll(data[0]));
+            Execute<IScrollHandler>(scrolled, data[0], static (h, e) => h.OnScroll(e));
         }
 
         if (Selected != null && !IsLive(Selected)) Selected = null;
-        if (Selected != null) Execute<IUpdateSelectedHandler>(Selected, h => h.OnUpdateSelected());
+        if (Selected != null) Execute<IUpdateSelectedHandler>(Selected, data[0], static (h, _) => h.OnUpdateSelected());
     }
 
     private void UpdateHover(SceneObject? target)
@@ -78,9 +78,9 @@ public sealed class EventSystem
         for (var o = target; o != null; o = o.Parent) hoverBuffer.Add(o);
         var enterData = data[0];
         foreach (var old in hovered)
-            if (!hoverBuffer.Contains(old)) Execute<IPointerExitHandler>(old, h => h.OnPointerExit(enterData));
+            if (!hoverBuffer.Contains(old)) Execute<IPointerExitHandler>(old, enterData, static (h, e) => h.OnPointerExit(e));
         foreach (var now in hoverBuffer)
-            if (!hovered.Contains(now)) Execute<IPointerEnterHandler>(now, h => h.OnPointerEnter(enterData));
+            if (!hovered.Contains(now)) Execute<IPointerEnterHandler>(now, enterData, static (h, e) => h.OnPointerEnter(e));
         hovered.Clear();
         hovered.AddRange(hoverBuffer);
     }
@@ -107,20 +107,20 @@ public sealed class EventSystem
         if (target is null) return;
 
         var down = HandlerOf<IPointerDownHandler>(target);
-        if (down != null) Execute<IPointerDownHandler>(down, h => h.OnPointerDown(d));
+        if (down != null) Execute<IPointerDownHandler>(down, d, static (h, e) => h.OnPointerDown(e));
         d.PointerPress = down ?? HandlerOf<IPointerClickHandler>(target);
         d.PointerDrag = HandlerOf<IDragHandler>(target);
         d.UseDragThreshold = true;
-        if (d.PointerDrag != null) Execute<IInitializePotentialDragHandler>(d.PointerDrag, h => h.OnInitializePotentialDrag(d));
+        if (d.PointerDrag != null) Execute<IInitializePotentialDragHandler>(d.PointerDrag, d, static (h, e) => h.OnInitializePotentialDrag(e));
     }
 
     private void Release(PointerEventData d, SceneObject? target)
     {
         var press = d.PointerPress;
-        if (press != null) Execute<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+        if (press != null) Execute<IPointerUpHandler>(press, d, static (h, e) => h.OnPointerUp(e));
         if (press != null && d.EligibleForClick && target != null && HandlerOf<IPointerClickHandler>(target) == press)
-            Execute<IPointerClickHandler>(press, h => h.OnPointerClick(d));
-        if (d.Dragging && d.PointerDrag != null) Execute<IEndDragHandler>(d.PointerDrag, h => h.OnEndDrag(d));
+            Execute<IPointerClickHandler>(press, d, static (h, e) => h.OnPointerClick(e));
+        if (d.Dragging && d.PointerDrag != null) Execute<IEndDragHandler>(d.PointerDrag, d, static (h, e) => h.OnEndDrag(e));
         d.IsPressed = false;
         d.Dragging = false;
         d.PointerPress = d.PointerDrag = null;
@@ -140,16 +140,16 @@ public sealed class EventSystem
         if (!d.Dragging && farEnough)
         {
             d.Dragging = true;
-            Execute<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));
+            Execute<IBeginDragHandler>(drag, d, static (h, e) => h.OnBeginDrag(e));
             // A drag taken over by another object (a scroll area under a button) ends the press of the first.
             if (d.PointerPress != null && d.PointerPress != drag)
             {
-                Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+                Execute<IPointerUpHandler>(d.PointerPress, d, static (h, e) => h.OnPointerUp(e));
                 d.EligibleForClick = false;
                 d.PointerPress = null;
             }
         }
-        if (d.Dragging && d.Delta != Vector2.Zero) Execute<IDragHandler>(drag, h => h.OnDrag(d));
+        if (d.Dragging && d.Delta != Vector2.Zero) Execute<IDragHandler>(drag, d, static (h, e) => h.OnDrag(e));
     }
 
     /// <summary>The object itself or the nearest ancestor with a live handler of the kind.</summary>
@@ -170,10 +170,15 @@ public sealed class EventSystem
     private static bool IsLive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
 
     /// <summary>Calls every live handler of the kind on the object; a handler that throws is logged and the rest still run.</summary>
-    private void Execute<T>(SceneObject obj, Action<T> call) where T : class
+    /// <remarks><paramref name="call"/> is handed <paramref name="d"/>, so that it needs to capture nothing.</remarks>
+    private void Execute<T>(SceneObject obj, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
         if (!IsLive(obj)) return;
         foreach (var c in obj.Components.ToArray())
-            if (c is T handler && c.IsActiveAndEnabled) ui.World.Guard(() => call(handler), $"{c} pointer handler");
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            try { call(handler, d); }
+            catch (Exception e) { ui.World.Report(e, $"{c} pointer handler"); }
+        }
     }
 }

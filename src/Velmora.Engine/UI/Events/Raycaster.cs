@@ -12,7 +12,7 @@ internal static class Raycaster
     public static Graphic? Topmost(IReadOnlyList<Canvas> rootCanvases, Vector2 point)
     {
         Graphic? hit = null;
-        foreach (var canvas in rootCanvases) Walk(canvas.Transform, point, ref hit);
+        for (int i = 0; i < rootCanvases.Count; i++) Walk(rootCanvases[i].Transform, point, ref hit);
         return hit;
     }
 
