@@ -113,8 +113,8 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
         return ConvertToSeconds(end);
     }
 
-    public IReadOnlySet<int> GetAllPlayableNotes(string staffId) =>
-        m_MelodyChannel is not null && m_MelodyChannel.Melodies.TryGetValue(staffId, out var melody) ? melody.AllNotes : new HashSet<int>();
+    public IReadOnlySet<int> GetAllPlayableNotes(string? staffId) =>
+        staffId is not null && m_MelodyChannel is not null && m_MelodyChannel.Melodies.TryGetValue(staffId, out var melody) ? melody.AllNotes : new HashSet<int>();
 
     public OrderedDictionary<string, MelodyType> GetStaves()
     {

@@ -89,6 +89,7 @@ public class SongControllerQueryTests
         Assert.Equal([60, 62, 64], controller.GetAllPlayableNotes("m").Order());
         Assert.Same(controller.GetAllPlayableNotes("m"), controller.GetAllPlayableNotes("m"));
         Assert.Empty(controller.GetAllPlayableNotes("other"));
+        Assert.Empty(controller.GetAllPlayableNotes(null));
         Assert.Equal("song_Interactable", controller.GetMelodyInstrumentId());
         Assert.Equal("song", controller.SongId);
     }

@@ -13,6 +13,8 @@ public sealed class ChunkController : ITickableChannelComponent
     private const int m_AutoReleaseArticulation = 20;
     /// <summary>Pressed keys sound at this volume, whatever the settings' default volume.</summary>
     private const ushort PressVolume = 64;
+    /// <summary>Song seconds after a chunk-starting press within which a further note of that chunk joins it as a chord.</summary>
+    private const float ChordWindowSeconds = 0.1f;
 
     private readonly IMelodyChannelController m_MelodyController;
     private readonly string m_InstrumentId;
@@ -25,6 +27,8 @@ public sealed class ChunkController : ITickableChannelComponent
     // Reused every frame so that the frame step does not allocate.
     private readonly List<ChannelObject<NoteChunk>> m_EndedChunks = [];
     private readonly List<int> m_DueReleases = [];
+    /// <summary>The last press that started a chunk, which further notes of a chord join.</summary>
+    private KeyPressedEvent? m_LastChunkStart;
 
     public ChunkController(IMelodyChannelController melodyController, string instrumentId, int division)
     {
@@ -49,7 +53,30 @@ public sealed class ChunkController : ITickableChannelComponent
             m_NotesToRelease[note] = nextChunk.Ticks + nextChunk.Value.GetDuration(m_Division) - m_AutoReleaseArticulation;
         if (Settings.PlayAlwaysCorrectNote) StartAllNotes(nextChunk.Value);
         else m_MelodyController.StartPlayingNote(note, PressVolume, m_InstrumentId);
-        Press(new KeyPressedEvent(ticks, melodyId, [note], nextChunk, upcomingChunk, KeyPressType.ChunkStarted), note);
+        m_LastChunkStart = new KeyPressedEvent(ticks, melodyId, [note], nextChunk, upcomingChunk, KeyPressType.ChunkStarted);
+        Press(m_LastChunkStart, note);
+    }
+
+    /// <summary>
+    /// A further note of a chord: a note of the chunk the last chunk-starting press began, not pressed
+    /// yet, pressed within <see cref="ChordWindowSeconds"/> of that press while its key is still held.
+    /// A note the next playable chunk holds too goes to that chunk instead, unless the press is nearer
+    /// the started chunk's tick. A joined note sounds as the chunk's notes do and counts as pressed, but
+    /// is reported to no one and starts nothing; its release only stops its sound.
+    /// </summary>
+    /// <returns>Whether the press joined the chunk (and so needs nothing more).</returns>
+    public bool TryJoinChord(int note, long ticks, ChannelObject<NoteChunk>? nextPlayableChunk)
+    {
+        if (m_LastChunkStart is not { Chunk: { } started } start) return false;
+        if (!started.Value.Notes.ContainsKey(note) || m_PressedNotes.ContainsKey(note)) return false;
+        if (!m_PressedNotes.TryGetValue(start.Notes[0], out var held) || held != start) return false;
+        if (m_MelodyController.ConvertTickToSeconds(ticks - start.Ticks) > ChordWindowSeconds) return false;
+        if (nextPlayableChunk is not null && nextPlayableChunk.Value.Notes.ContainsKey(note)
+            && Math.Abs(ticks - started.Ticks) >= Math.Abs(nextPlayableChunk.Ticks - ticks)) return false;
+        // Every note of the chunk already sounds when a chunk start plays them all.
+        if (!Settings.PlayAlwaysCorrectNote) m_MelodyController.StartPlayingNote(note, PressVolume, m_InstrumentId);
+        m_PressedNotes.Add(note, new KeyPressedEvent(ticks, start.MelodyId, [note], null, null, KeyPressType.NoChunk));
+        return true;
     }
 
     /// <summary>A key press that starts no chunk but sounds.</summary>
@@ -99,12 +126,14 @@ public sealed class ChunkController : ITickableChannelComponent
         ChannelObject<NoteChunk>[] sounding = [.. m_StartedChunks];
         m_PressedNotes.Clear();
         m_StartedChunks.Clear();
+        m_LastChunkStart = null;
         foreach (int note in pressed) m_MelodyController.StopPlayingNote(note, m_InstrumentId);
         foreach (var started in sounding) StopAllNotes(started.Value);
     }
 
     public void Restart()
     {
+        m_LastChunkStart = null;
         m_PressedNotes.Clear();
         m_StartedChunks.Clear();
         m_NotesToRelease.Clear();

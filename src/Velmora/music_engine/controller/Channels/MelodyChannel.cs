@@ -6,7 +6,7 @@ namespace Tarnel.MusicEngine.Controller.Channels;
 /// <summary>
 /// The melody the player plays. Every frame it decides for each chunk of its melodies when it becomes
 /// due, whether it plays by itself (ghosts, autoplay), waits for the player or is missed; for every key
-/// press whether it starts the next chunk, sounds as a stray note or is refused. Every outcome goes to
+/// press whether it joins the chord just started, starts the next chunk, sounds as a stray note or is refused. Every outcome goes to
 /// the song controller as a channel event.
 /// </summary>
 public sealed class MelodyChannel : InteractableChannel
@@ -80,6 +80,7 @@ public sealed class MelodyChannel : InteractableChannel
         var melody = m_TrafficController.GetMelodyForInput(note);
         if (melody is null) return;
         var chunk = melody.GetNextChunk(true);
+        if (m_ChunkController.TryJoinChord(note, m_Ticks, chunk)) return;
         if (chunk is null)
         {
             if (Settings.AllowOnlyCorrectInput) m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody.Id, KeyPressType.NoChunk));

@@ -25,8 +25,8 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>Seconds from the start of the clock to the end of the channel that ends last.</summary>
     float GetSongDuration();
 
-    /// <summary>The MIDI notes of the staff's chunks (the live set), or an empty set.</summary>
-    IReadOnlySet<int> GetAllPlayableNotes(string staffId);
+    /// <summary>The MIDI notes of the staff's chunks (the live set), or an empty set (a null or unknown staff too).</summary>
+    IReadOnlySet<int> GetAllPlayableNotes(string? staffId);
 
     /// <summary>The staves of the played melody by id, in order.</summary>
     OrderedDictionary<string, MelodyType> GetStaves();
