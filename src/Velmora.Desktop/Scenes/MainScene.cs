@@ -15,6 +15,7 @@ using Tarnel.SongStorage;
 using Tarnel.Tutorial;
 using Tarnel.UI;
 using Tarnel.UI.Playmode;
+using Tarnel.UI.Screens;
 using Velmora.Engine;
 using CampaignService = Tarnel.Campaign.Campaign;
 using SongCatalogue = Tarnel.SongStorage.SongStorage;
@@ -82,16 +83,12 @@ public static class MainScene
     private static T Service<T>(SceneObject game, string name) where T : Component, new() =>
         new SceneObject(name, game).AddComponent<T>();
 
-    /// <summary>The UI root: the screen manager with its loading screen (shown by its start-up), and the keyboard.</summary>
+    /// <summary>The UI root: the screen manager over the screens and the frame (the loading screen shown by its start-up), and the keyboard.</summary>
     private static Velmora.Engine.UI.RectTransform UserInterface(out Keyboard keyboard)
     {
         var root = SceneParts.Canvas("UI");
         var manager = root.Owner.AddComponent<UIManager>();
-        var loading = SceneParts.Fill("Loading", root, SceneParts.Night).RectTransform;
-        SceneParts.Label("Title", loading, "Velmora", 96, 0.6f, 140);
-        SceneParts.Label("Status", loading, "Loading…", 36, 0.42f, 60);
-        loading.Owner.SetActive(false);
-        manager.StartScreen = loading.Owner;
+        manager.StartScreen = ScreenLayouts.Build(root);
         keyboard = Velmora.Engine.UI.UIObjects.CreateRect("Keyboard", root).Owner.AddComponent<Keyboard>();
         return root;
     }

@@ -26,6 +26,9 @@ public static class Metrics
     public const float ScreenOutDuration = 0.20f, ScreenOutSlide = 24;
     public const float FrameSlideDuration = 0.35f;
 
+    // The frame round the framed screens: its top bar carries the back button.
+    public const float FrameBarHeight = 112, FrameBorder = 12;
+
     // Keyboard.
     public const float BlackKeyWidthRatio = 0.62f, BlackKeyHeightRatio = 0.62f;
     public const float WhiteKeyLip = 2, KeyGap = 1.5f, PressedKeyDarken = 0.06f, HighlightedKeyMix = 0.70f;

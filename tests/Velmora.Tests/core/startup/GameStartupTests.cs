@@ -5,6 +5,7 @@ using Tarnel.General.Startup;
 using Tarnel.Save;
 using Tarnel.Tutorial;
 using Velmora.Desktop.Scenes;
+using Tarnel.UI.Screens;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
 
@@ -30,7 +31,9 @@ public sealed class GameStartupTests
         Assert.NotEmpty(game.SongStorage.SongsDetails);
         Assert.NotEmpty(game.Campaign.Stories);
         Assert.Same(game.UserData, game.GetComponentInChildren<StoryTeller>()!.UserProfile);
-        Assert.True(world.Parts.UI.StartScreen!.ActiveSelf);
+        // The loading screen was shown at once; the library's screen follows the start-up's last move.
+        Assert.Equal(typeof(LoadingView), world.Parts.UI.History[0].To);
+        Assert.Equal(typeof(LibraryView), world.Parts.UI.Transitions.CurrentTransition?.To);
         Assert.IsType<SongSelectionLibrary>(game.StateMachines.Ui.Current());
         Assert.Equal(SoundCatalog.MenuMusicPath, Assert.Single(world.Host.Audio.Of(AudioEventKind.Started)).Clip);
         Assert.Equal(GameStartup.PlayingFrameRate, Time.TargetFrameRate);

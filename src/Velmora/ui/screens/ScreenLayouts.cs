@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tarnel.UI.Playmode;
+using Tarnel.UI.Widgets;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Screens;
+
+/// <summary>
+/// Builds what lies under the UI root: the background, one screen of each kind (the loading screen
+/// first), and the frame above them.
+/// </summary>
+public static class ScreenLayouts
+{
+    /// <summary>Builds the screens and the frame under <paramref name="root"/>; returns the start screen.</summary>
+    public static Screen Build(RectTransform root)
+    {
+        Theme.Background(root);
+        var loading = Loading(root);
+        Placeholder<LibraryView>(root, "Song library", framed: true);
+        Placeholder<CampaignView>(root, "Campaign", framed: true);
+        Placeholder<SongHubView>(root, "Song", framed: true);
+        Placeholder<ResultView>(root, "Result", framed: true);
+        Placeholder<SettingsView>(root, "Settings", framed: true);
+        Placeholder<MainMenuView>(root, "Main menu", framed: false);
+        Placeholder<GameplayView>(root, "Gameplay", framed: false);
+        FrameLayout.Build(root);
+        return loading;
+    }
+
+    /// <summary>A screen object of type <typeparamref name="T"/> filling the parent, with the look's "In" and "Out".</summary>
+    public static T Screen<T>(RectTransform parent, string name) where T : Screen, new()
+    {
+        var rect = UIObjects.CreateRect(name, parent);
+        rect.FillParent();
+        var screen = rect.Owner.AddComponent<T>();
+        screen.m_Animator = Clips.Animate(rect.Owner, Clips.Screen);
+        return screen;
+    }
+
+    /// <summary>The part of a screen its content may use: inside the safe margin, and below the frame's bar on a framed screen.</summary>
+    public static RectTransform Content(RectTransform screen, bool framed)
+    {
+        float top = framed ? Metrics.FrameBarHeight + Metrics.Gap : Metrics.SafeMargin;
+        return Theme.Rect("Content", screen, Vector2.Zero, Vector2.One,
+            new Vector2(Metrics.SafeMargin), new Vector2(-Metrics.SafeMargin, -top));
+    }
+
+    private static LoadingView Loading(RectTransform root)
+    {
+        var screen = Screen<LoadingView>(root, "Loading");
+        var rect = screen.Owner.RectTransform;
+        Theme.Label(Theme.Rect("Title", rect, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 20), new Vector2(0, 20 + Metrics.Display * 1.5f)),
+            "Velmora", TextStyles.Display);
+        Theme.Label(Theme.Rect("Status", rect, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -20 - Metrics.Body * 2), new Vector2(0, -20)),
+            "Loading…", TextStyles.BodyMuted);
+        return screen;
+    }
+
+    private static void Placeholder<T>(RectTransform root, string title, bool framed) where T : Screen, new()
+    {
+        var screen = Screen<T>(root, typeof(T).Name);
+        var content = Content(screen.Owner.RectTransform, framed);
+        var panel = Theme.Panel(Theme.Place("Panel", content, new Vector2(0.5f), Vector2.Zero, new Vector2(960, 400)));
+        Theme.Label(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Title * 1.5f), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding)),
+            title, TextStyles.Title);
+        Theme.Label(Theme.Rect("Text", panel, Vector2.Zero, new Vector2(1, 1), new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Title * 1.5f - Metrics.Gap)),
+            "This screen is being built.", TextStyles.BodyMuted);
+    }
+}

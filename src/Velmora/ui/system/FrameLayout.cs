@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tarnel.UI.Widgets;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI;
+
+/// <summary>
+/// Builds the frame: a thin border round the screen and a bar along the top edge, which slides in from
+/// above and carries the back button at its left.
+/// </summary>
+public static class FrameLayout
+{
+    public static Frame Build(RectTransform parent)
+    {
+        var rect = UIObjects.CreateRect("Frame", parent);
+        rect.FillParent();
+        var frame = rect.Owner.AddComponent<Frame>();
+        frame.m_Animator = Clips.Animate(rect.Owner, Clips.Frame);
+
+        float inset = Metrics.FrameBorder;
+        var border = Theme.Picture("Border", rect, Sprites.FocusRing, Palette.PanelEdge.WithAlpha(0.16f));
+        border.RectTransform.FillParent();
+        border.RectTransform.SizeDelta = new Vector2(-2 * inset);
+        border.RaycastTarget = false;
+
+        // The bar reaches past the top and the sides, so that only its lower corners are rounded.
+        float reach = Metrics.PanelRadius * 2;
+        var bar = Theme.Rect(Clips.FrameBar, rect, new Vector2(0, 1), Vector2.One,
+            new Vector2(-reach, -Metrics.FrameBarHeight), new Vector2(reach, reach));
+        Theme.Panel(bar);
+
+        var back = Theme.Place("Back", bar, new Vector2(0, 0), new Vector2(reach + Metrics.SafeMargin + Metrics.ButtonHeight / 2, Metrics.FrameBarHeight / 2), Vector2.Zero);
+        var button = Theme.IconButton(back, IconPlaceholders.Back, Metrics.ButtonHeight);
+        frame.BackButton = back.Owner.AddComponent<BackButton>();
+        frame.BackButton.m_Animator = Clips.Animate(back.Owner, Clips.Pop);
+        button.OnClick.AddListener(frame.BackButton.OnClick);
+        return frame;
+    }
+}

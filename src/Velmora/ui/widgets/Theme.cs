@@ -1,0 +1,178 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Widgets;
+
+/// <summary>
+/// Builds the controls of the look: background, panels, labels, buttons, toggles and sliders, each with
+/// the sprites, colours and sizes of the theme. Screens build their layouts from these.
+/// </summary>
+public static class Theme
+{
+    /// <summary>A new UI object under <paramref name="parent"/>, anchored between two corners (fractions of the parent) with offsets in canvas units.</summary>
+    public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 offsetMin = default, Vector2 offsetMax = default)
+    {
+        var rect = UIObjects.CreateRect(name, parent);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = offsetMax - offsetMin;
+        rect.AnchoredPosition = (offsetMin + offsetMax) / 2;
+        return rect;
+    }
+
+    /// <summary>A rectangle of the given size whose centre sits at <paramref name="position"/> from the anchor point.</summary>
+    public static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = UIObjects.CreateRect(name, parent);
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>The screens' night-to-dusk background, stretched over the parent.</summary>
+    public static Image Background(RectTransform parent)
+    {
+        var image = Picture("Background", parent, Sprites.Background, Color.White);
+        image.RectTransform.FillParent();
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>An image of a sprite (sliced when the sprite has borders).</summary>
+    public static Image Picture(string name, RectTransform parent, Sprite sprite, Color color)
+    {
+        var image = UIObjects.CreateRect(name, parent).Owner.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = sprite.Border.IsZero ? ImageType.Simple : ImageType.Sliced;
+        image.Color = color;
+        return image;
+    }
+
+    /// <summary>
+    /// A panel with its shadow, filling <paramref name="rect"/>: content goes under the returned rectangle,
+    /// after the shadow and body that the panel draws first.
+    /// </summary>
+    public static RectTransform Panel(RectTransform rect)
+    {
+        var shadow = Picture("Shadow", rect, Sprites.PanelShadow, Color.White);
+        float reach = Sprites.ShadowReach;
+        shadow.RectTransform.FillParent();
+        shadow.RectTransform.SizeDelta = new Vector2(2 * reach);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, Metrics.ShadowOffsetY);
+        shadow.RaycastTarget = false;
+        var body = Picture("Body", rect, Sprites.Panel, Color.White);
+        body.RectTransform.FillParent();
+        return rect;
+    }
+
+    /// <summary>A label filling <paramref name="rect"/> in the style, aligned as asked.</summary>
+    public static Text Label(RectTransform rect, string value, TextStyle style, TextAnchor alignment = TextAnchor.MiddleCenter, bool wrap = false)
+    {
+        var text = rect.Owner.AddComponent<Text>();
+        text.Value = value;
+        style.ApplyTo(text);
+        text.Alignment = alignment;
+        text.Wrap = wrap;
+        return text;
+    }
+
+    /// <summary>A label on a new child stretched over <paramref name="parent"/>, inset by <paramref name="inset"/> on every side.</summary>
+    public static Text Label(string name, RectTransform parent, string value, TextStyle style, TextAnchor alignment = TextAnchor.MiddleCenter, float inset = 0)
+    {
+        var rect = Rect(name, parent, Vector2.Zero, Vector2.One, new Vector2(inset), new Vector2(-inset));
+        return Label(rect, value, style, alignment);
+    }
+
+    /// <summary>
+    /// A button filling <paramref name="rect"/> with a label: a primary one in brass with night text,
+    /// a secondary one in the panel colour with ink text.
+    /// </summary>
+    public static Button Button(RectTransform rect, string label, bool primary = false)
+    {
+        var background = rect.Owner.AddComponent<Image>();
+        background.Sprite = Sprites.Button;
+        background.Type = ImageType.Sliced;
+        var button = rect.Owner.AddComponent<Button>();
+        Look(rect, button, background, primary ? Palette.Brass : Palette.Panel.WithAlpha(1).Shade(0.06f));
+        Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        return button;
+    }
+
+    /// <summary>A round button of <paramref name="diameter"/> in the panel colour showing <paramref name="icon"/> in ink.</summary>
+    public static Button IconButton(RectTransform rect, Sprite icon, float diameter)
+    {
+        rect.SizeDelta = new Vector2(diameter);
+        var background = rect.Owner.AddComponent<Image>();
+        background.Sprite = Sprites.Circle;
+        var button = rect.Owner.AddComponent<Button>();
+        Look(rect, button, background, Palette.Panel.WithAlpha(1).Shade(0.06f));
+        var glyph = Picture("Icon", rect, icon, Palette.Ink);
+        glyph.RectTransform.SizeDelta = new Vector2(diameter * 0.6f);
+        glyph.PreserveAspect = true;
+        glyph.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A switch: a pill whose knob slides to the right and fills brass while on.</summary>
+    public static Toggle Toggle(RectTransform rect)
+    {
+        rect.SizeDelta = new Vector2(Metrics.ToggleWidth, Metrics.ToggleHeight);
+        var body = rect.Owner.AddComponent<Image>();
+        body.Sprite = Sprites.Pill;
+        body.Type = ImageType.Sliced;
+        var toggle = rect.Owner.AddComponent<Toggle>();
+        var knob = Picture("Knob", rect, Sprites.Knob, Palette.Ink);
+        knob.RectTransform.SizeDelta = new Vector2(Metrics.ToggleKnob + 4);
+        knob.RaycastTarget = false;
+        var look = rect.Owner.AddComponent<ToggleLook>();
+        look.Toggle = toggle;
+        look.Body = body;
+        look.Knob = knob.RectTransform;
+        return toggle;
+    }
+
+    /// <summary>A horizontal slider filling <paramref name="rect"/>: an 8-unit track, a brass fill and a knob.</summary>
+    public static Slider Slider(RectTransform rect)
+    {
+        var slider = rect.Owner.AddComponent<Slider>();
+        var hit = rect.Owner.AddComponent<Image>();
+        hit.Color = Color.Clear; // the whole row takes the pointer, not only the thin track
+        var track = Picture("Track", rect, Sprites.Pill, Palette.InkMuted.Shade(-0.45f));
+        Stretch(track.RectTransform, Metrics.SliderKnob / 2, Metrics.SliderTrack);
+        track.RaycastTarget = false;
+        var fillArea = UIObjects.CreateRect("Fill Area", rect);
+        Stretch(fillArea, Metrics.SliderKnob / 2, Metrics.SliderTrack);
+        var fill = Picture("Fill", fillArea, Sprites.Pill, Palette.Brass);
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        fill.RaycastTarget = false;
+        var handleArea = UIObjects.CreateRect("Handle Area", rect);
+        Stretch(handleArea, Metrics.SliderKnob / 2, Metrics.SliderKnob + 4);
+        var knob = Picture("Knob", handleArea, Sprites.Knob, Palette.Ink);
+        knob.RectTransform.SizeDelta = new Vector2(Metrics.SliderKnob + 4, 0);
+        knob.RaycastTarget = false;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = knob.RectTransform;
+        return slider;
+    }
+
+    private static void Stretch(RectTransform rect, float inset, float height)
+    {
+        rect.AnchorMin = new Vector2(0, 0.5f);
+        rect.AnchorMax = new Vector2(1, 0.5f);
+        rect.SizeDelta = new Vector2(-2 * inset, height);
+        rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static ButtonLook Look(RectTransform rect, Selectable control, Image background, Color color)
+    {
+        var look = rect.Owner.AddComponent<ButtonLook>();
+        look.Control = control;
+        look.Background = background;
+        look.BaseColor = color;
+        background.Color = color;
+        return look;
+    }
+}
