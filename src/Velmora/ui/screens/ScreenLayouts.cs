@@ -12,7 +12,10 @@ namespace Tarnel.UI.Screens;
 /// </summary>
 public static class ScreenLayouts
 {
-    /// <summary>Builds the screens and the frame under <paramref name="root"/>; returns the start screen.</summary>
+    /// <summary>
+    /// Builds the screens and the frame under <paramref name="root"/>, all hidden but the loading screen,
+    /// which shows from the scene's first frame; returns it as the start screen.
+    /// </summary>
     public static Screen Build(RectTransform root)
     {
         Theme.Background(root);
@@ -24,7 +27,7 @@ public static class ScreenLayouts
         Placeholder<SettingsView>(root, "Settings", framed: true);
         Placeholder<MainMenuView>(root, "Main menu", framed: false);
         Placeholder<GameplayView>(root, "Gameplay", framed: false);
-        FrameLayout.Build(root);
+        FrameLayout.Build(root).Owner.SetActive(false);
         return loading;
     }
 
@@ -60,6 +63,7 @@ public static class ScreenLayouts
     private static void Placeholder<T>(RectTransform root, string title, bool framed) where T : Screen, new()
     {
         var screen = Screen<T>(root, typeof(T).Name);
+        screen.Owner.SetActive(false);
         var content = Content(screen.Owner.RectTransform, framed);
         var panel = Theme.Panel(Theme.Place("Panel", content, new Vector2(0.5f), Vector2.Zero, new Vector2(960, 400)));
         Theme.Label(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Title * 1.5f), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding)),

@@ -24,9 +24,9 @@ internal sealed class UiWorld : IDisposable
         root.Owner.AddComponent<Canvas>();
         Manager = root.Owner.AddComponent<UIManager>();
         Manager.StartScreen = ScreenLayouts.Build(root);
-        Frame = root.Owner.GetComponentInChildren<Frame>()!;
+        Frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
         Frame.PlaySound = id => Events.Add("sound " + id);
-        foreach (var screen in root.Owner.GetComponentsInChildren<Screen>())
+        foreach (var screen in root.Owner.GetComponentsInChildren<Screen>(includeInactive: true))
         {
             if (!animated) screen.m_Animator = null;
             string name = screen.GetType().Name;
