@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Xml;
+using Velmora.Engine;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
@@ -28,6 +30,14 @@ public sealed class ExtractableMusicXmlData
             Rights = identification.ChildText("rights");
         }
         Parts = [.. score.Child("part-list")?.Children("score-part").Select(scorePart => new MusicXmlPart(scorePart)) ?? []];
+
+        int microtones = Parts.Sum(part => part.RoundedMicrotones);
+        if (microtones > 0)
+        {
+            Warnings.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{microtones} microtonal {(microtones == 1 ? "alteration was" : "alterations were")} rounded to the nearest semitone."));
+        }
+        foreach (string warning in Warnings) Log.Warning("MusicXML import: " + warning);
     }
 
     /// <summary>Holds the given parts only.</summary>
@@ -44,6 +54,9 @@ public sealed class ExtractableMusicXmlData
 
     /// <summary>One per score part, in part-list order.</summary>
     public List<MusicXmlPart> Parts { get; }
+
+    /// <summary>What the import changed to make the score playable, one line per kind of change; also logged.</summary>
+    public List<string> Warnings { get; } = [];
 
     /// <summary>Imports a file's bytes in the encoding it declares or marks (UTF-8 or UTF-16).</summary>
     /// <exception cref="MusicXmlFormatException">The file is too large, not well-formed, or holds a value that cannot be placed.</exception>

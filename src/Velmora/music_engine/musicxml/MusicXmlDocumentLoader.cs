@@ -1,22 +1,33 @@
+using System.Globalization;
 using System.Xml;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
-/// Parses untrusted MusicXML text. Nearly every score names a remote DTD in its DOCTYPE, so the DTD
-/// is skipped rather than refused, and with no resolver nothing is ever fetched or expanded. Inputs
-/// above <see cref="MaxInputLength"/> are refused before parsing.
+/// Parses untrusted MusicXML text. Nearly every score names a remote DTD in its DOCTYPE, and some declare
+/// entities of their own, so the DTD is parsed but, with no resolver, nothing outside the file is ever
+/// fetched: an external DTD reads as empty and an external entity as no text. Internal entities are
+/// expanded up to <see cref="MaxEntityExpansion"/> characters, which stops a file that expands to gigabytes.
+/// Inputs above <see cref="MaxInputLength"/> are refused before parsing, and a document nested deeper than
+/// <see cref="MaxDepth"/> before any tree is built.
 /// </summary>
 internal static class MusicXmlDocumentLoader
 {
     /// <summary>Bytes of a file, or characters of a text; far above any real score.</summary>
     public const int MaxInputLength = 32 * 1024 * 1024;
 
+    /// <summary>Characters that entity references may add to the document; real scores add a few words.</summary>
+    public const int MaxEntityExpansion = 1024 * 1024;
+
+    /// <summary>Element depth; real scores need about eight.</summary>
+    public const int MaxDepth = 64;
+
     private static readonly XmlReaderSettings Settings = new()
     {
-        DtdProcessing = DtdProcessing.Ignore,
+        DtdProcessing = DtdProcessing.Parse,
         XmlResolver = null,
         MaxCharactersInDocument = MaxInputLength,
+        MaxCharactersFromEntities = MaxEntityExpansion,
         IgnoreComments = true,
         IgnoreProcessingInstructions = true,
         IgnoreWhitespace = true,
@@ -27,7 +38,11 @@ internal static class MusicXmlDocumentLoader
     {
         ArgumentNullException.ThrowIfNull(stream);
         MemoryStream bytes = ReadCapped(stream);
-        return Load(XmlReader.Create(bytes, Settings));
+        return Load(() =>
+        {
+            bytes.Position = 0;
+            return XmlReader.Create(bytes, Settings);
+        });
     }
 
     public static XmlDocument Load(string text)
@@ -35,24 +50,42 @@ internal static class MusicXmlDocumentLoader
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length > MaxInputLength) throw TooLarge();
         // A byte-order mark decoded into the text is not XML; the reader would refuse it.
-        var reader = new StringReader(text.StartsWith('\uFEFF') ? text[1..] : text);
-        return Load(XmlReader.Create(reader, Settings));
+        string xml = text.StartsWith('\uFEFF') ? text[1..] : text;
+        return Load(() => XmlReader.Create(new StringReader(xml), Settings));
     }
 
-    private static XmlDocument Load(XmlReader reader)
+    /// <summary>
+    /// Reads the text twice: a streaming pass that only checks the depth, as a tree of a file nested a million
+    /// deep takes gigabytes, then the document. Whatever the reader refuses, from a malformed declaration to an
+    /// unknown encoding, is the importer's format error.
+    /// </summary>
+    private static XmlDocument Load(Func<XmlReader> open)
     {
-        using (reader)
+        try
         {
-            var document = new XmlDocument();
-            try
-            {
-                document.Load(reader);
-            }
-            catch (XmlException error)
-            {
-                throw new MusicXmlFormatException("The file is not well-formed XML: " + error.Message, error);
-            }
+            using (XmlReader reader = open()) CheckDepth(reader);
+            var document = new XmlDocument { XmlResolver = null };
+            using (XmlReader reader = open()) document.Load(reader);
             return document;
+        }
+        catch (MusicXmlFormatException)
+        {
+            throw;
+        }
+        catch (Exception error) when (error is XmlException or ArgumentException or NotSupportedException
+                                          or InvalidOperationException or IOException)
+        {
+            throw new MusicXmlFormatException("The file is not well-formed XML: " + error.Message, error);
+        }
+    }
+
+    private static void CheckDepth(XmlReader reader)
+    {
+        while (reader.Read())
+        {
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
+                throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
+                    $"The file nests its elements deeper than {MaxDepth}, which no MusicXML score needs; it was not read."));
         }
     }
 
@@ -67,7 +100,6 @@ internal static class MusicXmlDocumentLoader
             if (bytes.Length + read > MaxInputLength) throw TooLarge();
             bytes.Write(buffer, 0, read);
         }
-        bytes.Position = 0;
         return bytes;
     }
 

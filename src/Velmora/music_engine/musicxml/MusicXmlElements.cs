@@ -61,6 +61,21 @@ internal static class MusicXmlElements
     public static T ReadNumber<T>(this XmlAttribute attribute) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
         ParseNumber(attribute.Value, T.MinValue, T.MaxValue, $"The attribute \"{attribute.Name}\" of \"{attribute.OwnerElement?.Name}\"");
 
+    /// <summary>The element's text as a decimal number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    /// <exception cref="MusicXmlFormatException">The text is no decimal number or lies outside the range.</exception>
+    public static decimal ReadDecimal(this XmlElement element, decimal min, decimal max)
+    {
+        string text = element.OwnText();
+        if (TryParseDecimal(text, out decimal value) && value >= min && value <= max) return value;
+        throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
+            $"The value of \"{element.Name}\" must be a number from {min} to {max}, but is \"{text.Trim()}\"."));
+    }
+
+    /// <summary>A decimal as XML Schema writes it: digits with an optional sign and point, no exponent.</summary>
+    public static bool TryParseDecimal(string text, out decimal value) =>
+        decimal.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign |
+                         NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+
     private static T ParseNumber<T>(string text, T min, T max, string what) where T : IBinaryInteger<T>
     {
         if (T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? value) && value >= min && value <= max)

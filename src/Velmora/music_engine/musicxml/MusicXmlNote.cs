@@ -6,29 +6,40 @@ using Tarnel.MusicEngine.MusicalObjects;
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
-/// One MusicXML "note" element: a rest, a pitched note, or neither (no "type", no "voice", unpitched),
-/// in which case the importer ignores it. The length comes from the type and dots, never from "duration".
+/// One MusicXML "note" element: a rest, a pitched note, or neither (no "type", no "voice", unpitched, or a
+/// grace note), in which case the importer ignores it. The written length comes from the type and dots,
+/// never from "duration"; a tuplet's "time-modification" gives how long it really lasts.
 /// </summary>
 public sealed class MusicXmlNote
 {
+    /// <summary>Tuplet counts above this are refused; real scores stay far below.</summary>
+    public const int MaxTupletCount = 1000;
+
     /// <exception cref="MusicXmlFormatException">A number that is read does not parse, or the pitch is malformed.</exception>
     public MusicXmlNote(XmlNode noteNode)
     {
         ArgumentNullException.ThrowIfNull(noteNode);
+        // Grace notes take no time, and the game has no ornament to show them with.
+        if (noteNode.Child("grace") != null) return;
+
         // Two dots are as many as the engine writes; a third would change the length by a 16th of the value.
         var dots = (ushort)Math.Min(noteNode.Children("dot").Count(), Note.MaximumDots);
+        XmlElement? rest = noteNode.Child("rest");
+        IsMeasureRest = rest?.GetAttribute("measure") == "yes";
 
         string? type = noteNode.ChildText("type");
-        if (type == null) return;
-        NoteValue value = MusicXmlTools.ConvertStringToNoteValue(type);
+        // A measure rest is often written without a type; it is shown as a whole rest, whatever the measure.
+        if (type == null && !IsMeasureRest) return;
+        NoteValue value = type == null ? NoteValue.WholeNote : MusicXmlTools.ConvertStringToNoteValue(type);
 
         Staff = noteNode.Child("staff")?.ReadNumber<int>() ?? 1;
 
         XmlElement? voice = noteNode.Child("voice");
         if (voice == null) return;
         Voice = voice.ReadNumber<int>();
+        (TupletNormal, TupletActual) = ReadTimeModification(noteNode.Child("time-modification"));
 
-        if (noteNode.Child("rest") != null)
+        if (rest != null)
         {
             Rest = new Rest(value, dots);
             return;
@@ -55,16 +66,49 @@ public sealed class MusicXmlNote
     /// <summary>The note sounds together with the preceding note of its staff.</summary>
     public bool IsChord { get; }
 
+    /// <summary>The rest fills its measure, whatever its written value.</summary>
+    public bool IsMeasureRest { get; }
+
+    /// <summary>The alteration was a fraction of a semitone and was rounded to the nearest one.</summary>
+    public bool IsMicrotoneRounded { get; private set; }
+
     /// <summary>Staff number; 1 when the element names none.</summary>
     public int Staff { get; } = 1;
 
     public int Voice { get; }
 
-    private static Accidental[] ReadAccidentals(XmlElement pitch)
+    /// <summary>The note lasts <see cref="TupletNormal"/> / <see cref="TupletActual"/> of its written value; 1/1 outside tuplets.</summary>
+    public int TupletNormal { get; } = 1;
+
+    public int TupletActual { get; } = 1;
+
+    /// <summary>How long the note or rest really lasts at <paramref name="division"/> ticks per quarter.</summary>
+    internal ExactTime Length(int division)
+    {
+        MusicalObjectDuration written = Note?.Duration ?? Rest!.Duration;
+        return ExactTime.Scaled(Note.CountDuration(written, division), TupletNormal, TupletActual);
+    }
+
+    /// <summary>
+    /// The ratio of a tuplet: "normal-notes" in the time of "actual-notes". For notes of nested tuplets the
+    /// file gives the product of the ratios, so one element covers them all.
+    /// </summary>
+    private static (int Normal, int Actual) ReadTimeModification(XmlElement? modification)
+    {
+        XmlElement? actual = modification?.Child("actual-notes");
+        XmlElement? normal = modification?.Child("normal-notes");
+        if (actual == null || normal == null) return (1, 1);
+        return (normal.ReadNumber(1, MaxTupletCount), actual.ReadNumber(1, MaxTupletCount));
+    }
+
+    private Accidental[] ReadAccidentals(XmlElement pitch)
     {
         XmlElement? alter = pitch.Child("alter");
         if (alter == null) return [];
-        // Double flat to double sharp; microtones cannot be played on the keyboard.
-        return [(Accidental)alter.ReadNumber(-2, 2)];
+        // Double flat to double sharp; the keyboard has no microtones, so they go to the nearest semitone.
+        decimal semitones = alter.ReadDecimal(-2, 2);
+        decimal rounded = Math.Round(semitones, MidpointRounding.AwayFromZero);
+        IsMicrotoneRounded = rounded != semitones;
+        return [(Accidental)(int)rounded];
     }
 }

@@ -23,7 +23,9 @@ public sealed class MusicXmlPart
         ArgumentNullException.ThrowIfNull(scorePart);
         Id = scorePart.Attributes["id"]?.Value;
         Name = scorePart.ChildText("part-name");
-        Melodies = new MusicXmlPartReader(Id, FindParts(scorePart, Id)).Read();
+        var reader = new MusicXmlPartReader(Id, FindParts(scorePart, Id));
+        Melodies = reader.Read();
+        RoundedMicrotones = reader.RoundedMicrotones;
     }
 
     /// <summary>The score part's "id", or null when it has none.</summary>
@@ -37,6 +39,9 @@ public sealed class MusicXmlPart
 
     /// <summary>One melody per staff in staff order, each of the right hand.</summary>
     public List<MelodyData> Melodies { get; }
+
+    /// <summary>Alterations of a fraction of a semitone that were rounded to the nearest semitone.</summary>
+    public int RoundedMicrotones { get; }
 
     /// <summary>
     /// The "part" elements of the score with this id, compared in code: an id is the file's text and is

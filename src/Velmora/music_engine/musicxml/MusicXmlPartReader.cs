@@ -7,8 +7,9 @@ namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
 /// Reads the measures of one part into one melody per staff. Time is kept in engine ticks and every
-/// length comes from note types, so the file's divisions are only checked, never used: a division
-/// change or a value finer than the divisions cannot shift or shorten anything.
+/// note's length comes from its type, so a division change or a value finer than the divisions cannot
+/// shift or shorten a note. The file's durations only say where a measure ends when it is shorter than
+/// its time signature: a pickup, or a short measure before a repeat.
 /// </summary>
 internal sealed class MusicXmlPartReader
 {
@@ -22,6 +23,7 @@ internal sealed class MusicXmlPartReader
     private readonly List<XmlElement> measures;
     private readonly StaffTrack[] staves;
     private long measureTicks = CommonTimeMeasure;
+    private int? fileDivisions;
 
     /// <param name="parts">The "part" elements of the part, none when the score has no part of that id.</param>
     public MusicXmlPartReader(string? partId, List<XmlElement> parts)
@@ -46,9 +48,10 @@ internal sealed class MusicXmlPartReader
         for (int i = 0; i < measures.Count; i++)
         {
             XmlElement measure = measures[i];
+            long measureLength;
             try
             {
-                ReadMeasure(measure);
+                measureLength = ReadMeasure(measure, measureStart);
             }
             catch (MusicXmlFormatException error)
             {
@@ -56,9 +59,7 @@ internal sealed class MusicXmlPartReader
                 throw Located(error, $", measure {(number.Length > 0 ? number : (i + 1).ToString(CultureInfo.InvariantCulture))}");
             }
             Bar bar = i == measures.Count - 1 ? Bar.End : Bar.Standard;
-            // The start of the next measure follows the length in effect, so a change of time
-            // signature never sends later measures back over earlier ones.
-            measureStart += measureTicks;
+            measureStart += measureLength;
             foreach (StaffTrack staff in staves)
             {
                 staff.AddBar(bar);
@@ -78,35 +79,45 @@ internal sealed class MusicXmlPartReader
         return element?.ReadNumber(1, MaxStaves) ?? 1;
     }
 
-    private void ReadMeasure(XmlElement measure)
+    /// <summary>Alterations of a fraction of a semitone that were rounded to the nearest semitone.</summary>
+    public int RoundedMicrotones { get; private set; }
+
+    /// <summary>Reads the measure that starts at <paramref name="measureStart"/> and gives its length.</summary>
+    private long ReadMeasure(XmlElement measure, long measureStart)
     {
         // Only the first attributes count, and they apply before every note of the measure.
         XmlElement? attributes = measure.Child("attributes");
         if (attributes != null) ApplyAttributes(attributes);
+        // The time signature in effect bounds the measure, so a voice that overruns it moves nothing later.
+        long length = Math.Min(measureTicks, MeasureReach.Of(measure, fileDivisions, Song.DefaultDivision) ?? measureTicks);
 
         foreach (XmlElement element in measure.Children("note"))
         {
             var note = new MusicXmlNote(element);
+            if (note.IsMicrotoneRounded) RoundedMicrotones++;
             if (note.Note != null)
             {
                 // The second and later voices of the upper staff are accompaniment, not the player's line.
                 if (note.Staff == 1 && note.Voice != 1) continue;
                 StaffTrack staff = Staff(note.Staff, "staff");
-                if (note.IsChord) staff.AddChordNote(note.Note);
-                else staff.OpenChunk(note.Note);
+                if (note.IsChord) staff.AddChordNote(note.Note, note.Length(Song.DefaultDivision));
+                else staff.OpenChunk(note.Note, note.Length(Song.DefaultDivision));
             }
             else if (note.Rest != null)
             {
-                Staff(note.Staff, "staff").AddRest(note.Rest);
+                StaffTrack staff = Staff(note.Staff, "staff");
+                if (note.IsMeasureRest) staff.AddMeasureRest(note.Rest, measureStart + length);
+                else staff.AddRest(note.Rest, note.Length(Song.DefaultDivision));
             }
         }
         foreach (StaffTrack staff in staves) staff.CloseChunk();
+        return length;
     }
 
     private void ApplyAttributes(XmlElement attributes)
     {
-        // Lengths come from note types, so the divisions only have to make sense.
-        attributes.Child("divisions")?.ReadNumber(1, int.MaxValue);
+        // Note lengths come from their types; the divisions only measure where a short measure ends.
+        if (attributes.Child("divisions") is XmlElement divisions) fileDivisions = divisions.ReadNumber(1, int.MaxValue);
 
         foreach (XmlElement key in attributes.Children("key")) ApplyKey(key);
         foreach (XmlElement time in attributes.Children("time")) ApplyTime(time);
@@ -123,19 +134,17 @@ internal sealed class MusicXmlPartReader
         foreach (StaffTrack staff in StavesOf(key)) staff.AddSymbol(signature);
     }
 
+    /// <summary>
+    /// A time signature needs "beats" and "beat-type"; a composite one ("3+2" over 8, or 2/4 followed by 3/8)
+    /// counts as the sum of its parts over their common denominator. Without beats ("senza-misura") the
+    /// measure length in effect stays.
+    /// </summary>
     private void ApplyTime(XmlElement time)
     {
-        XmlElement? beatsElement = time.Child("beats");
-        XmlElement? beatTypeElement = time.Child("beat-type");
-        if (beatsElement == null || beatTypeElement == null) return;
-        ushort beats = beatsElement.ReadNumber<ushort>(1, ushort.MaxValue);
-        ushort beatType = beatTypeElement.ReadNumber<ushort>();
-        if (!Enum.IsDefined((NoteValue)beatType))
-            throw new MusicXmlFormatException($"The \"beat-type\" of a time signature must be a note value (1, 2, 4, ... 256), but is {beatType}.");
-
-        var signature = new TimeSignature(beats, beatType);
+        TimeSignature? signature = CompositeTime.Read(time);
+        if (signature == null) return;
         foreach (StaffTrack staff in StavesOf(time)) staff.AddSymbol(signature);
-        measureTicks = Note.CountDuration((NoteValue)beatType, Song.DefaultDivision) * beats;
+        measureTicks = Note.CountDuration((NoteValue)signature.Denominator, Song.DefaultDivision) * signature.Numerator;
     }
 
     /// <summary>A clef needs both "sign" and "line".</summary>

@@ -46,17 +46,8 @@ public class MusicXmlCorpusTests
         }
     }
 
-    /// <summary>Files the importer refuses, with what the message must say.</summary>
-    private static readonly Dictionary<string, string> Refused = new()
-    {
-        ["01d-Pitches-Microtones.xml"] = "measure 1: The value of \"alter\" must be a whole number from -2 to 2, but is \"-1.5\".",
-        ["01f-Pitches-ParenthesizedMicrotoneAccidentals.xml"] = "\"alter\" must be a whole number from -2 to 2, but is \"-0.5\".",
-        ["11c-TimeSignatures-CompoundSimple.xml"] = "\"beats\" must be a whole number from 1 to 65535, but is \"3+2\".",
-        ["11e-TimeSignatures-CompoundMixed.xml"] = "but is \"3+2\".",
-        ["11f-TimeSignatures-SymbolMeaning.xml"] = "measure 2: The value of \"beats\"",
-        // Notes on a second staff of a part that never says it has two.
-        ["24e-GraceNote-StaffChange.xml"] = "\"staff\" 2 names no staff of this part, which has 1 staff.",
-    };
+    /// <summary>Files the importer refuses, with what the message must say: none, as the suite holds no broken file.</summary>
+    private static readonly Dictionary<string, string> Refused = [];
 
     [CorpusFact("musicxml")]
     public void EveryFileImportsOrFailsWithAFormatError()
@@ -137,11 +128,30 @@ public class MusicXmlCorpusTests
     }
 
     [CorpusFact("musicxml")]
-    public void TripletQuartersCountAsFullQuarters()
+    public void TripletQuartersStartAtTheirTrueTime()
     {
         var chunks = Assert.Single(Import("23a-Tuplets.xml").Parts).Melodies[0].GetObjects<NoteChunk>()!;
 
-        Assert.Equal([0L, 256L, 512L, 768L, 1024L, 1280L], chunks.Take(6).Select(c => c.Ticks));
+        Assert.Equal([0L, 171L, 341L, 512L, 683L, 853L], chunks.Take(6).Select(c => c.Ticks));
+    }
+
+    [CorpusFact("musicxml")]
+    public void APickupIsFollowedByItsFirstFullMeasureWithoutSilence()
+    {
+        var chunks = Assert.Single(Import("21e-Chords-PickupMeasures.xml").Parts).Melodies[0].GetObjects<NoteChunk>()!;
+
+        Assert.Equal([0L, 256L, 512L], chunks.Take(3).Select(c => c.Ticks));
+    }
+
+    [CorpusFact("musicxml")]
+    public void CompositeTimeSignaturesAndMicrotonesImport()
+    {
+        var times = Assert.Single(Import("11c-TimeSignatures-CompoundSimple.xml").Parts).Melodies[0].GetObjects<TimeSignature>()!;
+        var microtones = Import("01d-Pitches-Microtones.xml");
+
+        Assert.Equal([(5, 8), (9, 4)], times.Select(t => ((int)t.Value.Numerator, (int)t.Value.Denominator)).Distinct());
+        Assert.Single(microtones.Warnings);
+        Assert.NotEmpty(Assert.Single(microtones.Parts).Melodies[0].GetObjects<NoteChunk>()!);
     }
 
     [CorpusFact("musicxml")]

@@ -106,7 +106,7 @@ public class MusicXmlImportTests
     {
         var notes = Staves(Partwise(Measure(
             CommonTime(),
-            Note("B", 4, alter: -1), Note("F", 4, alter: 1), Note("C", 5, alter: 0), Note("G", 3, alter: -2))))[0]
+            Note("B", 4, alter: "-1"), Note("F", 4, alter: "1"), Note("C", 5, alter: "0"), Note("G", 3, alter: "-2"))))[0]
             .Objects<NoteChunk>().Select(c => c.Value.Notes.Values.Single()).ToList();
 
         Assert.Equal([70, 66, 72, 53], notes.Select(n => n.IntegerValue));
@@ -164,17 +164,6 @@ public class MusicXmlImportTests
     }
 
     [Fact]
-    public void PickupMeasureStillEndsAtTheFullMeasureOnEveryStaff()
-    {
-        var staves = Staves(Partwise(
-            Measure(CommonTime(480, staves: 2), Note("C", 4, staff: 1)),
-            Measure(Note("D", 4, staff: 1), Note("D", 3, staff: 2))));
-
-        Assert.Equal([(0L, "60"), (1024L, "62")], staves[0].Chunks());
-        Assert.Equal([(1024L, "50")], staves[1].Chunks());
-    }
-
-    [Fact]
     public void BarLinesSitAtTheLastObjectOfEachMeasureAndTheLastIsAnEnd()
     {
         string fourQuarters = string.Concat(Enumerable.Repeat(Note("C", 4), 4));
@@ -184,11 +173,11 @@ public class MusicXmlImportTests
     }
 
     [Fact]
-    public void AMeasureWithOnlyATypelessRestAddsNoSecondBarOnThePreviousOne()
+    public void AMeasureWithOnlyARestWithoutTypeAddsNoSecondBarOnThePreviousOne()
     {
         var staff = Staves(Partwise(
             Measure(CommonTime(), Note("C", 4, "half"), Note("D", 4, "half")),
-            Measure("<note><rest measure=\"yes\"/><duration>1920</duration><voice>1</voice></note>"),
+            Measure("<note><rest/><duration>1920</duration><voice>1</voice></note>"),
             Measure(Note("E", 4, "whole"))))[0];
 
         // Its bar would sit at the previous bar's tick, with the same id.
@@ -207,19 +196,6 @@ public class MusicXmlImportTests
             Note("D", 4))))[0];
 
         Assert.Equal([(0L, "62")], staff.Chunks());
-    }
-
-    [Fact]
-    public void TripletsAndGraceNotesCountAsFullValues()
-    {
-        const string triplet = "<time-modification><actual-notes>3</actual-notes><normal-notes>2</normal-notes></time-modification>";
-        var staff = Staves(Partwise(Measure(
-            CommonTime(),
-            Note("C", 4, "eighth", extra: triplet), Note("D", 4, "eighth", extra: triplet), Note("E", 4, "eighth", extra: triplet),
-            Note("F", 4, "16th").Replace("<pitch>", "<grace/><pitch>"),
-            Note("G", 4))))[0];
-
-        Assert.Equal([0L, 128L, 256L, 384L, 448L], staff.Ticks<NoteChunk>());
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class MusicXmlSafeLoadingTests
         """;
 
     [Fact]
-    public void DtdsAndExternalEntitiesAreNeverFetched()
+    public void DtdsAndExternalEntitiesAreNeverFetchedAndTheScoreStillImports()
     {
         var server = new TcpListener(IPAddress.Loopback, 0);
         server.Start();
@@ -25,10 +25,14 @@ public class MusicXmlSafeLoadingTests
         {
             string url = $"http://127.0.0.1:{((IPEndPoint)server.LocalEndpoint).Port}/partwise.dtd";
             string withDoctype = $"<!DOCTYPE score-partwise PUBLIC \"-//Recordare//DTD MusicXML 4.0 Partwise//EN\" \"{url}\">" + Body;
-            string withEntity = $"<!DOCTYPE score-partwise [<!ENTITY remote SYSTEM \"{url}\">]>" + Body.Replace("Étude", "&remote;");
+            string withEntity = $"<!DOCTYPE score-partwise SYSTEM \"{url}\" [<!ENTITY remote SYSTEM \"{url}\">]>" +
+                                Body.Replace("Étude", "(&remote;)");
 
             Assert.Equal("Étude", Import(withDoctype).Title);
-            Assert.Throws<MusicXmlFormatException>(() => Import(withEntity));
+            // An outside entity reads as no text.
+            var data = Import(withEntity);
+            Assert.Equal("()", data.Title);
+            Assert.Single(Assert.Single(data.Parts).Melodies[0].Chunks());
             Assert.False(server.Pending());
         }
         finally
@@ -44,12 +48,10 @@ public class MusicXmlSafeLoadingTests
         File.WriteAllText(secret, "top secret words");
         try
         {
-            string text = $"<!DOCTYPE score-partwise [<!ENTITY leak SYSTEM \"{new Uri(secret).AbsoluteUri}\">]>" +
-                          Body.Replace("Étude", "&leak;");
+            string text = $"<!DOCTYPE score-partwise [<!ENTITY leak SYSTEM \"{new Uri(secret).AbsoluteUri}\">" +
+                          $"<!ENTITY % outside SYSTEM \"{new Uri(secret).AbsoluteUri}\"> %outside;]>" + Body.Replace("Étude", "&leak;");
 
-            var error = Assert.Throws<MusicXmlFormatException>(() => Import(text));
-
-            Assert.DoesNotContain("top secret", error.Message);
+            Assert.Equal("", Import(text).Title);
         }
         finally
         {
@@ -58,13 +60,51 @@ public class MusicXmlSafeLoadingTests
     }
 
     [Fact]
-    public void EntityExpansionIsRefusedAtTheFirstReference()
+    public void InternalEntitiesAreExpanded()
     {
+        string text = """<!DOCTYPE score-partwise [<!ENTITY name "Étude"><!ENTITY title "&name; in C"><!ENTITY step "E">]>""" +
+                      Body.Replace("Étude", "&title;").Replace("<step>C</step>", "<step>&step;</step>");
+
+        var data = Import(text);
+
+        Assert.Equal("Étude in C", data.Title);
+        Assert.Equal([(0L, "64")], Assert.Single(data.Parts).Melodies[0].Chunks());
+    }
+
+    [Fact]
+    public void AnEntityThatExpandsBeyondTheCapIsRefused()
+    {
+        // A billion characters from a few hundred bytes.
         var doctype = new StringBuilder("<!DOCTYPE score-partwise [<!ENTITY l0 \"lol\">");
         for (int i = 1; i < 10; i++) doctype.Append($"<!ENTITY l{i} \"{string.Concat(Enumerable.Repeat($"&l{i - 1};", 10))}\">");
         string text = doctype + "]>" + Body.Replace("Étude", "&l9;");
 
-        Assert.Contains("'l9'", Assert.Throws<MusicXmlFormatException>(() => Import(text)).Message);
+        Assert.Contains("MaxCharactersFromEntities", Assert.Throws<MusicXmlFormatException>(() => Import(text)).Message);
+    }
+
+    public static TheoryData<string, string> BrokenDeclarations => new()
+    {
+        { "<?xml version=\"1.0a\"?>", "Wrong XML version information" },
+        { "<?xml version=\"2.0\"?>", "2.0" },
+        { "<?xml version=\"1.0\" standalone=\"maybe\"?>", "XML declaration" },
+        { "<?xml version=\"1.0\" standalone=\"YES\"?>", "XML declaration" },
+        { "<?xml version=\"1.0\" encoding=\"nonsense\"?>", "'nonsense'" },
+        { "<?xml version=\"1.0\" encoding=\"UTF-16\"?>", "Unicode" },
+        { "<?xml version=\"1.0\" encoding=\"UTF-32\"?>", "" },
+        { "<?xml version=\"1.0\" encoding=\"\"?>", "" },
+        { "<?xml encoding=\"UTF-8\"?>", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenDeclarations))]
+    public void EveryFailureOfTheLoadIsAFormatError(string declaration, string expected)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(declaration + Body);
+
+        var error = Assert.Throws<MusicXmlFormatException>(() => ExtractableMusicXmlData.Parse(new MemoryStream(bytes)));
+
+        Assert.StartsWith("The file is not well-formed XML: ", error.Message);
+        Assert.Contains(expected, error.Message);
     }
 
     public static TheoryData<string, byte[]> EncodedFiles => new()
@@ -90,20 +130,33 @@ public class MusicXmlSafeLoadingTests
     public void ATextWithAByteOrderMarkIsAccepted() =>
         Assert.Equal("Étude", Import("\uFEFF" + Body).Title);
 
+    private static string NestedInStep(int depth) =>
+        Partwise(Measure("<note><pitch><step>" + string.Concat(Enumerable.Repeat("<a>", depth)) + "C" +
+                         string.Concat(Enumerable.Repeat("</a>", depth)) + "</step><octave>4</octave></pitch><voice>1</voice><type>quarter</type></note>"));
+
     [Fact]
-    public void TextNestedDeepInsideAReadElementIsNotWalkedIntoAStackOverflow()
+    public void NestingDeeperThanSixtyFourIsRefusedBeforeAnyTreeIsBuilt()
+    {
+        // score-partwise, part, measure, note, pitch and step take six levels.
+        Assert.Contains("\"step\" of a pitch must be one of C, D, E, F, G, A, B", Assert.Throws<MusicXmlFormatException>(() => Import(NestedInStep(58))).Message);
+        Assert.Equal("The file nests its elements deeper than 64, which no MusicXML score needs; it was not read.",
+            Assert.Throws<MusicXmlFormatException>(() => Import(NestedInStep(59))).Message);
+        Assert.Equal("The file nests its elements deeper than 64, which no MusicXML score needs; it was not read.",
+            Assert.Throws<MusicXmlFormatException>(() => ExtractableMusicXmlData.Parse(new MemoryStream(Encoding.UTF8.GetBytes(NestedInStep(59))))).Message);
+    }
+
+    [Fact]
+    public void AMillionLevelsAreRefusedWithLittleMemoryAndStack()
     {
         // A small stack shows a walk that grows with the depth without a huge file.
-        const int depth = 100_000;
-        string nested = string.Concat(Enumerable.Repeat("<a>", depth)) + "C" + string.Concat(Enumerable.Repeat("</a>", depth));
-        string score = Partwise(Measure($"<note><pitch><step>{nested}</step><octave>4</octave></pitch><voice>1</voice><type>quarter</type></note>"));
-
+        string score = NestedInStep(1_000_000);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Exception? thrown = null;
         var reader = new Thread(() => thrown = Record.Exception(() => Import(score)), maxStackSize: 256 * 1024);
         reader.Start();
         reader.Join();
 
-        var error = Assert.IsType<MusicXmlFormatException>(thrown);
-        Assert.Contains("\"step\" of a pitch must be one of C, D, E, F, G, A, B", error.Message);
+        Assert.Contains("deeper than 64", Assert.IsType<MusicXmlFormatException>(thrown).Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
     }
 }

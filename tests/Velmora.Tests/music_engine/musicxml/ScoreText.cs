@@ -27,16 +27,21 @@ internal static class ScoreText
         Attributes($"<divisions>{divisions}</divisions><time><beats>4</beats><beat-type>4</beat-type></time>" +
                    (staves > 1 ? $"<staves>{staves}</staves>" : ""));
 
+    /// <summary>A note; without <paramref name="duration"/> it has none, and its measure keeps the time signature's length.</summary>
     public static string Note(string step, int octave, string type = "quarter", int voice = 1, int? staff = null,
-        bool chord = false, int? alter = null, bool dot = false, string extra = "") =>
+        bool chord = false, string? alter = null, bool dot = false, string extra = "", int? duration = null) =>
         "<note>" + (chord ? "<chord/>" : "") +
-        $"<pitch><step>{step}</step>{(alter is int a ? $"<alter>{a}</alter>" : "")}<octave>{octave}</octave></pitch>" +
-        $"<duration>1</duration><voice>{voice}</voice><type>{type}</type>{(dot ? "<dot/>" : "")}" +
+        $"<pitch><step>{step}</step>{(alter == null ? "" : $"<alter>{alter}</alter>")}<octave>{octave}</octave></pitch>" +
+        Duration(duration) + $"<voice>{voice}</voice><type>{type}</type>{(dot ? "<dot/>" : "")}" +
         (staff is int s ? $"<staff>{s}</staff>" : "") + extra + "</note>";
 
-    public static string Rest(string type = "quarter", int voice = 1, int? staff = null) =>
-        $"<note><rest/><duration>1</duration><voice>{voice}</voice><type>{type}</type>" +
+    public static string Rest(string type = "quarter", int voice = 1, int? staff = null, int? duration = null) =>
+        $"<note><rest/>{Duration(duration)}<voice>{voice}</voice><type>{type}</type>" +
         (staff is int s ? $"<staff>{s}</staff>" : "") + "</note>";
+
+    public static string Backup(int duration) => $"<backup><duration>{duration}</duration></backup>";
+
+    private static string Duration(int? duration) => duration is int d ? $"<duration>{d}</duration>" : "";
 
     public static ExtractableMusicXmlData Import(string text) => ExtractableMusicXmlData.Parse(text);
 
