@@ -10,8 +10,21 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; private init; }
     public string? DataFolder { get; private init; }
 
+    /// <summary>Asked for the usage (<c>--help</c> or <c>-h</c>): nothing else is done.</summary>
+    public bool Help { get; private init; }
+
     public const string Usage =
-        "Usage: Velmora [--frames N] [--fixed-delta SECONDS] [--screenshot FILE.png] [--data-dir DIR]";
+        "Usage: Velmora [--frames N] [--fixed-delta SECONDS] [--screenshot FILE.png] [--data-dir DIR] [--help]";
+
+    /// <summary>What <c>--help</c> prints: the usage line and what each option does.</summary>
+    public const string HelpText = Usage + """
+
+          --frames N             quit after N frames
+          --fixed-delta SECONDS  advance the game by exactly this much every frame
+          --screenshot FILE.png  write the last frame as a picture
+          --data-dir DIR         keep the settings, best scores, log and sound cache in DIR
+          -h, --help             print this help and quit
+        """;
 
     /// <summary>Reads the arguments; throws <see cref="FormatException"/> with a message for the user when one is wrong.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
@@ -27,6 +40,7 @@ public sealed record CommandLine
                 "--fixed-delta" => options with { FixedDelta = PositiveSeconds(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                 "--data-dir" => options with { DataFolder = Path.GetFullPath(Value()) },
+                "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option \"{name}\"."),
             };
         }

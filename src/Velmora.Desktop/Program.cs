@@ -15,6 +15,16 @@ catch (FormatException e)
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.HelpText);
+    return 0;
+}
+if (DataFolderCheck.Problem(options.DataFolder ?? DataFolders.Default()) is { } problem)
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
 
 var host = new RaylibHost(new HostOptions
 {
@@ -36,6 +46,12 @@ try
         FixedDelta = options.FixedDelta,
         ScreenshotPath = options.ScreenshotPath,
     });
+}
+catch (NoWindowException e)
+{
+    // Nothing went wrong in the game: the message says all, without a stack trace.
+    Log.Error(e.Message);
+    return 1;
 }
 catch (Exception e)
 {

@@ -7,14 +7,14 @@ namespace Velmora.Desktop.Scenes;
 /// <summary>What the program puts into its world before the first scene opens.</summary>
 public static class GameScenes
 {
-    /// <summary>The sounds the main scene's application audio loads while the scene is built.</summary>
+    /// <summary>The sounds the main scene's application audio loads once the scene is built.</summary>
     private static IEnumerable<string> ApplicationSounds =>
         InterfaceSounds.Names.Select(SoundCatalog.InterfacePath).Append(SoundCatalog.MenuMusicPath);
 
     /// <summary>
     /// Registers the boot and the main scene, and the game's synthesised sounds as resources. On a first
     /// launch the application's sounds are rendered on worker threads from here on, while the boot picture
-    /// fades, and the main scene waits for what is left of that instead of rendering them one by one.
+    /// fades; nothing waits for them: each sound is silent until its clip is there.
     /// </summary>
     /// <returns>The rendering ahead of the application's sounds; done at once when they are cached.</returns>
     public static Task Register(World world)
@@ -23,12 +23,7 @@ public static class GameScenes
         world.ResourceStore.AddProvider(sounds);
         Task applicationSounds = sounds.RenderAhead(ApplicationSounds);
         world.Scenes.Register(BootScene.Index, BootScene.Name, BootScene.Build);
-        world.Scenes.Register(MainScene.Index, MainScene.Name, () =>
-        {
-            // A sound that failed to render ahead is rendered, or its failure reported, when the scene loads it.
-            applicationSounds.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
-            MainScene.Build();
-        });
+        world.Scenes.Register(MainScene.Index, MainScene.Name, MainScene.Build);
         return applicationSounds;
     }
 }

@@ -7,13 +7,17 @@ public static class DesktopProgram
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunWithout([], args);
+
+    /// <summary>Runs the program with the environment variables <paramref name="unset"/> taken away.</summary>
+    public static Result RunWithout(string[] unset, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var variable in unset) start.Environment.Remove(variable);
         start.ArgumentList.Add(ProgramPath());
         foreach (var arg in args) start.ArgumentList.Add(arg);
 

@@ -48,4 +48,52 @@ public class DesktopProgramTests : IDisposable
         Assert.Contains("Usage:", result.Errors);
         Assert.Contains(args[0], result.Errors);
     }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpPrintsTheUsageAndEachOptionThenQuits(string option)
+    {
+        var result = DesktopProgram.Run(option, "--data-dir", folder.File("data"));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("Usage:", result.Output);
+        Assert.All(["--frames", "--fixed-delta", "--screenshot", "--data-dir", "--help"], name => Assert.Contains(name, result.Output));
+        Assert.False(Directory.Exists(folder.File("data")));
+    }
+
+    public static TheoryData<string> UnusableDataFolders()
+    {
+        var folders = new TheoryData<string> { "a-file", "a-file/below-it" };
+        // Nobody may make folders in the kernel's process view, not even an administrator.
+        if (OperatingSystem.IsLinux()) folders.Add("/proc/velmora-data");
+        return folders;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void ADataFolderThatIsAFileOrCannotBeWrittenIsNamedInOneLineWithExitCode2(string name)
+    {
+        File.WriteAllText(folder.File("a-file"), "not a folder");
+        string dataFolder = Path.IsPathRooted(name) ? name : folder.File(name);
+
+        var result = DesktopProgram.Run("--frames", "1", "--data-dir", dataFolder);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(dataFolder, Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal("", result.Output);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoWithoutAStackTrace()
+    {
+        // Elsewhere a window opens whatever these variables say.
+        if (!OperatingSystem.IsLinux()) return;
+        var result = DesktopProgram.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", folder.File("data"));
+
+        Assert.Equal(1, result.ExitCode);
+        string said = result.Output + result.Errors;
+        Assert.Contains("No display", said);
+        Assert.DoesNotContain("   at ", said);
+    }
 }

@@ -19,11 +19,11 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         // Without a display the window library crashes the process rather than failing; say why instead.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run for a virtual one.");
+            throw new NoWindowException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run for a virtual one.");
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Native.InitWindow(width, height, title);
-        if (!Native.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Native.IsWindowReady()) throw new NoWindowException("The window could not be opened (is a display available?).");
         Native.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause); only the close button ends the program.
         Native.SetExitKey(Raylib_cs.KeyboardKey.Null);

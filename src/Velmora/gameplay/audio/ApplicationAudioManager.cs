@@ -13,7 +13,9 @@ namespace Tarnel.General;
 /// Every sound that is not an instrument note: interface sounds by key, the menu music, the broken-key
 /// sound of a press that finds no chunk, a hit sound for a missed chunk and the win or loss sound at the
 /// end of a song. It owns the player's sounds and music volumes and keeps them in the player's records.
-/// The menu music stops while the UI is in a game and plays again when the UI leaves it.
+/// The menu music stops while the UI is in a game and plays again when the UI leaves it. Clips arrive
+/// in the background: a sound asked for before its clip is there stays silent, and music asked for
+/// then fades in once it arrives.
 /// </summary>
 public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenKeySound
 {
@@ -23,6 +25,8 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
     // The effects play at fixed levels: the sounds volume is a switch, not a scale.
     private const float EffectLevel = 0.2f;
     private const float BrokenKeyLevel = 0.7f;
+    /// <summary>Music that arrives after it was asked for rises from silence over this many seconds.</summary>
+    private const float MusicFadeInSeconds = 2f;
 
     private float m_SoundsVolume = 1f;
     private float m_MusicVolume = 1f;
@@ -47,6 +51,9 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
     internal Random m_Random = Random.Shared;
 
     private AudioSource? m_CurrentMusic;
+    // From 0 to 1 while late music fades in, 1 otherwise.
+    private float m_MusicFade = 1f;
+    private readonly HashSet<AudioSource> m_ClipsOnTheirWay = [];
     private UserProfile m_userProfile = null!;
     private readonly Dictionary<string, AudioSource?> m_AudioSources = new(StringComparer.Ordinal);
     private UiMachine m_UiStateMachine = null!;
@@ -85,6 +92,21 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
         return this;
     }
 
+    /// <summary>Gives <paramref name="source"/> the clip at <paramref name="path"/> once the resource store has it.</summary>
+    internal void LoadClip(AudioSource source, string path)
+    {
+        m_ClipsOnTheirWay.Add(source);
+        ResourceRequest<AudioClip> request = Resources.LoadClipAsync(path);
+        request.Completed += _ =>
+        {
+            m_ClipsOnTheirWay.Remove(source);
+            source.Clip = request.Asset;
+            if (source != m_CurrentMusic) return;
+            if (source.Clip is not null) StartMusic(source, fadeIn: true);
+            else PlayMusic(source, path);
+        };
+    }
+
     /// <summary>Plays the interface sound of <paramref name="id"/> ("click", "hubin", ...); an unknown key does nothing.</summary>
     public void PlaySound(string id)
     {
@@ -111,7 +133,14 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
         SaveAudioSettings();
     }
 
-    private float MusicSourceVolume => m_MusicVolume * BackgroundMusicRatio;
+    private float MusicSourceVolume => m_MusicVolume * BackgroundMusicRatio * m_MusicFade;
+
+    protected override void Update()
+    {
+        if (m_MusicFade >= 1f || m_CurrentMusic is not { IsPlaying: true } music) return;
+        m_MusicFade = Math.Min(1f, m_MusicFade + Time.UnscaledDeltaTime / MusicFadeInSeconds);
+        music.Volume = MusicSourceVolume;
+    }
 
     private static float Clamped(float volume) => Math.Clamp(volume, 0f, 1f);
 
@@ -144,6 +173,7 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
     /// <summary>Plays a sound effect from its start at <paramref name="volumeMultiplier"/>, unless sounds are off.</summary>
     private void PlaySound(AudioSource? source, string debugName, float volumeMultiplier)
     {
+        if (IsOnItsWay(source)) return;
         if (source?.Clip is null)
         {
             Log.Warning("Warning: sound \"" + debugName + "\" does not exist");
@@ -155,9 +185,10 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
     }
 
     /// <summary>Makes <paramref name="source"/> the music, in place of any other; it plays even at music volume 0.</summary>
+    /// <remarks>Music whose clip is still on its way becomes the music now and starts when it arrives.</remarks>
     private void PlayMusic(AudioSource? source, string debugName)
     {
-        if (source?.Clip is null)
+        if (source?.Clip is null && !IsOnItsWay(source))
         {
             Log.Warning("Warning: music \"" + debugName + "\" does not exist");
             return;
@@ -165,12 +196,25 @@ public sealed class ApplicationAudioManager : Component, IAudioVolumes, IBrokenK
         if (source == m_CurrentMusic) return;
         if (m_CurrentMusic is not null) StopAudio(m_CurrentMusic, "");
         m_CurrentMusic = source;
+        if (source!.Clip is not null) StartMusic(source, fadeIn: false);
+    }
+
+    private void StartMusic(AudioSource source, bool fadeIn)
+    {
+        m_MusicFade = fadeIn ? 0f : 1f;
         source.Volume = MusicSourceVolume;
         source.Play();
     }
 
+    private bool IsOnItsWay(AudioSource? source) => source is not null && m_ClipsOnTheirWay.Contains(source);
+
     private void StopAudio(AudioSource? source, string debugName)
     {
+        if (IsOnItsWay(source))
+        {
+            if (source == m_CurrentMusic) m_CurrentMusic = null;
+            return;
+        }
         if (source?.Clip is null)
         {
             Log.Warning("Warning: audio clip \"" + debugName + "\" does not exist");

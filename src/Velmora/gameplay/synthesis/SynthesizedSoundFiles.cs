@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Velmora.Engine;
 
 namespace Tarnel.Gameplay.Synthesis;
@@ -25,13 +26,20 @@ public sealed class SynthesizedSoundFiles : IResourceProvider
     // Every build of the game gets its own cache, so sounds changed in code are never served stale.
     private static string Build { get; } = typeof(SynthesizedSoundFiles).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
+    // One render per sound at a time: a load that asks while the sound renders ahead waits for that render.
+    private readonly ConcurrentDictionary<string, Lazy<string>> m_Renders = new(StringComparer.Ordinal);
+
     public string? Provide(string path)
     {
         if (!SoundCatalog.Contains(path)) return null;
         // Catalogue paths are fixed names of our own, so they are safe to use as file names.
         string file = Path.Combine(Folder, path + ".wav");
-        if (!File.Exists(file)) Write(file, WaveFile.Encode(SoundCatalog.Render(path)!));
-        return file;
+        if (File.Exists(file)) return file;
+        return m_Renders.GetOrAdd(path, _ => new Lazy<string>(() =>
+        {
+            Write(file, WaveFile.Encode(SoundCatalog.Render(path)!));
+            return file;
+        })).Value;
     }
 
     /// <summary>

@@ -27,12 +27,17 @@ internal sealed class AudioRig : IDisposable
 {
     public static readonly SongDetails Song = new("moonlight");
 
-    public AudioRig(RenderedSounds sounds)
+    /// <param name="clipsOnTheirWay">Leaves the clips loading, as on a first launch, until <see cref="ClipsArrive"/>.</param>
+    public AudioRig(RenderedSounds sounds, bool clipsOnTheirWay = false)
     {
         Flow.Engine.World.ResourceStore.AddProvider(new SynthesizedSoundFiles(sounds.Folder));
         Audio = ApplicationAudioScene.Build(new SceneObject("Game"));
         Audio.m_Random = new Random(5);
+        if (!clipsOnTheirWay) ClipsArrive();
     }
+
+    /// <summary>The frame in which the clips asked for while the audio was built arrive.</summary>
+    public void ClipsArrive() => Flow.Engine.Step();
 
     public FlowWorld Flow { get; } = new();
 

@@ -136,4 +136,27 @@ public sealed class MenuMusicAndVolumeTests(RenderedSounds sounds) : IClassFixtu
             m_Rig.Warnings());
         Assert.Same(m_Rig.Flow.Assets.GameplayLibrary, m_Rig.Flow.Assets.Ui.Current());
     }
+
+    // A first launch renders the game's sounds while the game already runs: nothing waits for them.
+    [Fact]
+    public void SoundsNotThereYetAreSilentWithoutAWarningAndTheMenuMusicFadesInOnceItArrives()
+    {
+        using var firstLaunch = new AudioRig(sounds, clipsOnTheirWay: true);
+        firstLaunch.Launched();
+        firstLaunch.Audio.PlaySound("click");
+        Assert.Empty(firstLaunch.Events());
+        Assert.Empty(firstLaunch.Warnings());
+
+        firstLaunch.ClipsArrive();
+        firstLaunch.Flow.Engine.Step(5);
+
+        var music = firstLaunch.Events();
+        Assert.All(music, e => Assert.Equal(Music, e.Clip));
+        Assert.Equal(Started, music[0].Kind);
+        // Half a second a frame: from silence to the music volume times its ratio in two seconds.
+        Assert.Equal([0f, 0.075f, 0.15f, 0.225f, 0.3f], music.Select(e => MathF.Round(e.Volume, 4)));
+        firstLaunch.Audio.PlaySound("click");
+        Assert.Equal([(SoundCatalog.InterfacePath("click"), 0.2f)], firstLaunch.Heard());
+        Assert.Empty(firstLaunch.Warnings());
+    }
 }
