@@ -39,6 +39,9 @@ public sealed class UISystem
     /// <summary>The font of texts that set none: the headless one until a renderer installs a real font.</summary>
     public IFont DefaultFont { get; set; } = HeadlessFont.Instance;
 
+    /// <summary>The bold face of the same family, for display figures; null until a renderer finds one.</summary>
+    public IFont? BoldFont { get; set; }
+
     /// <summary>The screen in pixels, which root canvases cover (they follow a resize at once).</summary>
     public Vector2 ScreenSize => new(world.ScreenState.Width, world.ScreenState.Height);
 

@@ -66,4 +66,40 @@ public class FontTests : IDisposable
         Assert.All(lines, l => Assert.InRange(l.Width, 1, 260));
         Assert.All(lines, l => Assert.Equal(font.MeasureWidth(l.Text, 30), l.Width, 3));
     }
+
+    [Fact]
+    public void TheBoldFaceIsAnUprightBoldFilePackagedOrOfTheSystem()
+    {
+        string system = FontLocator.FindBold(resources.Path)
+            ?? throw new InvalidOperationException("No bold font on this machine: install fonts-dejavu-core (.ci/run does).");
+        Assert.Contains("Bold", Path.GetFileName(system), StringComparison.OrdinalIgnoreCase);
+
+        Directory.CreateDirectory(resources.File("fonts"));
+        File.Copy(system, resources.File("fonts/Game-BoldItalic.ttf"));
+        Assert.Equal(system, FontLocator.FindBold(resources.Path));
+        File.Copy(system, resources.File("fonts/Game-Bold.ttf"));
+        Assert.Equal(resources.File("fonts/Game-Bold.ttf"), FontLocator.FindBold(resources.Path));
+    }
+
+    [Fact]
+    public void AFigureIsPicturedOnItsLineOneAdvanceWide()
+    {
+        var font = RaylibFont.Load(FontLocator.FindBold(resources.Path)!);
+        foreach (char figure in "0123456789")
+        {
+            var picture = font.Picture(figure, 100)!;
+            Assert.Equal((font.Advance(figure, 100), 100f), ((float)picture.Width, (float)picture.Height), new ToleranceComparer(1));
+            // Ink sits between the top and the bottom of the line, none in the descender's band below the baseline.
+            var rows = Enumerable.Range(0, 100).Where(y => Enumerable.Range(0, picture.Width).Any(x => picture[x, y].A > 0.5f)).ToArray();
+            Assert.InRange(rows.Min(), 1, 40);
+            Assert.InRange(rows.Max(), 60, 85);
+        }
+        Assert.Null(font.Picture(' ', 100));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) <= tolerance && MathF.Abs(a.Item2 - b.Item2) <= tolerance;
+        public int GetHashCode((float, float) value) => 0;
+    }
 }

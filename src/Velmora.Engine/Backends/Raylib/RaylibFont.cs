@@ -11,7 +11,7 @@ namespace Velmora.Engine.Backends.Raylib;
 /// per size) and places its glyphs at those same advances. A line is as high as the size: the font is
 /// scaled so that its ascent and descent together fill it.
 /// </summary>
-public sealed class RaylibFont : IFont
+public sealed class RaylibFont : IFont, IGlyphPictures
 {
     private const int ReferenceSize = 64;
     private const int LargestSheet = 160;
@@ -19,11 +19,13 @@ public sealed class RaylibFont : IFont
     private readonly Func<int, GlyphSheet> rasterise;
     private readonly Dictionary<int, GlyphSheet> sheets = [];
     private readonly GlyphSheet reference;
+    private readonly byte[]? file; // the font file, for single pictures; none for the built-in font
 
-    private RaylibFont(string name, Func<int, GlyphSheet> rasterise, int referenceSize)
+    private RaylibFont(string name, Func<int, GlyphSheet> rasterise, int referenceSize, byte[]? file = null)
     {
         Name = name;
         this.rasterise = rasterise;
+        this.file = file;
         reference = SheetOf(referenceSize);
     }
 
@@ -39,7 +41,7 @@ public sealed class RaylibFont : IFont
         byte[] data = File.ReadAllBytes(path);
         int[] points = (codePoints ?? FontCodePoints.All).ToArray();
         string name = Path.GetFileNameWithoutExtension(path);
-        return new RaylibFont(name, size => Rasterise(name, data, points, size), ReferenceSize);
+        return new RaylibFont(name, size => Rasterise(name, data, points, size), ReferenceSize, data);
     }
 
     /// <summary>The window library's own small bitmap font (ASCII only), for when no font file is found; needs the window.</summary>
@@ -99,6 +101,38 @@ public sealed class RaylibFont : IFont
     {
         if (!sheets.TryGetValue(size, out var sheet)) sheets[size] = sheet = rasterise(size);
         return sheet;
+    }
+
+    /// <summary>The built-in font hands out no pictures.</summary>
+    public unsafe Bitmap? Picture(int codePoint, int pixelSize)
+    {
+        if (file == null || pixelSize <= 0) return null;
+        Raylib_cs.GlyphInfo* info;
+        fixed (byte* data = file)
+            info = Native.LoadFontData(data, file.Length, pixelSize, &codePoint, 1, Raylib_cs.FontType.Default);
+        if (info == null) return null;
+        try
+        {
+            var image = info->Image;
+            byte* pixels = (byte*)image.Data;
+            if (pixels == null || info->Value != codePoint) return null;
+            var cell = new Bitmap(Math.Max(1, info->AdvanceX), pixelSize);
+            bool inked = false;
+            for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                int cx = info->OffsetX + x, cy = info->OffsetY + y;
+                byte a = pixels[y * image.Width + x];
+                if (a == 0 || cx < 0 || cy < 0 || cx >= cell.Width || cy >= cell.Height) continue;
+                cell.Blend(cx, cy, Color.White, a / 255f);
+                inked = true;
+            }
+            return inked ? cell : null;
+        }
+        finally
+        {
+            Native.UnloadFontData(info, 1);
+        }
     }
 
     private static unsafe GlyphSheet Rasterise(string name, byte[] data, int[] codePoints, int size)

@@ -71,6 +71,7 @@ public sealed class RaylibHost
                 ReportWindow(window);
                 var ui = UISystem.Of(World);
                 if (ui.DefaultFont is HeadlessFont) ui.DefaultFont = DefaultFont.Choose(World); // unless the game chose one
+                ui.BoldFont ??= DefaultFont.ChooseBold(World);
                 World.Scenes.Open(run.FirstScene);
             }
             var clock = Stopwatch.StartNew();

@@ -21,6 +21,18 @@ public static class FontLocator
         "/System/Library/Fonts/Supplemental/Verdana.ttf",
     ];
 
+    /// <summary>Bold faces of the same families, in the same order.</summary>
+    private static readonly string[] KnownBoldFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf", "/Library/Fonts/Arial Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Verdana Bold.ttf",
+    ];
+
+    private static readonly string[] WindowsBoldFiles = ["segoeuib.ttf", "arialbd.ttf", "tahomabd.ttf", "verdanab.ttf"];
+
     private static readonly string[] StyleWords = ["Bold", "Italic", "Oblique", "Condensed", "Light", "Black"];
 
     private static readonly string[] WindowsFiles = ["segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf"];
@@ -28,6 +40,45 @@ public static class FontLocator
     /// <summary>The font file to use, or null when there is none.</summary>
     public static string? Find(string resourcesFolder) =>
         Packaged(resourcesFolder) ?? (OperatingSystem.IsLinux() ? FromFontconfig() : null) ?? Known();
+
+    /// <summary>
+    /// The bold face for display figures: a packaged file with "Bold" in its name, else the system's bold sans-serif
+    /// (fontconfig on Linux), else a well-known bold file; null when there is none.
+    /// </summary>
+    public static string? FindBold(string resourcesFolder) =>
+        PackagedBold(resourcesFolder) ?? (OperatingSystem.IsLinux() ? BoldFromFontconfig() : null) ?? KnownBold();
+
+    private static string? PackagedBold(string resourcesFolder)
+    {
+        string folder = Path.Combine(resourcesFolder, "fonts");
+        if (!Directory.Exists(folder)) return null;
+        return Directory.EnumerateFiles(folder).Where(IsLoadable).Where(IsPlainBold).Order(StringComparer.Ordinal).FirstOrDefault();
+    }
+
+    private static string? BoldFromFontconfig()
+    {
+        var best = Run("fc-match", "--format=%{file}\\n", $"sans-serif:bold:charset={FontCodePoints.FontconfigCharset}")?.FirstOrDefault();
+        return best != null && IsLoadable(best) && IsPlainBold(best) ? best : null;
+    }
+
+    private static string? KnownBold()
+    {
+        IEnumerable<string> candidates = KnownBoldFiles;
+        if (OperatingSystem.IsWindows())
+        {
+            string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            candidates = WindowsBoldFiles.Select(f => Path.Combine(fonts, f));
+        }
+        return candidates.FirstOrDefault(IsLoadable);
+    }
+
+    // An upright bold face: "Bold" in the name, and no slant.
+    private static bool IsPlainBold(string path)
+    {
+        string name = Path.GetFileName(path);
+        return name.Contains("Bold", StringComparison.OrdinalIgnoreCase)
+            && !name.Contains("Italic", StringComparison.OrdinalIgnoreCase) && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase);
+    }
 
     /// <summary>The first font file (by name) in <c>fonts/</c> under the packaged data folder.</summary>
     public static string? Packaged(string resourcesFolder)

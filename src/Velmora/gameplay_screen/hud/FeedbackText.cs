@@ -1,0 +1,112 @@
+using System.Collections;
+using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.Plugins.Utilities;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Easing = Tarnel.Plugins.Utilities.Easing;
+using GameplayState = Tarnel.GameFlow.UiStateMachine.Gameplay;
+
+namespace Tarnel.UI.Playmode.Hud;
+
+/// <summary>
+/// One text popping up over the staff: it types itself in letter by letter with slightly irregular delays,
+/// stays a moment, fades out and goes. Leaving the game removes it at once, whatever it is doing.
+/// </summary>
+public sealed class FeedbackText : Component
+{
+    /// <summary>The longest letter delay before the multiplier, and the shortest delay.</summary>
+    public const float LetterDelay = 0.025f, ShortestDelay = 0.003f;
+
+    internal Text m_HiddenText = null!;
+    internal Text m_DisplayedText = null!;
+    internal float m_AppearDurationMultiplier = 1;
+    internal float m_DisapearDuration = 0.5f;
+
+    /// <summary>Draws the letter delays; the feedback hands it its own.</summary>
+    internal Random m_Random = Random.Shared;
+
+    private string m_TargetText = "";
+    private ITicker m_Ticker = null!;
+    private float m_Duration;
+    private UiStateMachine? m_Machine;
+
+    public string TargetText => m_TargetText;
+
+    /// <summary>True once the text was told to go: its object is destroyed at the end of the frame.</summary>
+    public bool IsLeaving { get; private set; }
+
+    /// <summary>
+    /// Starts the text: typed on <paramref name="ticker"/>'s time, then shown for <paramref name="duration"/>
+    /// seconds of it, then faded on engine time. A "\n" in the text is a line break; every other backslash stays as it is.
+    /// </summary>
+    public FeedbackText Init(string text, float duration, ITicker ticker, Color color, int fontSize)
+    {
+        m_Ticker = ticker;
+        m_Duration = duration;
+        text = Unescape(text);
+        m_HiddenText.Value = text;
+        m_HiddenText.FontSize = fontSize;
+        m_HiddenText.Color = Color.Clear;
+        m_DisplayedText.Color = color;
+        m_DisplayedText.FontSize = fontSize;
+        m_DisplayedText.Value = "";
+        m_TargetText = text;
+        Transform.SetAsLastSibling();
+        StartRoutine(Typewriter());
+        m_Machine = CurrentPlay.Ui;
+        m_Machine?.Register(typeof(GameplayState), typeof(LogicController), DestroyMe);
+        return this;
+    }
+
+    /// <summary>Only the two characters backslash and n mean something: a line break.</summary>
+    public static string Unescape(string text) => text.Replace("\\n", "\n", StringComparison.Ordinal);
+
+    /// <summary>One letter delay: a normal draw scaled to the longest delay, clamped between the shortest and the longest.</summary>
+    public static float DelayFor(Random random, float multiplier)
+    {
+        double u1 = 1 - random.NextDouble(), u2 = 1 - random.NextDouble();
+        float z = (float)(Math.Sqrt(-2 * Math.Log(u1)) * Math.Sin(2 * Math.PI * u2));
+        float longest = LetterDelay * multiplier;
+        return Math.Clamp(z * longest, ShortestDelay, Math.Max(ShortestDelay, longest));
+    }
+
+    /// <summary>Takes the text off the screen at the end of the frame.</summary>
+    public void Remove()
+    {
+        Unregister();
+        IsLeaving = true;
+        Owner.Destroy();
+    }
+
+    private void DestroyMe(LogicController from, LogicController to) => Remove();
+
+    protected override void OnDestroy() => Unregister();
+
+    private void Unregister()
+    {
+        m_Machine?.Unregister(typeof(GameplayState), typeof(LogicController), DestroyMe);
+        m_Machine = null;
+    }
+
+    private IEnumerator Typewriter()
+    {
+        m_DisplayedText.Value = "";
+        int shown = 0;
+        while (m_DisplayedText.Value.Length < m_TargetText.Length)
+        {
+            m_DisplayedText.Value = m_TargetText[..shown];
+            shown++;
+            yield return new TickBasedYield(DelayFor(m_Random, m_AppearDurationMultiplier), m_Ticker);
+        }
+        yield return new TickBasedYield(m_Duration, m_Ticker);
+        float left = m_DisapearDuration;
+        while (left > 0)
+        {
+            left -= Time.DeltaTime;
+            float alpha = Easing.Ease(1, 0, 1 - left / m_DisapearDuration, Easing.EasingType.Linear);
+            m_DisplayedText.Color = m_DisplayedText.Color.WithAlpha(Math.Max(0, alpha));
+            yield return null;
+        }
+        Remove();
+    }
+}

@@ -1,0 +1,122 @@
+using Tarnel.Gameplay.Connectors;
+using Tarnel.UI.Playmode.Hud;
+using Velmora.Engine;
+using Velmora.Tests.GameplayScreen.Support;
+using static Velmora.Tests.Gameplay.Connectors.Support.TinySong;
+
+namespace Velmora.Tests.GameplayScreen.Hud;
+
+public sealed class FeedbackTests : IDisposable
+{
+    private readonly PlayWorld m_World = new();
+    private readonly Feedback m_Feedback;
+
+    public FeedbackTests()
+    {
+        m_Feedback = HudBuilder.FeedbackLayer(m_World.Canvas, 900);
+        m_Feedback.m_Random = new Random(7);
+        m_Feedback.SceneInit();
+    }
+
+    public void Dispose() => m_World.Dispose();
+
+    private string[] Shown => m_Feedback.Shown.Select(text => text.TargetText).ToArray();
+
+    [Theory]
+    [InlineData("Note missed!", "Note missed!")]
+    [InlineData(@"Two\nlines", "Two\nlines")]
+    [InlineData(@"C:\temp\x", @"C:\temp\x")]
+    [InlineData(@"ends with \", @"ends with \")]
+    [InlineData(@"\\n", "\\\n")]
+    public void OnlyABackslashAndNIsABreak(string text, string shown) => Assert.Equal(shown, FeedbackText.Unescape(text));
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void LetterDelaysLieBetweenTheShortestAndTheScaledLongest(float multiplier)
+    {
+        var random = new Random(3);
+        float[] delays = Enumerable.Range(0, 2000).Select(_ => FeedbackText.DelayFor(random, multiplier)).ToArray();
+
+        Assert.All(delays, d => Assert.InRange(d, FeedbackText.ShortestDelay, FeedbackText.LetterDelay * multiplier));
+        // A little over half are drawn at or below the shortest.
+        Assert.InRange(delays.Count(d => d == FeedbackText.ShortestDelay), 900, 1200);
+    }
+
+    [Fact]
+    public void AMissAWrongNoteAndTheirPointsEachShowATextInTheirColour()
+    {
+        SongBasedModeConnector connector = m_World.Connectors.PlayUntilPlaying();
+        m_World.StepUntil(() => Shown.Length > 0 || connector.ElapsedTime > 5.2f);
+        // This world has no translation table, so each message shows its key.
+        Assert.Equal(["ui.text.notemissed"], Shown);
+
+        m_World.StepUntil(() => connector.ElapsedTime >= 5.499f - 0.2f);
+        int before = Shown.Length;
+        m_World.Keyboard.Touch(D4);
+        FeedbackText points = Assert.Single(m_Feedback.Shown.Skip(before));
+        m_World.StepUntil(() => connector.ElapsedTime >= 6.499f - 0.2f);
+        before = Shown.Length;
+        m_World.Keyboard.Touch(E4 + 5);
+        FeedbackText wrong = Assert.Single(m_Feedback.Shown.Skip(before));
+
+        Assert.Equal("ui.text.wrongnote", wrong.TargetText);
+        Assert.Equal((m_Feedback.m_InfoColor, Feedback.m_NormalFontSize), (wrong.m_DisplayedText.Color, wrong.m_DisplayedText.FontSize));
+        Assert.StartsWith("+", points.TargetText);
+        Assert.Equal((m_Feedback.m_PointsColor, Feedback.m_BigFontSize), (points.m_DisplayedText.Color with { A = 1 }, points.m_DisplayedText.FontSize));
+    }
+
+    [Fact]
+    public void ATextTypesItselfStaysFadesAndGoes()
+    {
+        m_World.Connectors.Play();
+        m_Feedback.ShowText("+ 15", new Velmora.Engine.Color(0.2f, 0.4f, 0.6f), Feedback.m_BigFontSize, m_Feedback.m_PointsPosition);
+        FeedbackText text = m_Feedback.Shown.Single();
+        Assert.Equal("", text.m_DisplayedText.Value);
+
+        m_World.Step(5); // five letter delays are at most 0.125 s: typed within three frames
+        Assert.Equal("+ 15", text.m_DisplayedText.Value);
+        Assert.Equal(1f, text.m_DisplayedText.Color.A);
+        m_World.Wait(0.25f); // the 0.2 s stay ends; the fade has begun
+        m_World.Wait(0.25f);
+        Assert.InRange(text.m_DisplayedText.Color.A, 0.2f, 0.8f);
+        Assert.Equal(0.2f, text.m_DisplayedText.Color.R); // the hue is kept
+        m_World.Wait(0.4f);
+        Assert.True(text.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void WithDestroyOldEachNewTextRemovesTheOldest()
+    {
+        m_World.Connectors.Play();
+        m_Feedback.m_DestroyOld = true;
+        foreach (string text in new[] { "a", "b", "c" })
+            m_Feedback.ShowText(text, Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
+        Assert.Equal(["c"], Shown);
+
+        m_Feedback.m_DestroyOld = false;
+        m_Feedback.ShowText("d", Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
+        Assert.Equal(["c", "d"], Shown);
+    }
+
+    [Fact]
+    public void LeavingTheGameRemovesEveryTextAndTheFeedbackStopsFollowing()
+    {
+        SongBasedModeConnector connector = m_World.Connectors.PlayUntilPlaying();
+        m_Feedback.ShowText("", Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
+        m_Feedback.ShowText("typing a long text", Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
+        m_World.Step();
+
+        m_World.Flow.GameplayLibrary.PauseMenuRestart();
+        m_World.Step();
+
+        Assert.Empty(m_Feedback.Owner.Children);
+        Assert.Empty(Shown);
+
+        // Played again, the song's miss shows one text: the feedback follows it once.
+        m_World.Flow.SongConfigurationLibrary.Play();
+        m_World.Wait(Tarnel.GameFlow.GameplayStateMachine.Processing.PreparationSeconds);
+        m_World.StepUntil(() => Shown.Length > 0 || connector.ElapsedTime > 5.2f);
+        Assert.Equal(["ui.text.notemissed"], Shown);
+    }
+}
