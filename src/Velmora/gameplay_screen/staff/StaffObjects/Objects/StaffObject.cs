@@ -66,7 +66,7 @@ public abstract class StaffObject : Component
         IsGhost = model.IsGhost;
         SetModel(model);
         SetPosition(positionData);
-        m_Pristine.Remember(Owner);
+        RememberLook();
         SetDecorators(model);
         return this;
     }
@@ -111,6 +111,9 @@ public abstract class StaffObject : Component
     public virtual void TryClearStaffObject() => ClearStaffObject();
 
     public void CallModified() => Modified?.Invoke(this);
+
+    /// <summary>Takes note of the look of graphics the view drew for the first time, to give it back on every clear.</summary>
+    protected void RememberLook() => m_Pristine.Remember(Owner);
 
     /// <summary>Places a view at a staff step: world y = bottom line - its height; x stays.</summary>
     protected void PlaceAtStep(int step, float extraSteps = 0)

@@ -1,12 +1,163 @@
+using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
+using Tarnel.UI.Playmode.Staff.StaffObjects.SongBased;
 using Velmora.Engine;
+using Velmora.Engine.UI;
+using ChunkModel = Tarnel.Gameplay.StaffModels.NoteChunk;
 using Model = Tarnel.Gameplay.StaffModels.StaffObject;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 
-/// <summary>The view of a chord on the staff.</summary>
-public sealed partial class NoteChunk : StaffObject
+/// <summary>
+/// The view of a chord: heads, dots, stems with their flags, accidentals and ledger lines drawn from the chord's
+/// engraving plan. Its parts are kept in per-chunk caches and reused by the next chord the pooled view draws.
+/// </summary>
+public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPlayableStaffObject
 {
-    public override void SetModel(Model model) { }
+    internal Template m_HeadTemplate = null!, m_StemTemplate = null!, m_DotsTemplate = null!, m_AccidentalTemplate = null!;
+    internal NoteLedgerLines m_LedgerLines = null!;
 
+    private readonly PartCache<Head> m_Heads;
+    private readonly PartCache<Stem> m_Stems;
+    private readonly PartCache<Dots> m_Dots;
+    private readonly PartCache<NoteAccidental> m_Accidentals;
+    private readonly List<Flag> m_ActiveFlags = [];
+
+    public NoteChunk()
+    {
+        m_Heads = new(this, () => m_HeadTemplate);
+        m_Stems = new(this, () => m_StemTemplate);
+        m_Dots = new(this, () => m_DotsTemplate);
+        m_Accidentals = new(this, () => m_AccidentalTemplate);
+    }
+
+    public event EventHandler? Destroying;
+
+    public IReadOnlyList<Head> ActiveHeads => m_Heads.Active;
+    public IReadOnlyList<Stem> ActiveStems => m_Stems.Active;
+    public IReadOnlyList<Dots> ActiveDots => m_Dots.Active;
+    public IReadOnlyList<NoteAccidental> ActiveAccidentals => m_Accidentals.Active;
+    public IReadOnlyList<Flag> ActiveFlags => m_ActiveFlags;
+    public NoteLedgerLines LedgerLines => m_LedgerLines;
+
+    /// <summary>The template's own parts are the first ones handed out.</summary>
+    protected override void Awake()
+    {
+        foreach (var head in Owner.GetComponentsInChildren<Head>(includeInactive: true)) m_Heads.Cache(head);
+        foreach (var stem in Owner.GetComponentsInChildren<Stem>(includeInactive: true)) m_Stems.Cache(stem);
+        foreach (var dots in Owner.GetComponentsInChildren<Dots>(includeInactive: true)) m_Dots.Cache(dots);
+        foreach (var accidental in Owner.GetComponentsInChildren<NoteAccidental>(includeInactive: true)) m_Accidentals.Cache(accidental);
+    }
+
+    public override void SetModel(Model model)
+    {
+        m_IsMissed = false;
+        var bottom = Position!.BottomLinePivot;
+        var plan = GroupThemAll((ChunkModel)model);
+        foreach (var group in plan.Groups)
+        {
+            var heads = new List<Head>();
+            foreach (var note in group.Notes)
+            {
+                var head = m_Heads.Take(h => h.Init(note, bottom));
+                heads.Add(head);
+                if (note.Model.Dots > 0) m_Dots.Take(d => d.Init(note, head));
+            }
+            if (group.Value < NoteValue.HalfNote) continue;
+            var stem = m_Stems.Take(s => s.Init(heads, group));
+            if (group.Value <= NoteValue.QuarterNote) continue;
+            var flag = stem.GetComponentInChildren<Flag>(includeInactive: true)!;
+            flag.Init(stem, group);
+            m_ActiveFlags.Add(flag);
+            flag.Owner.SetActive(true);
+        }
+        bool anyShifted = plan.Notes.Any(n => n.ShiftedFromBaseLine);
+        float headColumnX = m_Heads.Active.Count > 0 ? m_Heads.Active[0].RectTransform.Position.X : RectTransform.Position.X;
+        foreach (var accidental in plan.Accidentals)
+            m_Accidentals.Take(a => a.Init(accidental, anyShifted, headColumnX, bottom));
+        m_LedgerLines.Init(plan, bottom);
+        Width = ChordWidth(plan, anyShifted);
+        foreach (var graphic in Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel)) material.SetFloat(Decorators.Burn.DissolveLevel, 0);
+    }
+
+    private static float ChordWidth(VisualNoteChunk plan, bool anyShifted)
+    {
+        float width = 0.2f;
+        if (plan.Notes.Any(n => n.Model.Value > NoteValue.QuarterNote)) width += 0.1f;
+        if (anyShifted) width += 0.1f;
+        if (plan.Accidentals.Count > 0) width += 0.02f + 0.1f * plan.Accidentals.Max(a => a.Distance);
+        return width;
+    }
+
+    /// <summary>The chunk moves only sideways; its parts find their heights themselves.</summary>
     public override void SetPosition(PositionData positionData) { }
+
+    public override void ClearStaffObject()
+    {
+        if (IsClear) return;
+        Destroying?.Invoke(this, EventArgs.Empty);
+        ClearNotes();
+        base.ClearStaffObject();
+    }
+
+    /// <summary>Gives every drawn part back to its cache.</summary>
+    public void ClearNotes()
+    {
+        m_Heads.PutAllBack();
+        m_Stems.PutAllBack();
+        foreach (var flag in m_ActiveFlags) flag.Dispose();
+        m_ActiveFlags.Clear();
+        m_Dots.PutAllBack();
+        m_Accidentals.PutAllBack();
+        m_LedgerLines.Clear();
+    }
+
+    /// <summary>Free play changed the chord: it is drawn anew in place.</summary>
+    public void RefreshModel(Model model)
+    {
+        ClearDecorators();
+        ClearNotes();
+        SetModel(model);
+        RememberLook();
+        SetDecorators(model);
+        CallModified();
+    }
+
+    /// <summary>Parts in use and parts ready for the next chord; a part is made only when the cache is empty.</summary>
+    private sealed class PartCache<T>(NoteChunk chunk, Func<Template> template) where T : Component
+    {
+        private readonly List<T> m_Cached = [];
+        private readonly List<T> m_Active = [];
+
+        public IReadOnlyList<T> Active => m_Active;
+
+        public void Cache(T part)
+        {
+            part.Owner.SetActive(false);
+            m_Cached.Add(part);
+        }
+
+        public T Take(Action<T> init)
+        {
+            T part;
+            if (m_Cached.Count > 0)
+            {
+                part = m_Cached[0];
+                m_Cached.RemoveAt(0);
+            }
+            else part = SceneObject.Instantiate(template(), chunk.Owner).GetComponent<T>()!;
+            part.Owner.SetActive(true);
+            init(part);
+            m_Active.Add(part);
+            return part;
+        }
+
+        public void PutAllBack()
+        {
+            foreach (var part in m_Active) Cache(part);
+            m_Active.Clear();
+        }
+    }
 }

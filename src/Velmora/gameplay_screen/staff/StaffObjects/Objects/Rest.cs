@@ -1,0 +1,60 @@
+using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
+using Velmora.Engine.UI;
+using Model = Tarnel.Gameplay.StaffModels.StaffObject;
+
+namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+
+/// <summary>
+/// A rest on the middle line: a whole rest hangs below it, a half rest sits on it. It follows the staff every
+/// frame, so a re-measured staff moves it too; free play may change its value while it is shown.
+/// </summary>
+public sealed class Rest : StaffObject, IModifiableStaffObject
+{
+    private const int MiddleLine = 34;
+
+    internal Image m_Image = null!;
+    internal List<SymbolGfx<NoteValue>> m_Gfxs = [];
+    private PositionData? m_PositionData;
+
+    public event EventHandler? Destroying;
+
+    /// <summary>Steps above the middle line.</summary>
+    public float NoteValueOffset { get; private set; }
+
+    public override void SetModel(Model model)
+    {
+        var value = ((Gameplay.StaffModels.Rest)model).Value;
+        m_Gfxs.ArtFor(value).ApplyTo(m_Image);
+        NoteValueOffset = value switch
+        {
+            NoteValue.WholeNote => -0.59f,
+            NoteValue.HalfNote => 0.46f,
+            _ => 0,
+        };
+        Width = 0.3f;
+    }
+
+    public override void SetPosition(PositionData positionData)
+    {
+        m_PositionData = positionData;
+        PlaceAtStep(MiddleLine, NoteValueOffset);
+    }
+
+    public void RefreshModel(Model model)
+    {
+        SetModel(model);
+        if (m_PositionData is not null) SetPosition(m_PositionData);
+    }
+
+    public override void ClearStaffObject()
+    {
+        if (!IsClear) Destroying?.Invoke(this, EventArgs.Empty);
+        base.ClearStaffObject();
+    }
+
+    protected override void Update()
+    {
+        if (m_PositionData is not null) PlaceAtStep(MiddleLine, NoteValueOffset);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using static Tarnel.UI.Playmode.Staff.Templates.StaffSymbolTemplates;
+
+namespace Tarnel.UI.Playmode.Staff.Templates;
+
+/// <summary>
+/// The chord view's template: one part of each kind to start its caches with, the templates of further parts,
+/// and the burn's gradients. Every part draws with the dissolve material, so a chord burns away as one.
+/// </summary>
+public static class NoteChunkTemplate
+{
+    /// <summary>The dissolve material every chord part shares; a burn works on its own copy.</summary>
+    public static Material Dissolve { get; } = new(UiShaders.Dissolve, "Chord ink");
+
+    public static SceneObject Build(StaffSymbolArt art)
+    {
+        var root = Root("NoteChunk");
+        var chunk = root.AddComponent<NoteChunk>();
+        chunk.m_HeadTemplate = new Template("Head", () => HeadObject(art));
+        chunk.m_StemTemplate = new Template("Stem", () => StemObject(art));
+        chunk.m_DotsTemplate = new Template("Dots", () => DotsObject(art));
+        chunk.m_AccidentalTemplate = new Template("Accidental", () => AccidentalObject(art));
+        chunk.m_FireGradient = GradientTexture.Fire;
+        chunk.m_MagicGradient = GradientTexture.Magic;
+        foreach (var part in new[] { HeadObject(art), StemObject(art), DotsObject(art), AccidentalObject(art) }) part.SetParent(root, keepWorld: false);
+        var ledger = Root("LedgerLines");
+        ledger.SetParent(root, keepWorld: false);
+        chunk.m_LedgerLines = ledger.AddComponent<NoteLedgerLines>();
+        chunk.m_LedgerLines.m_lineImage = new Template("LedgerLine", () => Ink("LedgerLine", Root("LedgerLine"), art.LedgerLine, Dissolve).Owner);
+        return root;
+    }
+
+    private static SceneObject HeadObject(StaffSymbolArt art)
+    {
+        var root = Root("Head");
+        var head = root.AddComponent<Head>();
+        head.m_Image = Ink("Image", root, material: Dissolve);
+        head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art.Head(value)))];
+        return root;
+    }
+
+    private static SceneObject DotsObject(StaffSymbolArt art)
+    {
+        var root = Root("Dots");
+        root.AddComponent<Dots>().DotImage = new Template("Dot", () => Ink("Dot", Root("Dot"), art.Dot, Dissolve).Owner);
+        return root;
+    }
+
+    // The stem grows up from its foot at the head's centre, on the head's right; the flag's place is its free end.
+    private static SceneObject StemObject(StaffSymbolArt art)
+    {
+        var root = Root("Stem");
+        var rect = root.RectTransform;
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(0, StaffSymbolArt.StemLength);
+        var stem = root.AddComponent<Stem>();
+        stem.m_OctaveLength = StaffSymbolArt.StemLength;
+        stem.m_StemImage = Ink("Image", root, material: Dissolve);
+        var line = stem.m_StemImage.RectTransform;
+        line.AnchorMin = new Vector2(0.5f, 0);
+        line.AnchorMax = new Vector2(0.5f, 1);
+        line.Pivot = new Vector2(0.5f, 0);
+        line.SizeDelta = new Vector2(StaffSymbolArt.StemThickness, 0);
+        line.AnchoredPosition = new Vector2(StaffSymbolArt.StemOffset, 0);
+        stem.m_StemImage.Sprite = art.Dot.Sprite;
+
+        stem.FlagTransform = UIObjects.CreateRect("FlagTransform", rect);
+        stem.FlagTransform.AnchorMin = stem.FlagTransform.AnchorMax = new Vector2(0.5f, 1);
+        stem.FlagTransform.SizeDelta = Vector2.Zero;
+        stem.FlagTransform.AnchoredPosition = new Vector2(StaffSymbolArt.StemOffset + StaffSymbolArt.StemThickness / 2, 0);
+
+        var flagRoot = Root("Flag");
+        flagRoot.SetParent(root, keepWorld: false);
+        var flag = flagRoot.AddComponent<Flag>();
+        SceneObject FlagImage(NoteValue value, bool down) => Ink($"Flag{(int)value}{(down ? "Down" : "Up")}", flagRoot, art.Flag(value, down), Dissolve).Owner;
+        (flag.m_FlagImage8, flag.m_FlagImage16, flag.m_FlagImage32) =
+            (FlagImage(NoteValue.EighthNote, false), FlagImage(NoteValue.SixteenthNote, false), FlagImage(NoteValue.ThirtysecondNote, false));
+        (flag.m_FlagImage8Down, flag.m_FlagImage16Down, flag.m_FlagImage32Down) =
+            (FlagImage(NoteValue.EighthNote, true), FlagImage(NoteValue.SixteenthNote, true), FlagImage(NoteValue.ThirtysecondNote, true));
+        flag.Dispose();
+        flagRoot.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject AccidentalObject(StaffSymbolArt art)
+    {
+        var root = Root("Accidental");
+        var part = root.AddComponent<NoteAccidental>();
+        SceneObject Glyph(Accidental accidental) => Ink(accidental.ToString(), root, art.Accidental(accidental), Dissolve).Owner;
+        (part.flat, part.neutral, part.sharp, part.doubleFlat, part.doubleSharp) =
+            (Glyph(Accidental.Flat), Glyph(Accidental.Natural), Glyph(Accidental.Sharp), Glyph(Accidental.DoubleFlat), Glyph(Accidental.DoubleSharp));
+        return root;
+    }
+}

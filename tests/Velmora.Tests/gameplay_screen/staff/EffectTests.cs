@@ -1,0 +1,156 @@
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
+using Tarnel.UI.Playmode.Staff.Templates;
+using Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Tests.GameplayScreen.Staff.Support;
+using Models = Tarnel.Gameplay.StaffModels;
+using BarView = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Bar;
+
+namespace Velmora.Tests.GameplayScreen.Staff;
+
+[Collection(StaffCollection.Name)]
+public sealed class EffectTests : IDisposable
+{
+    private static readonly Color Ghost = new(1, 1, 1, 0.25f);
+    private readonly StaffRig m_Staff = new();
+
+    public void Dispose() => m_Staff.Dispose();
+
+    private static List<Graphic> Graphics(StaffObject view) => view.Owner.GetComponentsInChildren<Graphic>();
+
+    // The engine caps a frame at 0.1 s: effects are stepped in frames of 0.1 s, and they end in the first frame
+    // whose summed time reaches their length.
+    private const float Frame = 0.1f;
+
+    private static int FramesToReach(float duration)
+    {
+        float elapsed = 0;
+        int frames = 0;
+        while (elapsed / duration < 1) { elapsed += Frame; frames++; }
+        return frames;
+    }
+
+    private void Frames(int count) => m_Staff.Engine.Step(count, Frame);
+
+    private BarView Bar(bool ghost = false) => m_Staff.Create<BarView>(new Models.Bar(0, "bar", default) { IsGhost = ghost });
+
+    [Fact]
+    public void AGhostIsTintedAndItsImagesGetTheirColourAndMaterialBackWhenItClears()
+    {
+        var plain = Bar();
+        Assert.All(Graphics(plain), g => Assert.NotEqual(Ghost, g.Color));
+        plain.ClearStaffObject();
+
+        var chord = m_Staff.Chord("C4 E4", ghost: true);
+        var head = chord.ActiveHeads[0].m_Image;
+        Assert.All(Graphics(chord), g => Assert.Equal(Ghost, g.Color));
+        chord.ClearStaffObject();
+        Assert.Equal(Tarnel.UI.Widgets.Palette.Engraving, head.Color);
+        Assert.Same(NoteChunkTemplate.Dissolve, head.Material);
+    }
+
+    [Fact]
+    public void ABurnDissolvesAlongItsCurveAndClearsTheChordInTheFrameItEnds()
+    {
+        var chord = m_Staff.Chord("G4");
+        int cleared = 0;
+        chord.Cleared += _ => cleared++;
+        chord.StartPlaying();
+        var burn = StaffObjectEffect.RunningOn<Burn>(chord.Owner)!;
+        var head = chord.ActiveHeads[0].m_Image;
+        Assert.NotSame(NoteChunkTemplate.Dissolve, head.Material);
+        Assert.Same(GradientTexture.Magic, head.Material!.GetTexture(Burn.FireGradient));
+
+        Frames(3);
+        Assert.Equal(0.875f, burn.Level, 3);
+        Frames(FramesToReach(0.6f) - 4);
+        Assert.True(burn.Active);
+        Assert.Equal(0, cleared);
+        Frames(1);
+        Assert.False(burn.Active);
+        Assert.Equal(1, cleared);
+        Assert.Same(NoteChunkTemplate.Dissolve, head.Material);
+        m_Staff.Engine.Step();
+        Assert.Null(chord.GetComponent<Burn>());
+    }
+
+    [Fact]
+    public void AMissedChordBurnsInFireForLessTime()
+    {
+        var chord = m_Staff.Chord("G4");
+        chord.Missed();
+        Assert.True(chord.IsAfterlife);
+        Assert.Same(GradientTexture.Fire, chord.ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Frames(FramesToReach(0.3f) - 1);
+        Assert.False(chord.IsClear);
+        Frames(1);
+        Assert.True(chord.IsClear);
+    }
+
+    [Fact]
+    public void AStartAfterAMissReplacesTheBurnAndTheNextChordDrawsClean()
+    {
+        var chord = m_Staff.Chord("C5 D5");
+        chord.Missed();
+        Frames(1);
+        chord.StartPlaying();
+        Assert.Single(chord.Owner.GetComponents<Burn>(), b => !b.IsDisposed);
+        Assert.Same(GradientTexture.Magic, chord.ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Frames(FramesToReach(0.6f) - 1);
+        Assert.False(chord.IsClear);
+        Frames(1);
+        Assert.True(chord.IsClear);
+        m_Staff.Engine.Step();
+
+        chord.Init(Chords.Chunk("A4 B4 C5"), m_Staff.Position);
+        Assert.All(Graphics(chord), g => Assert.Same(NoteChunkTemplate.Dissolve, g.Material));
+        Assert.Equal(0, NoteChunkTemplate.Dissolve.GetFloat(Burn.DissolveLevel));
+    }
+
+    [Fact]
+    public void AFadeTakesTheAlphaDownAndClearsTheViewWithItsColoursBack()
+    {
+        var bar = Bar();
+        var image = bar.m_Image;
+        var fade = bar.Owner.AddComponent<DisapearAfterTime>();
+        fade.Init(0.2f, null);
+        Frames(1);
+        Assert.Equal(0.5f, image.Color.A, 4);
+        Assert.False(bar.IsClear);
+        Frames(1);
+        Assert.True(bar.IsClear);
+        Assert.Equal(1, image.Color.A);
+    }
+
+    [Fact]
+    public void AGhostThatFadesLeavesThePooledViewsNextLifeUntinted()
+    {
+        var bar = Bar(ghost: true);
+        bar.Owner.AddComponent<DisapearAfterTime>().Init(0.2f, null);
+        Frames(2);
+        Assert.True(bar.IsClear);
+        m_Staff.Engine.Step();
+        bar.Init(new Models.Bar(0, "next", default), m_Staff.Position);
+        Assert.Equal(Tarnel.UI.Widgets.Palette.Engraving, bar.m_Image.Color);
+    }
+
+    [Theory]
+    [InlineData("burn")]
+    [InlineData("fade")]
+    public void AViewClearedWhileAnEffectRunsIsRestoredAtOnce(string effect)
+    {
+        var chord = m_Staff.Chord("E4");
+        var head = chord.ActiveHeads[0].m_Image;
+        if (effect == "burn") chord.StartPlaying();
+        else chord.Owner.AddComponent<DisapearAfterTime>().Init(1, null);
+        Frames(1);
+        chord.ClearStaffObject();
+        Assert.Same(NoteChunkTemplate.Dissolve, head.Material);
+        Assert.Equal(1, head.Color.A);
+        Assert.All(chord.Owner.GetComponents<StaffObjectEffect>(), e => Assert.True(e.IsDisposed));
+        m_Staff.Engine.Step();
+        Assert.Empty(chord.Owner.GetComponents<StaffObjectEffect>());
+    }
+}
