@@ -51,6 +51,8 @@ public static class MainScene
         var ui = UserInterface(out var keyboard);
         game.m_Keyboard = keyboard;
         var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game));
+        keyboard.m_Configuration = flow.GameplayConfiguration;
+        keyboard.m_GameplayStateMachine = flow.Gameplay;
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
         var character = new SceneObject("Character").AddComponent<Zorvan>();
@@ -89,7 +91,18 @@ public static class MainScene
         var root = SceneParts.Canvas("UI");
         var manager = root.Owner.AddComponent<UIManager>();
         manager.StartScreen = ScreenLayouts.Build(root);
-        keyboard = Velmora.Engine.UI.UIObjects.CreateRect("Keyboard", root).Owner.AddComponent<Keyboard>();
+        keyboard = KeyboardBuilder.Build(KeyboardPanel(root)).Keyboard;
         return root;
+    }
+
+    /// <summary>The band along the bottom of the screen where the keyboard waits, hidden, for the gameplay screen to show it.</summary>
+    private static Velmora.Engine.UI.RectTransform KeyboardPanel(Velmora.Engine.UI.RectTransform root)
+    {
+        var panel = Velmora.Engine.UI.UIObjects.CreateRect("Keyboard panel", root);
+        panel.AnchorMin = System.Numerics.Vector2.Zero;
+        panel.AnchorMax = new System.Numerics.Vector2(1, 0.36f);
+        panel.SizeDelta = System.Numerics.Vector2.Zero;
+        panel.Owner.SetActive(false);
+        return panel;
     }
 }

@@ -14,6 +14,7 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
 {
     private readonly IScoreInfo? m_ScoreInfo;
     private readonly IGameplayInfo? m_GameplayInfo;
+    private readonly IKeyboardHandler? m_KeyboardHandler;
 
     public float ElapsedTime { get; set; }
 
@@ -37,7 +38,11 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public void Complete(bool success, int score = 0) => SongCompleted?.Invoke(this, new SongCompletedEventArgs("song", success, score));
 
     public ControllerSettings ControllerSettings => throw new NotSupportedException();
-    public IKeyboardHandler KeyboardHandler => throw new NotSupportedException();
+    public IKeyboardHandler KeyboardHandler
+    {
+        get => m_KeyboardHandler ?? throw new NotSupportedException();
+        init => m_KeyboardHandler = value;
+    }
     public IGameplayInfo GameplayInfo
     {
         get => m_GameplayInfo ?? throw new NotSupportedException();
