@@ -20,6 +20,7 @@ namespace Velmora.Tests.Keyboard;
 /// The keyboard in a real window along the bottom third of the screen, as a play shows it: at rest, with
 /// a chord held and the next chord lit, and zoomed in and scrolled. The PNGs stay in "screenshots/".
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class KeyboardWindowTests : IDisposable
 {
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-keyboard");

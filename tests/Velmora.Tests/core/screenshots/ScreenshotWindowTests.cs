@@ -8,6 +8,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.Core.Screenshots;
 
+[Collection(WindowCollection.Name)]
 public sealed class ScreenshotWindowTests : IDisposable
 {
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-screenshots");
