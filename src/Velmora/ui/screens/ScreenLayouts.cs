@@ -28,6 +28,8 @@ public static class ScreenLayouts
         Placeholder<MainMenuView>(root, "Main menu", framed: false);
         Placeholder<GameplayView>(root, "Gameplay", framed: false);
         FrameLayout.Build(root).Owner.SetActive(false);
+        OverlayLayouts.ExitConfirmation(root);
+        OverlayLayouts.Credits(root);
         return loading;
     }
 

@@ -34,6 +34,9 @@ public sealed class ButtonLook : Component, IPointerEnterHandler, IPointerExitHa
         if (eventData.Button == PointerButton.Left) m_Down = false;
     }
 
+    /// <summary>Shows a state without a pointer, as the theme's gallery does.</summary>
+    internal void Hold(bool hovered, bool pressed) => (m_Inside, m_Down) = (hovered, pressed);
+
     protected override void OnDisable()
     {
         m_Inside = m_Down = m_Pressed = false;
