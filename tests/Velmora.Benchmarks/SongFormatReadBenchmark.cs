@@ -7,28 +7,47 @@ using Tarnel.MusicEngine.Parsers;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// Reads a generated 20,000-note song and compares the time with a bare XmlReader pass over the same
-/// text, the floor any XML-based reader stands on. The aim is under three times the bare pass.
+/// The song reader against a bare XmlReader pass over the same text (the floor any XML-based reader stands
+/// on), on the shipped songs and on a generated song of about 4.5 MB. Goal: at most twice the bare pass.
 /// </summary>
 public sealed class SongFormatReadBenchmark : IBenchmark
 {
+    private static readonly XmlReaderSettings BareSettings = new()
+    {
+        DtdProcessing = DtdProcessing.Ignore,
+        XmlResolver = null,
+        IgnoreComments = true,
+        IgnoreProcessingInstructions = true,
+        IgnoreWhitespace = true,
+    };
+
     public string Name => "song-format-read";
 
     public void Run(BenchmarkReport report)
     {
-        string text = XmlParser.Parse(GenerateSong(chords: 8_000, singles: 4_000));
-        report.Figure("text size", text.Length / 1024.0, "KiB");
+        string folder = Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs");
+        string[] shipped = Directory.GetFiles(folder, "*.vls").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        report.Figure("shipped songs", shipped.Length, "");
+        Compare(report, "shipped songs", () => { foreach (string s in shipped) XmlParser.Parse(s); },
+            () => { foreach (string s in shipped) BarePass(s); });
 
-        double bare = BenchmarkReport.MedianMilliseconds(() => BarePass(text));
-        double ours = BenchmarkReport.MedianMilliseconds(() => XmlParser.Parse(text));
-        report.Figure("bare XmlReader pass", bare, "ms");
-        report.Figure("song reader", ours, "ms");
-        report.Figure("song reader / bare pass", ours / bare, "times (aim: below 3)");
+        string large = XmlParser.Parse(GenerateSong(chords: 9_000, singles: 4_500));
+        report.Figure("large song", large.Length / 1e6, "MB");
+        Compare(report, "large song", () => XmlParser.Parse(large), () => BarePass(large));
+    }
+
+    private static void Compare(BenchmarkReport report, string what, Action ours, Action bare)
+    {
+        var result = Comparison.Run(ours, bare, rounds: 31);
+        report.Figure($"{what}: song reader", result.Ours, "ms");
+        report.Figure($"{what}: bare XmlReader pass", result.Peer, "ms");
+        report.Figure($"{what}: song reader allocated", result.OursBytes / 1e6, "MB");
+        report.GoalAtMost($"{what}: song reader / bare pass", 1 / result.Ratio, 2, "times");
     }
 
     private static void BarePass(string text)
     {
-        using XmlReader reader = XmlReader.Create(new StringReader(text));
+        using XmlReader reader = XmlReader.Create(new StringReader(text), BareSettings);
         while (reader.Read()) { }
     }
 

@@ -1,5 +1,4 @@
-using System.Xml;
-using System.Xml.Linq;
+using Tarnel.MusicEngine.Parsers.Xml;
 
 namespace Tarnel.MusicEngine.Parsers;
 
@@ -10,14 +9,10 @@ public sealed class SongFormatException : FormatException
 
     public SongFormatException(string message, Exception inner) : base(message, inner) { }
 
-    /// <summary>A fault of one element, named with its line when the text was read with line information.</summary>
-    public static SongFormatException At(XElement element, string problem, Exception? inner = null)
+    /// <summary>A fault of one element, named with its line.</summary>
+    internal static SongFormatException At(SongElement element, string problem, Exception? inner = null)
     {
-        IXmlLineInfo line = element;
-        string where = line.HasLineInfo()
-            ? $"\"{element.Name.LocalName}\" on line {line.LineNumber}"
-            : $"\"{element.Name.LocalName}\"";
-        string message = $"{where}: {problem}";
+        string message = $"\"{element.Name}\" on line {element.Line}: {problem}";
         return inner is null ? new SongFormatException(message) : new SongFormatException(message, inner);
     }
 }

@@ -12,7 +12,7 @@ public static class XmlParser
     /// <summary>Larger texts are refused before parsing; real songs are a few hundred kilobytes.</summary>
     public const int MaximumLength = 16 * 1024 * 1024;
 
-    private static readonly XName Root = BasicXmlSongParser.GetNodeName();
+    private static readonly string RootName = BasicXmlSongParser.GetNodeName();
 
     private static readonly XmlReaderSettings ReaderSettings = new()
     {
@@ -41,11 +41,41 @@ public static class XmlParser
         if (xml.Length > MaximumLength)
             throw new SongFormatException($"The song file is larger than {MaximumLength / (1024 * 1024)} MiB.");
 
-        XElement? root = Load(xml).Root;
-        if (root is null || root.Name != Root) throw new SongFormatException("Invalid file format: There is no root!");
-        if (XmlValues.Required(root, XmlTools.Version) != Version) throw new SongFormatException("The version of the file is not supported.");
-        return BasicXmlSongParser.Parse(root);
+        var text = new StringReader(xml);
+        // A text decoded without byte-order-mark detection still starts with the mark; skip it.
+        if (xml.StartsWith('\uFEFF')) text.Read();
+        var reader = SongXmlReader.Open(text, ReaderSettings, out XmlReader xmlReader);
+        using var disposing = xmlReader;
+        try
+        {
+            Song song = Read(reader);
+            reader.ReadToEnd();
+            return song;
+        }
+        catch (XmlException error)
+        {
+            throw NotWellFormed(error);
+        }
+        catch (SongFormatException)
+        {
+            // A text that is not well-formed is reported as such, whatever its content got wrong first.
+            try { reader.ReadToEnd(); }
+            catch (XmlException error) { throw NotWellFormed(error); }
+            throw;
+        }
     }
+
+    private static Song Read(SongXmlReader reader)
+    {
+        if (!reader.MoveToRoot() || !reader.IsPlain || reader.Name != RootName)
+            throw new SongFormatException("Invalid file format: There is no root!");
+        if (XmlValues.Required(reader.Element, XmlTools.VersionAttrbibuteName) != Version)
+            throw new SongFormatException("The version of the file is not supported.");
+        return BasicXmlSongParser.Read(reader);
+    }
+
+    private static SongFormatException NotWellFormed(XmlException error) =>
+        new($"The song file is not well-formed XML: {error.Message}", error);
 
     /// <summary>The song as text: no declaration, two-space indentation, one attribute per line, "\n" line ends.</summary>
     public static string Parse(Song song)
@@ -55,21 +85,5 @@ public static class XmlParser
         var text = new StringWriter();
         using (XmlWriter writer = XmlWriter.Create(text, WriterSettings)) document.Save(writer);
         return text.ToString();
-    }
-
-    private static XDocument Load(string xml)
-    {
-        try
-        {
-            var text = new StringReader(xml);
-            // A text decoded without byte-order-mark detection still starts with the mark; skip it.
-            if (xml.StartsWith('\uFEFF')) text.Read();
-            using XmlReader reader = XmlReader.Create(text, ReaderSettings);
-            return XDocument.Load(reader, LoadOptions.SetLineInfo);
-        }
-        catch (XmlException error)
-        {
-            throw new SongFormatException($"The song file is not well-formed XML: {error.Message}", error);
-        }
     }
 }

@@ -92,6 +92,19 @@ public class SongReaderFailureTests
         Assert.Equal("The song file is larger than 16 MiB.", Refused(xml).Message);
     }
 
+    [Theory]
+    [InlineData(17)]
+    [InlineData(200_000)]
+    public void NestingDeeperThanSixteenIsRefusedWhereItStarts(int levels)
+    {
+        string nested = string.Concat(Enumerable.Repeat("<x>", levels - 1)) + string.Concat(Enumerable.Repeat("</x>", levels - 1));
+        Assert.Equal("\"x\" on line 1: the elements nest deeper than 16 levels.", Refused(InSong(nested)).Message);
+    }
+
+    [Fact]
+    public void ATextThatIsNotWellFormedIsReportedAsSuchThoughItsContentIsWrongFirst() =>
+        Assert.Contains("not well-formed", Refused(InMelody("<Rest ticks=\"0\" />") + "<").Message);
+
     /// <summary>Damaged copies of a full song: each is either read or refused with the format error, never anything else.</summary>
     [Fact]
     public void DamagedSongsGiveOnlyTheFormatError()

@@ -118,4 +118,24 @@ public class SongReaderTests
             """);
         Assert.Single(melody.GetObjects<Bar>()!);
     }
+
+    public static TheoryData<string> ShippedSongs() =>
+        [.. Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs"), "*.vls").Select(f => Path.GetFileName(f))];
+
+    /// <summary>The shipped songs are written in the writer's layout, so reading one and writing it again gives its text back.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedSongs))]
+    public void ShippedSongReadsBackToItsOwnText(string file)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs", file));
+        Assert.Equal(text.TrimEnd(), XmlParser.Parse(XmlParser.Parse(text)).TrimEnd());
+    }
+
+    [Fact]
+    public void ElementsNestedSixteenDeepAreRead()
+    {
+        // Song, Melody and fourteen unknown elements inside each other: sixteen levels.
+        string inner = string.Concat(Enumerable.Repeat("<x>", 14)) + string.Concat(Enumerable.Repeat("</x>", 14));
+        Assert.Empty(Melody(inner).GetObjects<Bar>()!);
+    }
 }

@@ -20,6 +20,7 @@ public sealed partial class Note : IComparable<Note>
         Octave = (short)octave;
         Value = duration.NoteValue;
         Dots = duration.Dots;
+        Accidentals = [];
         RecalculateIntegerValue();
     }
 
@@ -40,7 +41,7 @@ public sealed partial class Note : IComparable<Note>
     {
         Volume = volume;
         Dots = dots;
-        Articulation = new Articulation(articulation);
+        Articulation = articulation == DefaultArticulation ? PlainArticulation : new Articulation(articulation);
     }
 
     public NoteName Name { get; set; }
@@ -49,14 +50,17 @@ public sealed partial class Note : IComparable<Note>
 
     public short Octave { get; set; }
 
-    public List<Accidental> Accidentals { get; set; } = [];
+    public List<Accidental> Accidentals { get; set; }
 
     /// <summary>MIDI velocity.</summary>
     public ushort Volume { get; set; } = DefaultVolume;
 
     public ushort Dots { get; set; }
 
-    public Articulation Articulation { get; set; } = new(DefaultArticulation);
+    public Articulation Articulation { get; set; } = PlainArticulation;
+
+    // Articulations are immutable, so every note without one shares this.
+    private static readonly Articulation PlainArticulation = new(DefaultArticulation);
 
     public int IntegerValue { get; private set; }
 

@@ -17,9 +17,18 @@ public sealed class MelodyData
         typeof(OctaveSign), typeof(Ornament), typeof(PedalMark), typeof(VolumeDynamic),
     ];
 
-    private readonly Dictionary<Type, object> objects = SupportedTypes.ToDictionary(
-        kind => kind,
-        kind => Activator.CreateInstance(typeof(List<>).MakeGenericType(typeof(ChannelObject<>).MakeGenericType(kind)))!);
+    // The closed list type of each kind, made once: a melody is made per song read.
+    private static readonly Type[] ListTypes =
+        [.. SupportedTypes.Select(kind => typeof(List<>).MakeGenericType(typeof(ChannelObject<>).MakeGenericType(kind)))];
+
+    private readonly Dictionary<Type, object> objects = MakeLists();
+
+    private static Dictionary<Type, object> MakeLists()
+    {
+        var lists = new Dictionary<Type, object>(SupportedTypes.Count);
+        for (int i = 0; i < ListTypes.Length; i++) lists.Add(SupportedTypes[i], Activator.CreateInstance(ListTypes[i])!);
+        return lists;
+    }
 
     public MelodyData() : this("") { }
 

@@ -9,24 +9,38 @@ public static class AccompanimentXmlParser
     private const string NodeName = "Accompaniment";
     private const string EntryName = "Instrument";
     private const string DefaultId = "accId";
-    private static readonly XName ForcedInstruments = FINodeName;
-    private static readonly XName RealNoteNode = RealNoteXmlParser.GetNodeName();
+    private static readonly string RealNoteName = RealNoteXmlParser.GetNodeName();
 
     public static string GetNodeName() => NodeName;
 
-    public static Accompaniment Parse(XElement accNode)
+    /// <remarks>Only the first "ForcedInstruments" counts; later ones are passed over.</remarks>
+    internal static Accompaniment Read(SongXmlReader reader)
     {
-        var accompaniment = new Accompaniment(XmlTools.ReadIdFromNode(accNode) ?? DefaultId);
-        XElement? forced = accNode.Element(ForcedInstruments);
-        // The same instrument spelled once by name and once by number: the later entry wins.
-        foreach ((string key, string value) in XmlTools.ReadDictionary(EntryName, forced))
+        var accompaniment = new Accompaniment(XmlTools.ReadIdFromNode(reader.Element) ?? DefaultId);
+        bool forcedRead = false;
+        int depth = reader.Depth;
+        while (reader.NextChild(depth))
+        {
+            if (reader.IsPlain && reader.Name == RealNoteName) accompaniment.AddNote(RealNoteXmlParser.Read(reader));
+            else if (reader.IsPlain && reader.Name == FINodeName && !forcedRead)
+            {
+                forcedRead = true;
+                ReadForcedInstruments(reader, accompaniment);
+            }
+            else reader.Skip();
+        }
+        return accompaniment;
+    }
+
+    /// <summary>The same instrument spelled once by name and once by number: the later entry wins.</summary>
+    private static void ReadForcedInstruments(SongXmlReader reader, Accompaniment accompaniment)
+    {
+        SongElement forced = reader.Element;
+        foreach ((string key, string value) in XmlTools.ReadDictionary(EntryName, reader))
         {
             try { accompaniment.AddForcedInstrument(ParseInstrument(key), ParseInstrument(value)); }
-            catch (SongFormatException error) { throw SongFormatException.At(forced!, error.Message, error); }
+            catch (SongFormatException error) { throw SongFormatException.At(forced, error.Message, error); }
         }
-        foreach (XElement note in accNode.Elements(RealNoteNode))
-            accompaniment.AddNote(RealNoteXmlParser.Parse(note));
-        return accompaniment;
     }
 
     /// <summary>The instrument named by member name or number.</summary>

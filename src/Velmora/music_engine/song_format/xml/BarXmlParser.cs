@@ -11,7 +11,7 @@ public static class BarXmlParser
 
     public static string GetNodeName() => NodeName;
 
-    public static ChannelObject<Bar> Parse(XElement node) => XmlTools.ReadValueMember<Bar>(node);
+    internal static ChannelObject<Bar> Read(SongXmlReader reader) => XmlTools.ReadValueMember<Bar>(reader);
 
     public static XElement Parse(ChannelObject<Bar> obj) => XmlTools.WriteValueMember(NodeName, obj);
 }

@@ -11,7 +11,7 @@ public static class ClefXmlParser
 
     public static string GetNodeName() => NodeName;
 
-    public static ChannelObject<Clef> Parse(XElement node) => XmlTools.ReadValueMember<Clef>(node);
+    internal static ChannelObject<Clef> Read(SongXmlReader reader) => XmlTools.ReadValueMember<Clef>(reader);
 
     public static XElement Parse(ChannelObject<Clef> obj) => XmlTools.WriteValueMember(NodeName, obj);
 }

@@ -15,8 +15,14 @@ public static class KeySignatureXmlParser
 
     public static string GetNodeName() => NodeName;
 
-    public static ChannelObject<KeySignature> Parse(XElement node) =>
-        XmlTools.ReadTimed(node, new KeySignature(XmlValues.Integer<short>(node, Key, 0), XmlValues.Boolean(node, IsMinor, false)));
+    internal static ChannelObject<KeySignature> Read(SongXmlReader reader)
+    {
+        SongElement node = reader.Element;
+        var signature = XmlTools.ReadTimed(node,
+            new KeySignature(XmlValues.Integer<short>(node, m_KeyName, 0), XmlValues.Boolean(node, m_IsMinorName, false)));
+        reader.Skip();
+        return signature;
+    }
 
     public static XElement Parse(ChannelObject<KeySignature> obj)
     {

@@ -19,32 +19,45 @@ public static class MelodyXmlParser
     /// Each kind has its own list, so how the kinds interleave in the file does not matter; within a kind
     /// the written order is kept (files list each kind in ascending ticks). Unknown children are ignored.
     /// </summary>
-    public static MelodyData Parse(XElement melodyNode)
+    internal static MelodyData Read(SongXmlReader reader)
     {
-        var melody = new MelodyData(XmlTools.ReadIdFromNode(melodyNode) ?? DefaultId)
+        SongElement node = reader.Element;
+        var melody = new MelodyData(XmlTools.ReadIdFromNode(node) ?? DefaultId)
         {
-            Type = XmlValues.Enumeration(melodyNode, Type, MelodyType.RightHand),
+            Type = XmlValues.Enumeration(node, m_TypeAttributeName, MelodyType.RightHand),
         };
         var chunkIds = new HashSet<string>(StringComparer.Ordinal);
-        foreach (XElement child in melodyNode.Elements())
+        List<ChannelObject<NoteChunk>> chunks = melody.GetObjects<NoteChunk>()!;
+        List<ChannelObject<Rest>> rests = melody.GetObjects<Rest>()!;
+        List<ChannelObject<Bar>> bars = melody.GetObjects<Bar>()!;
+        int depth = reader.Depth;
+        while (reader.NextChild(depth))
         {
-            if (child.Name.Namespace != XNamespace.None) continue;
-            switch (child.Name.LocalName)
+            if (!reader.IsPlain)
             {
-                case "NoteChunk": melody.AddObject(UniqueChunk(NoteChunkXmlParser.Parse(child), child, chunkIds)); break;
-                case "Rest": melody.AddObject(RestXmlParser.Parse(child)); break;
-                case "Bar": melody.AddObject(BarXmlParser.Parse(child)); break;
-                case "TimeSignature": melody.AddObject(TimeSignatureXmlParser.Parse(child)); break;
-                case "KeySignature": melody.AddObject(KeySignatureXmlParser.Parse(child)); break;
-                case "Tempo": melody.AddObject(TempoXmlParser.Parse(child)); break;
-                case "Clef": melody.AddObject(ClefXmlParser.Parse(child)); break;
+                reader.Skip();
+                continue;
+            }
+            switch (reader.Name)
+            {
+                case "NoteChunk":
+                    SongElement chunk = reader.Element;
+                    chunks.Add(UniqueChunk(NoteChunkXmlParser.Read(reader), chunk, chunkIds));
+                    break;
+                case "Rest": rests.Add(RestXmlParser.Read(reader)); break;
+                case "Bar": bars.Add(BarXmlParser.Read(reader)); break;
+                case "TimeSignature": melody.AddObject(TimeSignatureXmlParser.Read(reader)); break;
+                case "KeySignature": melody.AddObject(KeySignatureXmlParser.Read(reader)); break;
+                case "Tempo": melody.AddObject(TempoXmlParser.Read(reader)); break;
+                case "Clef": melody.AddObject(ClefXmlParser.Read(reader)); break;
+                default: reader.Skip(); break;
             }
         }
         return melody;
     }
 
     /// <summary>The staff that plays the melody finds its chunks by id, so two with one id could not be played.</summary>
-    private static ChannelObject<NoteChunk> UniqueChunk(ChannelObject<NoteChunk> chunk, XElement node, HashSet<string> ids) =>
+    private static ChannelObject<NoteChunk> UniqueChunk(ChannelObject<NoteChunk> chunk, SongElement node, HashSet<string> ids) =>
         ids.Add(chunk.Id!) ? chunk : throw SongFormatException.At(node, $"a second chunk has the id \"{chunk.Id}\".");
 
     /// <summary>Kind by kind: chunks, rests, bars, time signatures, key signatures, clefs, tempos.</summary>

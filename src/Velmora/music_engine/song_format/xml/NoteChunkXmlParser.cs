@@ -8,29 +8,35 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 public static class NoteChunkXmlParser
 {
     private const string NodeName = "NoteChunk";
-    private static readonly XName NoteNode = NoteXmlParser.GetNodeName();
+
+    private static readonly string NoteName = NoteXmlParser.GetNodeName();
 
     public static string GetNodeName() => NodeName;
 
     /// <summary>A chunk without "id" gets the default id (tick, "_", its notes' text).</summary>
     /// <exception cref="SongFormatException">No notes, two notes of one pitch, or a faulty note or tick.</exception>
-    public static ChannelObject<NoteChunk> Parse(XElement node)
+    /// <remarks>The attributes come before the notes in the text and are checked first.</remarks>
+    internal static ChannelObject<NoteChunk> Read(SongXmlReader reader)
     {
-        var notes = new List<Note>();
-        foreach (XElement note in node.Elements(NoteNode)) notes.Add(NoteXmlParser.Parse(note));
-        // The game judges presses against a chunk's notes; a chunk without any could never be played.
-        if (notes.Count == 0) throw SongFormatException.At(node, "the chunk holds no \"Note\".");
-
-        NoteChunk chunk;
-        try { chunk = new NoteChunk(notes); }
-        catch (ArgumentException error)
-        {
-            int repeated = notes.GroupBy(n => n.IntegerValue).First(g => g.Count() > 1).Key;
-            throw SongFormatException.At(node, $"the chunk holds MIDI note {repeated} twice.", error);
-        }
-
+        SongElement node = reader.Element;
         long ticks = XmlTools.RequiredTicks(node);
         string? id = XmlTools.ReadIdFromNode(node);
+        var chunk = new NoteChunk([]);
+        int depth = reader.Depth;
+        while (reader.NextChild(depth))
+        {
+            if (!reader.IsPlain || reader.Name != NoteName)
+            {
+                reader.Skip();
+                continue;
+            }
+            Note note = NoteXmlParser.Read(reader);
+            if (!chunk.Notes.TryAdd(note.IntegerValue, note))
+                throw SongFormatException.At(node, $"the chunk holds MIDI note {note.IntegerValue} twice.");
+        }
+        // The game judges presses against a chunk's notes; a chunk without any could never be played.
+        if (chunk.Notes.Count == 0) throw SongFormatException.At(node, "the chunk holds no \"Note\".");
+
         return id is null ? new ChannelObject<NoteChunk>(chunk, ticks) : new ChannelObject<NoteChunk>(chunk, ticks, id);
     }
 

@@ -8,31 +8,44 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 public static class NoteXmlParser
 {
     private const string NodeName = "Note";
-    private static readonly XName AccidentalNode = "Accidental";
-    private static readonly XName Type = "type";
-    private static readonly XName Name = "name";
-    private static readonly XName Value = "value";
-    private static readonly XName Octave = "octave";
-    private static readonly XName Volume = "volume";
-    private static readonly XName Dots = "dots";
+    private const string AccidentalName = "Accidental";
+    private const string TypeName = "type";
+    private const string NameName = "name";
+    private const string ValueName = "value";
+    private const string OctaveName = "octave";
+    private const string VolumeName = "volume";
+    private const string DotsName = "dots";
+    private static readonly XName AccidentalNode = AccidentalName;
+    private static readonly XName Type = TypeName;
+    private static readonly XName Name = NameName;
+    private static readonly XName Value = ValueName;
+    private static readonly XName Octave = OctaveName;
+    private static readonly XName Volume = VolumeName;
+    private static readonly XName Dots = DotsName;
 
     public static string GetNodeName() => NodeName;
 
     /// <exception cref="SongFormatException">An attribute is missing or invalid, or the pitch is no MIDI note (0 to 127).</exception>
-    public static Note Parse(XElement node)
+    /// <remarks>The attributes come before the accidentals in the text and are checked first.</remarks>
+    internal static Note Read(SongXmlReader reader)
     {
-        var accidentals = new List<Accidental>();
-        foreach (XElement accidental in node.Elements(AccidentalNode))
-            accidentals.Add(XmlValues.Enumeration<Accidental>(accidental, Type));
+        SongElement node = reader.Element;
+        NoteName name = XmlValues.Enumeration<NoteName>(node, NameName);
+        short octave = XmlValues.Integer<short>(node, OctaveName);
+        NoteValue value = XmlValues.Enumeration<NoteValue>(node, ValueName);
+        ushort volume = XmlValues.Integer<ushort>(node, VolumeName);
+        ushort dots = XmlValues.Integer<ushort>(node, DotsName);
 
-        var note = new Note(
-            XmlValues.Enumeration<NoteName>(node, Name),
-            XmlValues.Integer<short>(node, Octave),
-            XmlValues.Enumeration<NoteValue>(node, Value),
-            accidentals,
-            XmlValues.Integer<ushort>(node, Volume),
-            XmlValues.Integer<ushort>(node, Dots),
-            Note.DefaultArticulation);
+        List<Accidental>? accidentals = null;
+        int depth = reader.Depth;
+        while (reader.NextChild(depth))
+        {
+            if (reader.IsPlain && reader.Name == AccidentalName)
+                (accidentals ??= []).Add(XmlValues.Enumeration<Accidental>(reader.Element, TypeName));
+            reader.Skip();
+        }
+
+        var note = new Note(name, octave, value, accidentals ?? [], volume, dots, Note.DefaultArticulation);
         // The keyboard, the staff and the sampler all index by MIDI number; a pitch outside it is a broken file.
         if (note.IntegerValue is < 0 or > 127)
             throw SongFormatException.At(node, $"the pitch {note.Name} in octave {note.Octave} is MIDI note {note.IntegerValue}, outside 0 to 127.");

@@ -8,20 +8,26 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 public static class RealNoteXmlParser
 {
     private const string NodeName = "RealNote";
-    private static readonly XName Value = "value";
-    private static readonly XName Velocity = "velocity";
-    private static readonly XName Duration = "duration";
+    private const string ValueName = "value";
+    private const string VelocityName = "velocity";
+    private const string DurationName = "duration";
+    private static readonly XName Value = ValueName;
+    private static readonly XName Velocity = VelocityName;
+    private static readonly XName Duration = DurationName;
 
     public static string GetNodeName() => NodeName;
 
     /// <exception cref="SongFormatException">An attribute is missing or invalid, or "value" is no MIDI note (0 to 127).</exception>
-    public static ChannelObject<RealNote> Parse(XElement node)
+    internal static ChannelObject<RealNote> Read(SongXmlReader reader)
     {
-        int value = XmlValues.Integer<int>(node, Value);
+        SongElement node = reader.Element;
+        int value = XmlValues.Integer<int>(node, ValueName);
         if (value is < 0 or > 127)
-            throw XmlValues.Invalid(node, Value, node.Attribute(Value)!.Value, "a MIDI note from 0 to 127");
-        var note = new RealNote(value, XmlValues.Integer<ushort>(node, Velocity), XmlValues.Integer<int>(node, Duration));
-        return XmlTools.ReadTimed(node, note);
+            throw XmlValues.Invalid(node, ValueName, node.Attribute(ValueName)!, "a MIDI note from 0 to 127");
+        var note = new RealNote(value, XmlValues.Integer<ushort>(node, VelocityName), XmlValues.Integer<int>(node, DurationName));
+        var timed = XmlTools.ReadTimed(node, note);
+        reader.Skip();
+        return timed;
     }
 
     public static XElement Parse(ChannelObject<RealNote> obj)

@@ -8,13 +8,20 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 public static class RestXmlParser
 {
     private const string NodeName = "Rest";
-    private static readonly XName Value = "value";
-    private static readonly XName Dots = "dots";
+    private const string ValueName = "value";
+    private const string DotsName = "dots";
+    private static readonly XName Value = ValueName;
+    private static readonly XName Dots = DotsName;
 
     public static string GetNodeName() => NodeName;
 
-    public static ChannelObject<Rest> Parse(XElement node) =>
-        XmlTools.ReadTimed(node, new Rest(XmlValues.Enumeration<NoteValue>(node, Value), XmlValues.Integer<ushort>(node, Dots)));
+    internal static ChannelObject<Rest> Read(SongXmlReader reader)
+    {
+        SongElement node = reader.Element;
+        var rest = XmlTools.ReadTimed(node, new Rest(XmlValues.Enumeration<NoteValue>(node, ValueName), XmlValues.Integer<ushort>(node, DotsName)));
+        reader.Skip();
+        return rest;
+    }
 
     public static XElement Parse(ChannelObject<Rest> obj)
     {

@@ -17,12 +17,15 @@ public static class TempoXmlParser
     public static string GetNodeName() => NodeName;
 
     /// <exception cref="SongFormatException">Also for a speed of 0 or below, which would stop or reverse the song's clock.</exception>
-    public static ChannelObject<Tempo> Parse(XElement node)
+    internal static ChannelObject<Tempo> Read(SongXmlReader reader)
     {
-        int bpm = XmlValues.Integer(node, BeatsPerMinute, 120);
+        SongElement node = reader.Element;
+        int bpm = XmlValues.Integer(node, m_BeatsPerMinuteName, 120);
         if (bpm <= 0)
-            throw XmlValues.Invalid(node, BeatsPerMinute, bpm.ToString(CultureInfo.InvariantCulture), "above 0");
-        return XmlTools.ReadTimed(node, new Tempo(bpm, XmlValues.Enumeration(node, Type, TempoType.Moderato)));
+            throw XmlValues.Invalid(node, m_BeatsPerMinuteName, bpm.ToString(CultureInfo.InvariantCulture), "above 0");
+        var tempo = XmlTools.ReadTimed(node, new Tempo(bpm, XmlValues.Enumeration(node, m_TypeName, TempoType.Moderato)));
+        reader.Skip();
+        return tempo;
     }
 
     public static XElement Parse(ChannelObject<Tempo> obj)

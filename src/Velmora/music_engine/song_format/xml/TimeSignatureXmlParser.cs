@@ -15,8 +15,14 @@ public static class TimeSignatureXmlParser
 
     public static string GetNodeName() => NodeName;
 
-    public static ChannelObject<TimeSignature> Parse(XElement node) =>
-        XmlTools.ReadTimed(node, new TimeSignature(XmlValues.Integer<ushort>(node, Numerator, 4), XmlValues.Integer<ushort>(node, Denominator, 4)));
+    internal static ChannelObject<TimeSignature> Read(SongXmlReader reader)
+    {
+        SongElement node = reader.Element;
+        var signature = XmlTools.ReadTimed(node,
+            new TimeSignature(XmlValues.Integer<ushort>(node, m_NumeratorName, 4), XmlValues.Integer<ushort>(node, m_DenominatorName, 4)));
+        reader.Skip();
+        return signature;
+    }
 
     public static XElement Parse(ChannelObject<TimeSignature> obj)
     {

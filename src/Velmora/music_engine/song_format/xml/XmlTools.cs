@@ -13,30 +13,41 @@ public static class XmlTools
     internal static readonly XName Version = VersionAttrbibuteName;
     internal static readonly XName Id = IdAttributeName;
     internal static readonly XName Ticks = TicksAttributeName;
-    private static readonly XName Key = "key";
-    private static readonly XName Value = "value";
+    private const string KeyName = "key";
+    private const string ValueName = "value";
+    private static readonly XName Key = KeyName;
+    private static readonly XName Value = ValueName;
 
-    public static long? ReadTicksFromNode(XElement node) =>
-        node.Attribute(Ticks) is null ? null : XmlValues.Integer<long>(node, Ticks);
+    /// <summary>The element's "ticks", or null when it has none.</summary>
+    internal static long? ReadTicksFromNode(SongElement node) =>
+        node.Attribute(TicksAttributeName) is null ? null : XmlValues.Integer<long>(node, TicksAttributeName);
 
-    public static string? ReadIdFromNode(XElement node) => node.Attribute(Id)?.Value;
+    internal static string? ReadIdFromNode(SongElement node) => node.Attribute(IdAttributeName);
 
     /// <summary>Builds the timed object of an element: "ticks" is required, "id" is taken as it stands (absent: no id).</summary>
-    internal static ChannelObject<T> ReadTimed<T>(XElement node, T value) =>
+    internal static ChannelObject<T> ReadTimed<T>(SongElement node, T value) =>
         new(value, RequiredTicks(node), ReadIdFromNode(node));
 
-    internal static long RequiredTicks(XElement node) => XmlValues.Integer<long>(node, Ticks);
+    internal static long RequiredTicks(SongElement node) => XmlValues.Integer<long>(node, TicksAttributeName);
 
-    /// <summary>For every child named <paramref name="elementName"/>, its "key" maps to its "value", in document order.</summary>
-    public static OrderedDictionary<string, string> ReadDictionary(string elementName, XElement? node)
+    /// <summary>
+    /// For every child named <paramref name="elementName"/> of the element the reader is on, its "key" maps to
+    /// its "value", in document order; other children are passed over.
+    /// </summary>
+    internal static OrderedDictionary<string, string> ReadDictionary(string elementName, SongXmlReader reader)
     {
         var entries = new OrderedDictionary<string, string>(StringComparer.Ordinal);
-        if (node is null) return entries;
-        foreach (XElement entry in node.Elements(elementName))
+        int depth = reader.Depth;
+        while (reader.NextChild(depth))
         {
-            string key = XmlValues.Required(entry, Key);
-            if (!entries.TryAdd(key, XmlValues.Required(entry, Value)))
-                throw SongFormatException.At(entry, $"the key \"{key}\" is listed twice.");
+            if (reader.IsPlain && reader.Name == elementName)
+            {
+                SongElement entry = reader.Element;
+                string key = XmlValues.Required(entry, KeyName);
+                if (!entries.TryAdd(key, XmlValues.Required(entry, ValueName)))
+                    throw SongFormatException.At(entry, $"the key \"{key}\" is listed twice.");
+            }
+            reader.Skip();
         }
         return entries;
     }
@@ -61,8 +72,13 @@ public static class XmlTools
     public static XElement CreateNode<T>(string nodeName, ChannelObject<T> obj) => CreateNode(nodeName, obj.Id, obj.Ticks);
 
     /// <summary>Elements whose value is just an enumeration member in "value" (bar lines, clefs).</summary>
-    internal static ChannelObject<T> ReadValueMember<T>(XElement node) where T : struct, Enum =>
-        ReadTimed(node, XmlValues.Enumeration<T>(node, Value));
+    internal static ChannelObject<T> ReadValueMember<T>(SongXmlReader reader) where T : struct, Enum
+    {
+        SongElement node = reader.Element;
+        var member = ReadTimed(node, XmlValues.Enumeration<T>(node, ValueName));
+        reader.Skip();
+        return member;
+    }
 
     internal static XElement WriteValueMember<T>(string nodeName, ChannelObject<T> obj) where T : struct, Enum
     {

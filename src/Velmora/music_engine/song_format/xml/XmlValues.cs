@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml.Linq;
 
 namespace Tarnel.MusicEngine.Parsers.Xml;
 
@@ -11,41 +10,41 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 /// </summary>
 internal static class XmlValues
 {
-    public static string Required(XElement node, XName name) =>
-        node.Attribute(name)?.Value ?? throw SongFormatException.At(node, $"the attribute \"{name.LocalName}\" is missing.");
+    public static string Required(SongElement node, string name) =>
+        node.Attribute(name) ?? throw SongFormatException.At(node, $"the attribute \"{name}\" is missing.");
 
-    public static T Integer<T>(XElement node, XName name) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
+    public static T Integer<T>(SongElement node, string name) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
         ParseInteger<T>(node, name, Required(node, name));
 
-    public static T Integer<T>(XElement node, XName name, T fallback) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        node.Attribute(name) is { } attribute ? ParseInteger<T>(node, name, attribute.Value) : fallback;
+    public static T Integer<T>(SongElement node, string name, T fallback) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
+        node.Attribute(name) is { } text ? ParseInteger<T>(node, name, text) : fallback;
 
-    public static T Enumeration<T>(XElement node, XName name) where T : struct, Enum =>
+    public static T Enumeration<T>(SongElement node, string name) where T : struct, Enum =>
         ParseEnumeration<T>(node, name, Required(node, name));
 
-    public static T Enumeration<T>(XElement node, XName name, T fallback) where T : struct, Enum =>
-        node.Attribute(name) is { } attribute ? ParseEnumeration<T>(node, name, attribute.Value) : fallback;
+    public static T Enumeration<T>(SongElement node, string name, T fallback) where T : struct, Enum =>
+        node.Attribute(name) is { } text ? ParseEnumeration<T>(node, name, text) : fallback;
 
-    public static bool Boolean(XElement node, XName name, bool fallback)
+    public static bool Boolean(SongElement node, string name, bool fallback)
     {
-        if (node.Attribute(name) is not { } attribute) return fallback;
-        return bool.TryParse(attribute.Value, out bool value)
+        if (node.Attribute(name) is not { } text) return fallback;
+        return bool.TryParse(text, out bool value)
             ? value
-            : throw Invalid(node, name, attribute.Value, "\"True\" or \"False\"");
+            : throw Invalid(node, name, text, "\"True\" or \"False\"");
     }
 
-    public static T ParseEnumeration<T>(XElement node, XName name, string text) where T : struct, Enum =>
+    public static T ParseEnumeration<T>(SongElement node, string name, string text) where T : struct, Enum =>
         StrictEnum<T>.TryParse(text, out T value)
             ? value
             : throw Invalid(node, name, text, $"one of {StrictEnum<T>.Members} (or its number)");
 
-    private static T ParseInteger<T>(XElement node, XName name, string text) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
+    private static T ParseInteger<T>(SongElement node, string name, string text) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
         T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? value)
             ? value
             : throw Invalid(node, name, text, string.Create(CultureInfo.InvariantCulture, $"a whole number from {T.MinValue} to {T.MaxValue}"));
 
-    public static SongFormatException Invalid(XElement node, XName name, string text, string expected) =>
-        SongFormatException.At(node, $"the attribute \"{name.LocalName}\" is \"{text}\", but it must be {expected}.");
+    public static SongFormatException Invalid(SongElement node, string name, string text, string expected) =>
+        SongFormatException.At(node, $"the attribute \"{name}\" is \"{text}\", but it must be {expected}.");
 
     public static string Write(long value) => value.ToString(CultureInfo.InvariantCulture);
 
