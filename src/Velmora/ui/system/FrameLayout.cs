@@ -30,7 +30,7 @@ public static class FrameLayout
         Theme.Panel(bar);
 
         var back = Theme.Place("Back", bar, new Vector2(0, 0), new Vector2(reach + Metrics.SafeMargin + Metrics.ButtonHeight / 2, Metrics.FrameBarHeight / 2), Vector2.Zero);
-        var button = Theme.IconButton(back, IconPlaceholders.Back, Metrics.ButtonHeight);
+        var button = Theme.IconButton(back, Icons.Sprite(Icon.Back), Metrics.ButtonHeight);
         frame.BackButton = back.Owner.AddComponent<BackButton>();
         frame.BackButton.m_Animator = Clips.Animate(back.Owner, Clips.Pop);
         button.OnClick.AddListener(frame.BackButton.OnClick);

@@ -64,7 +64,7 @@ internal static class ThemeGallery
         Theme.Label(Theme.Rect("Body", small, Vector2.Zero, Vector2.One, new Vector2(pad), new Vector2(-pad, -pad - 64)),
             "Rounded corners, the edge line and a soft shadow.", TextStyles.BodyMuted, TextAnchor.UpperLeft, wrap: true);
         var round = Theme.Place("Icon button", area, new Vector2(0.72f, 0), new Vector2(Metrics.ButtonHeight / 2 + pad, Metrics.ButtonHeight / 2 + pad), Vector2.Zero);
-        Theme.IconButton(round, Tarnel.UI.Widgets.IconPlaceholders.Back, Metrics.ButtonHeight);
+        Theme.IconButton(round, Tarnel.UI.Widgets.Icons.Sprite(Icon.Back), Metrics.ButtonHeight);
         return () => held.ForEach(entry => Hold(entry.Button, entry.State));
     }
 
