@@ -61,7 +61,7 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
 
     /// <summary>The symbols the staff queries find, in time order.</summary>
     public IReadOnlyList<StaffObject> StaffObjects { get; init; } = [];
-    public float PermissibleTooEarly => 0;
+    public float PermissibleTooEarly { get; init; }
     public float KeyScaleMultiplier => 1;
     public IReadOnlyDictionary<string, MelodyType> Staves => new Dictionary<string, MelodyType>();
 

@@ -13,7 +13,7 @@ namespace Velmora.Tests.GameplayScreen.Staff;
 [Collection(StaffCollection.Name)]
 public sealed class EffectTests : IDisposable
 {
-    private static readonly Color Ghost = new(1, 1, 1, 0.25f);
+    private static readonly Color Ghost = Tarnel.UI.Widgets.Palette.Engraving.WithAlpha(0.25f);
     private readonly StaffRig m_Staff = new();
 
     public void Dispose() => m_Staff.Dispose();

@@ -8,6 +8,7 @@ using TimeSignature = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.TimeSignatur
 using VolumeDynamic = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.VolumeDynamic;
 using BarKind = Tarnel.MusicEngine.MusicalObjects.Bar;
 using Loudness = Tarnel.MusicEngine.MusicalObjects.VolumeDynamic;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Tests.GameplayScreen.Staff.Support;
@@ -77,8 +78,10 @@ public sealed class StaffObjectTests : IDisposable
         Assert.Equal(StaffSymbolArtFor.TrebleClef.Size, clef.m_Image.RectTransform.Size);
 
         var time = m_Staff.Create<TimeSignature>(new Models.TimeSignature(0, "t", 3, 4));
-        Assert.Equal([true, false], time.m_UpperImages.Select(i => i.Owner.ActiveSelf));
-        Assert.True(time.m_UpperImages[0].RectTransform.Position.Y > time.m_LowerImages[0].RectTransform.Position.Y);
+        Assert.Same(MusicGlyphs.Default.TimeSignatureFigure(3).Sprite, time.m_UpperImage.Sprite);
+        Assert.Same(MusicGlyphs.Default.TimeSignatureFigure(4).Sprite, time.m_LowerImage.Sprite);
+        Assert.Equal(2, StaffRig.StepsAbove(time.m_LowerImage.RectTransform.Position.Y), 3);
+        Assert.Equal(6, StaffRig.StepsAbove(time.m_UpperImage.RectTransform.Position.Y), 3);
 
         Assert.Equal("Tempo: Allegro", m_Staff.Create<Tempo>(new Models.Tempo(0, "m", TempoType.Allegro)).m_Text.Value);
         Assert.Equal("Forte", m_Staff.Create<VolumeDynamic>(new Models.VolumeDynamic(0, "v", Loudness.Forte)).m_Text.Value);
@@ -162,6 +165,6 @@ public sealed class StaffObjectTests : IDisposable
 
     private static class StaffSymbolArtFor
     {
-        public static SymbolArt TrebleClef => Tarnel.UI.Playmode.Staff.Templates.StaffSymbolArt.Shared.TrebleClef;
+        public static Glyph TrebleClef => MusicGlyphs.Default[MusicSymbol.TrebleClef];
     }
 }

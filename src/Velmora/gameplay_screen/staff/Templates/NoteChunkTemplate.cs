@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 using Velmora.Engine;
@@ -18,7 +19,7 @@ public static class NoteChunkTemplate
     /// <summary>The dissolve material every chord part shares; a burn works on its own copy.</summary>
     public static Material Dissolve { get; } = new(UiShaders.Dissolve, "Chord ink");
 
-    public static SceneObject Build(StaffSymbolArt art)
+    public static SceneObject Build(MusicGlyphs art)
     {
         var root = Root("NoteChunk");
         var chunk = root.AddComponent<NoteChunk>();
@@ -32,67 +33,59 @@ public static class NoteChunkTemplate
         var ledger = Root("LedgerLines");
         ledger.SetParent(root, keepWorld: false);
         chunk.m_LedgerLines = ledger.AddComponent<NoteLedgerLines>();
-        chunk.m_LedgerLines.m_lineImage = new Template("LedgerLine", () => Ink("LedgerLine", Root("LedgerLine"), art.LedgerLine, Dissolve).Owner);
+        chunk.m_LedgerLines.m_lineImage = new Template("LedgerLine", () => Ink("LedgerLine", null, art[MusicSymbol.LedgerLine], Dissolve).Owner);
         return root;
     }
 
-    private static SceneObject HeadObject(StaffSymbolArt art)
+    private static SceneObject HeadObject(MusicGlyphs art)
     {
         var root = Root("Head");
         var head = root.AddComponent<Head>();
         head.m_Image = Ink("Image", root, material: Dissolve);
-        head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art.Head(value)))];
+        head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art[MusicSymbols.Head(value)]))];
         return root;
     }
 
-    private static SceneObject DotsObject(StaffSymbolArt art)
+    private static SceneObject DotsObject(MusicGlyphs art)
     {
         var root = Root("Dots");
-        root.AddComponent<Dots>().DotImage = new Template("Dot", () => Ink("Dot", Root("Dot"), art.Dot, Dissolve).Owner);
+        root.AddComponent<Dots>().DotImage = new Template("Dot", () => Ink("Dot", null, art[MusicSymbol.Dot], Dissolve).Owner);
         return root;
     }
 
-    // The stem grows up from its foot at the head's centre, on the head's right; the flag's place is its free end.
-    private static SceneObject StemObject(StaffSymbolArt art)
+    // The stem stands on its head's centre and grows up on the head's right; the flag's place is its free end.
+    private static SceneObject StemObject(MusicGlyphs art)
     {
-        var root = Root("Stem");
-        var rect = root.RectTransform;
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(0, StaffSymbolArt.StemLength);
+        var image = Ink("Stem", null, art[MusicSymbol.Stem], Dissolve);
+        var root = image.Owner;
         var stem = root.AddComponent<Stem>();
-        stem.m_OctaveLength = StaffSymbolArt.StemLength;
-        stem.m_StemImage = Ink("Image", root, material: Dissolve);
-        var line = stem.m_StemImage.RectTransform;
-        line.AnchorMin = new Vector2(0.5f, 0);
-        line.AnchorMax = new Vector2(0.5f, 1);
-        line.Pivot = new Vector2(0.5f, 0);
-        line.SizeDelta = new Vector2(StaffSymbolArt.StemThickness, 0);
-        line.AnchoredPosition = new Vector2(StaffSymbolArt.StemOffset, 0);
-        stem.m_StemImage.Sprite = art.Dot.Sprite;
+        stem.m_StemImage = image;
+        stem.m_OctaveLength = GlyphMetrics.StemLength;
 
-        stem.FlagTransform = UIObjects.CreateRect("FlagTransform", rect);
-        stem.FlagTransform.AnchorMin = stem.FlagTransform.AnchorMax = new Vector2(0.5f, 1);
+        stem.FlagTransform = UIObjects.CreateRect("FlagTransform", root.RectTransform);
+        stem.FlagTransform.AnchorMin = stem.FlagTransform.AnchorMax = new Vector2(root.RectTransform.Pivot.X, 1);
         stem.FlagTransform.SizeDelta = Vector2.Zero;
-        stem.FlagTransform.AnchoredPosition = new Vector2(StaffSymbolArt.StemOffset + StaffSymbolArt.StemThickness / 2, 0);
+        stem.FlagTransform.AnchoredPosition = new Vector2(GlyphMetrics.StemCentre, 0);
 
         var flagRoot = Root("Flag");
         flagRoot.SetParent(root, keepWorld: false);
         var flag = flagRoot.AddComponent<Flag>();
-        SceneObject FlagImage(NoteValue value, bool down) => Ink($"Flag{(int)value}{(down ? "Down" : "Up")}", flagRoot, art.Flag(value, down), Dissolve).Owner;
+        SceneObject FlagImage(NoteValue value, bool up) =>
+            Ink($"Flag{(int)value}{(up ? "Up" : "Down")}", flagRoot, art[MusicSymbols.Flag(value, up)!.Value], Dissolve).Owner;
         (flag.m_FlagImage8, flag.m_FlagImage16, flag.m_FlagImage32) =
-            (FlagImage(NoteValue.EighthNote, false), FlagImage(NoteValue.SixteenthNote, false), FlagImage(NoteValue.ThirtysecondNote, false));
-        (flag.m_FlagImage8Down, flag.m_FlagImage16Down, flag.m_FlagImage32Down) =
             (FlagImage(NoteValue.EighthNote, true), FlagImage(NoteValue.SixteenthNote, true), FlagImage(NoteValue.ThirtysecondNote, true));
+        (flag.m_FlagImage8Down, flag.m_FlagImage16Down, flag.m_FlagImage32Down) =
+            (FlagImage(NoteValue.EighthNote, false), FlagImage(NoteValue.SixteenthNote, false), FlagImage(NoteValue.ThirtysecondNote, false));
         flag.Dispose();
         flagRoot.SetActive(false);
         return root;
     }
 
-    private static SceneObject AccidentalObject(StaffSymbolArt art)
+    private static SceneObject AccidentalObject(MusicGlyphs art)
     {
         var root = Root("Accidental");
         var part = root.AddComponent<NoteAccidental>();
-        SceneObject Glyph(Accidental accidental) => Ink(accidental.ToString(), root, art.Accidental(accidental), Dissolve).Owner;
+        SceneObject Glyph(Accidental accidental) => Ink(accidental.ToString(), root, art[MusicSymbols.Accidental(accidental)], Dissolve).Owner;
         (part.flat, part.neutral, part.sharp, part.doubleFlat, part.doubleSharp) =
             (Glyph(Accidental.Flat), Glyph(Accidental.Natural), Glyph(Accidental.Sharp), Glyph(Accidental.DoubleFlat), Glyph(Accidental.DoubleSharp));
         return root;

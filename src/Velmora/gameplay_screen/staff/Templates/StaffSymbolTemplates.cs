@@ -1,5 +1,6 @@
 using System.Numerics;
 using NoteValue = Tarnel.MusicEngine.MusicalObjects.NoteValue;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Widgets;
@@ -16,7 +17,7 @@ namespace Tarnel.UI.Playmode.Staff.Templates;
 public static class StaffSymbolTemplates
 {
     /// <summary>Gives the factory a template of every symbol kind.</summary>
-    public static void Attach(StaffObjectsFactory factory, StaffSymbolArt art)
+    public static void Attach(StaffObjectsFactory factory, MusicGlyphs art)
     {
         factory.m_BarPrefab = new Template("Bar", () => BarObject(art));
         factory.m_ClefPrefab = new Template("Clef", () => ClefObject(art));
@@ -37,10 +38,10 @@ public static class StaffSymbolTemplates
         return rect.Owner;
     }
 
-    /// <summary>An image in the staff's ink under <paramref name="parent"/>, pinned at the parent's origin.</summary>
-    internal static Image Ink(string name, SceneObject parent, SymbolArt? art = null, Material? material = null)
+    /// <summary>An image in the staff's ink under <paramref name="parent"/> (a root without one), pinned at the parent's origin.</summary>
+    internal static Image Ink(string name, SceneObject? parent, Glyph? art = null, Material? material = null)
     {
-        var image = UIObjects.CreateRect(name, parent.RectTransform).Owner.AddComponent<Image>();
+        var image = UIObjects.CreateRect(name, parent?.RectTransform).Owner.AddComponent<Image>();
         image.Color = Palette.Engraving;
         image.RaycastTarget = false;
         image.Material = material;
@@ -48,47 +49,41 @@ public static class StaffSymbolTemplates
         return image;
     }
 
-    private static SceneObject BarObject(StaffSymbolArt art)
+    private static SceneObject BarObject(MusicGlyphs art)
     {
         var root = Root("Bar");
         var view = root.AddComponent<BarView>();
         view.m_Image = Ink("Line", root);
-        view.m_Gfxs = [.. Enum.GetValues<BarKind>().Select(kind => new SymbolGfx<BarKind>(kind, art.Bar(kind)))];
+        view.m_Gfxs = [.. Enum.GetValues<BarKind>().Select(kind => new SymbolGfx<BarKind>(kind, art[MusicSymbols.BarLine(kind)]))];
         return root;
     }
 
-    private static SceneObject ClefObject(StaffSymbolArt art)
+    private static SceneObject ClefObject(MusicGlyphs art)
     {
         var root = Root("Clef");
         var view = root.AddComponent<Clef>();
         view.m_Image = Ink("Sign", root);
-        view.m_Gfxs = [new(ClefKind.Treble, art.TrebleClef)];
+        view.m_Gfxs = [new(ClefKind.Treble, art[MusicSymbol.TrebleClef])];
         return root;
     }
 
-    private static SceneObject RestObject(StaffSymbolArt art)
+    private static SceneObject RestObject(MusicGlyphs art)
     {
         var root = Root("Rest");
         var view = root.AddComponent<RestView>();
         view.m_Image = Ink("Sign", root);
-        view.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art.Rest(value)))];
+        view.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art[MusicSymbols.Rest(value)]))];
         return root;
     }
 
-    private static SceneObject TimeSignatureObject(StaffSymbolArt art)
+    private static SceneObject TimeSignatureObject(MusicGlyphs art)
     {
         var root = Root("TimeSignature");
         var view = root.AddComponent<TimeSignature>();
-        Image[] Figures(string name, float steps)
-        {
-            var row = Root(name);
-            row.SetParent(root, keepWorld: false);
-            row.RectTransform.AnchoredPosition = new Vector2(0, steps * StaffSymbolArt.Step);
-            return [Ink("Tens", row), Ink("Ones", row)];
-        }
-        view.m_UpperImages = Figures("Upper", 4);
-        view.m_LowerImages = Figures("Lower", 0);
-        view.m_Gfxs = [.. Enumerable.Range(0, 10).Select(digit => new SymbolGfx<int>(digit, art.Digit(digit)))];
+        view.m_UpperImage = Ink("Upper", root);
+        view.m_LowerImage = Ink("Lower", root);
+        view.m_UpperImage.RectTransform.AnchoredPosition = new Vector2(0, 2 * GlyphMetrics.Space);
+        view.m_Gfxs = [.. Enumerable.Range(1, MusicGlyphs.MaxFigure).Select(value => new SymbolGfx<int>(value, art.TimeSignatureFigure(value)))];
         return root;
     }
 
@@ -97,12 +92,13 @@ public static class StaffSymbolTemplates
         var root = Root(name);
         var view = root.AddComponent<T>();
         var rect = UIObjects.CreateRect("Text", root.RectTransform);
-        rect.Pivot = new Vector2(0, 0.5f);
+        // The text stands on the space above the top line.
+        rect.Pivot = new Vector2(0, 0);
         rect.SizeDelta = new Vector2(420, 44);
         var text = rect.Owner.AddComponent<Text>();
         text.Color = Palette.Engraving;
         text.FontSize = 30;
-        text.Alignment = TextAnchor.MiddleLeft;
+        text.Alignment = TextAnchor.LowerLeft;
         link(view, text);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnel.Plugins.Pool;
 using Tarnel.UI.Playmode.Staff;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Playmode.Staff.Templates;
@@ -42,7 +43,7 @@ internal sealed class StaffRig : IDisposable
         Position = new PositionData(ObjectsParent, StartPivot, EndPivot, BottomLine, timeAfter, () => timeBefore);
         Pools = new SceneObject("Pools").AddComponent<PoolManager>();
         Factory = new SceneObject("Factory").AddComponent<StaffObjectsFactory>();
-        StaffSymbolTemplates.Attach(Factory, StaffSymbolArt.Shared);
+        StaffSymbolTemplates.Attach(Factory, MusicGlyphs.Default);
         Factory.CreatePools(Pools);
         Factory.Init(Pools, Position);
     }

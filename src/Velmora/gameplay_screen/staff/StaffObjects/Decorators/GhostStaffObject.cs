@@ -1,10 +1,14 @@
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Decorators;
 
-/// <summary>Tints every graphic of a ghost symbol (drawn, not to be played) translucent white, and restores them.</summary>
+/// <summary>
+/// Tints every graphic of a ghost symbol (drawn, not to be played) in translucent ink, and restores them. The
+/// whole colour is replaced, so coloured parts turn to the faint ink too; on the staff's paper it reads as pencil.
+/// </summary>
 public sealed class GhostStaffObject : Component
 {
     public sealed class CachedData(Material? material, Color color)
@@ -13,7 +17,7 @@ public sealed class GhostStaffObject : Component
         public Color Color { get; } = color;
     }
 
-    private readonly Color m_Color = new(1, 1, 1, 0.25f);
+    private readonly Color m_Color = Palette.Engraving.WithAlpha(0.25f);
     private Dictionary<Graphic, CachedData> m_Cache = new();
 
     public void Init(StaffObject staffObject)

@@ -15,7 +15,7 @@ public sealed class Bar : StaffObject
 
     public override void SetModel(Model model)
     {
-        m_Gfxs.ArtFor(((Gameplay.StaffModels.Bar)model).Type).ApplyTo(m_Image);
+        m_Gfxs.GlyphFor(((Gameplay.StaffModels.Bar)model).Type).ApplyTo(m_Image);
         Width = 0.3f;
     }
 

@@ -14,7 +14,7 @@ public sealed class Clef : StaffObject
 
     public override void SetModel(Model model)
     {
-        m_Gfxs.ArtFor(ClefKind.Treble).ApplyTo(m_Image);
+        m_Gfxs.GlyphFor(ClefKind.Treble).ApplyTo(m_Image);
         Width = 0.3f;
     }
 

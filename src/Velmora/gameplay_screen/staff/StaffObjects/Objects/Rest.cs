@@ -25,7 +25,7 @@ public sealed class Rest : StaffObject, IModifiableStaffObject
     public override void SetModel(Model model)
     {
         var value = ((Gameplay.StaffModels.Rest)model).Value;
-        m_Gfxs.ArtFor(value).ApplyTo(m_Image);
+        m_Gfxs.GlyphFor(value).ApplyTo(m_Image);
         NoteValueOffset = value switch
         {
             NoteValue.WholeNote => -0.59f,

@@ -23,7 +23,7 @@ public sealed class Head : Component
         VisualNote = visualNote;
         // Every value has a head: one the table lacks is drawn filled, as a quarter's.
         var value = visualNote.Model.Value;
-        m_Gfxs.ArtFor(m_Gfxs.Exists(g => g.Value == value) ? value : NoteValue.QuarterNote).ApplyTo(m_Image);
+        m_Gfxs.GlyphFor(m_Gfxs.Exists(g => g.Value == value) ? value : NoteValue.QuarterNote).ApplyTo(m_Image);
         float y = bottomLinePivot.Position.Y - Staff.GetHeight(visualNote.Model);
         RectTransform.Position = new Vector2(RectTransform.Position.X, y);
         RectTransform.LocalPosition = new Vector2(visualNote.ShiftedFromBaseLine ? Shift : 0, RectTransform.LocalPosition.Y);

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tarnel.Gameplay.Keyboard;
+using Tarnel.UI.Playmode.Staff.Density;
+using Tarnel.UI.Playmode.Staff.Glyphs;
+using Tarnel.UI.Playmode.Staff.StaffObjects;
+using Tarnel.UI.Playmode.Staff.Templates;
+using Tarnel.UI.Widgets;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Playmode.Staff;
+
+/// <summary>The parts of a built staff that its panel arranges.</summary>
+/// <param name="Path">The travel path: the end pivot at its left edge, the start pivot at its right edge; the perfect-line
+/// marker is anchored inside it at the fraction of the path the perfect line lies at.</param>
+public sealed record StaffScene(Staff Staff, RectTransform Root, RectTransform Path, RectTransform PerfectLine, HighlightLines Lines);
+
+/// <summary>
+/// Builds the staff into a parent rectangle: a paper band with five engraved lines 48 units apart across its middle,
+/// a treble clef at its left, the travel path of the symbols (masked, so nothing shows beyond its ends), the
+/// permissible-early band and the brass play line.
+/// </summary>
+public static class StaffBuilder
+{
+    /// <summary>Room left of the path for the clef.</summary>
+    public const float ClefRoom = 190;
+
+    private const float PlayLineWidth = 6;
+    private const float GlowWidth = 26;
+
+    public static StaffScene Build(RectTransform parent, GameplayUIConfiguration configuration)
+    {
+        var root = UIObjects.CreateRect("Staff", parent);
+        root.FillParent();
+        var paper = root.Owner.AddComponent<Image>();
+        paper.Color = Palette.Paper;
+        paper.RaycastTarget = false;
+
+        var lines = UIObjects.CreateRect("Lines", root);
+        lines.FillParent();
+        for (int i = 0; i < 5; i++) Line(lines, i);
+        var clef = StaffSymbolTemplates.Ink("Clef", root.Owner, MusicGlyphs.Default[MusicSymbol.TrebleClef]);
+        clef.RectTransform.AnchorMin = clef.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        clef.RectTransform.AnchoredPosition = new Vector2(ClefRoom / 2, LineY(1));
+
+        var path = UIObjects.CreateRect("Path", root);
+        path.FillParent();
+        path.OffsetMin = new Vector2(ClefRoom, 0);
+        var permissible = UIObjects.CreateRect("PermissibleTooEarly", path).Owner.AddComponent<Image>();
+        permissible.Color = Palette.Brass.WithAlpha(0.16f);
+        permissible.RaycastTarget = false;
+        var perfectLine = PlayLine(path);
+        var objects = UIObjects.CreateRect("Objects", path);
+        objects.FillParent();
+        objects.Owner.AddComponent<RectMask>();
+
+        var staff = root.Owner.AddComponent<Staff>();
+        staff.m_Configuration = configuration;
+        staff.m_ObjectsParent = objects;
+        staff.m_EndPivot = Pivot("EndPivot", path, 0, 0);
+        staff.m_StartPivot = Pivot("StartPivot", path, 1, 0);
+        staff.m_BottomLinePivot = Pivot("BottomLinePivot", path, 0, LineY(0));
+        staff.m_TopLinePivot = Pivot("TopLinePivot", path, 0, LineY(4));
+        staff.m_permissableTimeLine = permissible;
+        staff.m_DensityController = root.Owner.AddComponent<DensityController>();
+        (staff.m_DensityController.m_StartPivot, staff.m_DensityController.m_EndPivot) = (staff.m_StartPivot, staff.m_EndPivot);
+        staff.m_ObjectsFactory = root.Owner.AddComponent<StaffObjectsFactory>();
+        StaffSymbolTemplates.Attach(staff.m_ObjectsFactory, MusicGlyphs.Default);
+
+        // The band of the permissible-early time starts at the play line and reaches toward the start pivot.
+        var band = permissible.RectTransform;
+        band.SetParent(perfectLine, keepWorld: false);
+        band.AnchorMin = new Vector2(0.5f, 0);
+        band.AnchorMax = new Vector2(0.5f, 1);
+        band.Pivot = new Vector2(0, 0.5f);
+        band.SizeDelta = Vector2.Zero;
+        band.Owner.Transform.SiblingIndex = 0;
+        return new StaffScene(staff, root, path, perfectLine, lines.Owner.AddComponent<HighlightLines>().Init());
+    }
+
+    /// <summary>The y of staff line <paramref name="index"/> (0 the bottom line) from the band's middle.</summary>
+    public static float LineY(int index) => (index - 2) * GlyphMetrics.Space;
+
+    private static void Line(RectTransform lines, int index)
+    {
+        var line = UIObjects.CreateRect($"Line{index + 1}", lines);
+        line.AnchorMin = new Vector2(0, 0.5f);
+        line.AnchorMax = new Vector2(1, 0.5f);
+        line.SizeDelta = new Vector2(0, GlyphMetrics.StaffLineThickness);
+        line.AnchoredPosition = new Vector2(0, LineY(index));
+        var image = line.Owner.AddComponent<Image>();
+        image.Color = Palette.Engraving;
+        image.RaycastTarget = false;
+        line.Owner.AddComponent<Line>();
+    }
+
+    private static RectTransform Pivot(string name, RectTransform path, float anchorX, float y)
+    {
+        var pivot = UIObjects.CreateRect(name, path);
+        pivot.AnchorMin = pivot.AnchorMax = new Vector2(anchorX, 0.5f);
+        pivot.SizeDelta = Vector2.Zero;
+        pivot.AnchoredPosition = new Vector2(0, y);
+        return pivot;
+    }
+
+    // A brass line with a soft glow across the whole band; its panel anchors it where the perfect line lies.
+    private static RectTransform PlayLine(RectTransform path)
+    {
+        var marker = UIObjects.CreateRect("PerfectLine", path);
+        marker.AnchorMin = new Vector2(0.25f, 0);
+        marker.AnchorMax = new Vector2(0.25f, 1);
+        marker.SizeDelta = new Vector2(PlayLineWidth, 0);
+        foreach (var (name, width, alpha) in new[] { ("Glow", GlowWidth, 0.22f), ("Core", PlayLineWidth, 1f) })
+        {
+            var part = UIObjects.CreateRect(name, marker);
+            part.AnchorMin = new Vector2(0.5f, 0);
+            part.AnchorMax = new Vector2(0.5f, 1);
+            part.SizeDelta = new Vector2(width, 0);
+            var image = part.Owner.AddComponent<Image>();
+            image.Color = Palette.Brass.WithAlpha(alpha);
+            image.RaycastTarget = false;
+        }
+        return marker;
+    }
+}
