@@ -46,10 +46,21 @@ internal sealed class SamplerRig : IDisposable
 {
     private readonly string m_root = Path.Combine(Path.GetTempPath(), "velmora-tests", Guid.NewGuid().ToString("N"));
 
-    public SamplerRig(params string[] missing)
+    public SamplerRig(params string[] missing) : this(new Dictionary<string, byte[]?>(), missing) { }
+
+    /// <param name="recordings">Packaged files of the recorded piano, by file name ("C4.ogg"): the shipped
+    /// recording of that name, or these bytes when they are given.</param>
+    public SamplerRig(IReadOnlyDictionary<string, byte[]?> recordings, params string[] missing)
     {
         string resources = Path.Combine(m_root, "resources");
         Directory.CreateDirectory(resources);
+        if (recordings.Count > 0) Directory.CreateDirectory(Path.Combine(resources, "Sounds", "Piano"));
+        foreach (var (name, bytes) in recordings)
+        {
+            string packaged = Path.Combine(resources, "Sounds", "Piano", name);
+            if (bytes == null) File.Copy(Path.Combine(ShippedRecordings, name), packaged);
+            else File.WriteAllBytes(packaged, bytes);
+        }
         Host = new HeadlessHost(new HostOptions { ResourcesFolder = resources });
         Files = new FakeSampleFiles(Path.Combine(m_root, "samples"), missing);
         Host.World.ResourceStore.AddProvider(Files);
@@ -84,6 +95,14 @@ internal sealed class SamplerRig : IDisposable
 
     public void LoadAll() => Host.StepUntil(() => !Storage.IsLoading);
 
+    /// <summary>Steps frames until <paramref name="done"/> holds, letting worker threads (decoding recordings) get on meanwhile.</summary>
+    public void StepUntilWorkersDone(Func<bool> done) => Host.StepUntil(() =>
+    {
+        if (done()) return true;
+        Thread.Sleep(2);
+        return false;
+    });
+
     /// <summary>Frames of 50 ms (the engine's longest frame is 100 ms).</summary>
     public void Wait(float seconds)
     {
@@ -91,6 +110,9 @@ internal sealed class SamplerRig : IDisposable
     }
 
     public static string PathOf(Instrument instrument, int note) => SoundCatalog.NotePath(instrument, note);
+
+    /// <summary>The recorded piano as shipped beside the tests.</summary>
+    public static string ShippedRecordings => Path.Combine(AppContext.BaseDirectory, "resources", "Sounds", "Piano");
 
     public void Dispose()
     {

@@ -30,6 +30,9 @@ public interface ISampleStorage
     /// <summary>The loaded record of the pair, or null; nothing is loaded or counted.</summary>
     Sample? GetSample(Instrument instrument, int noteId);
 
+    /// <summary>The note whose clip sounds <paramref name="noteId"/> (of the playable range): itself, or for a recorded instrument the nearest recording.</summary>
+    int ClipNote(Instrument instrument, int noteId);
+
     /// <summary>Counts one more user of the pair without loading it (for a user that found it loaded).</summary>
     void HoldSample(Instrument instrument, int noteId);
 }

@@ -5,7 +5,9 @@ namespace Tarnel.GameplayAudio.Storage;
 
 /// <summary>
 /// One instrument note as the sampler plays it: the note asked for and the clip that sounds it. A note
-/// outside the playable range is played from the clip of the nearest end of the range, pitched.
+/// outside the playable range is played from the clip of the nearest end of the range, and a note of a
+/// recorded instrument from its nearest recording, pitched. An instrument note follows the storage's
+/// record of its clip, so a stand-in replaced by the recording reaches every note that uses it.
 /// </summary>
 public sealed class Sample
 {
@@ -13,8 +15,10 @@ public sealed class Sample
     private readonly int m_noteId;
     private readonly int m_clipNote;
     private AudioClip? m_clip;
+    // For an instrument note: the storage's record of the clip, once there is one.
+    private Sample? m_record;
 
-    /// <summary>The asked note lies outside the playable range: the clip of <see cref="ClipNote"/> plays at another pitch.</summary>
+    /// <summary>The clip of another note, <see cref="ClipNote"/>, plays this one at another pitch.</summary>
     public bool IsPitchedSound;
 
     /// <summary>
@@ -26,25 +30,16 @@ public sealed class Sample
     {
         m_instrument = instrument;
         m_noteId = noteId;
-        m_clipNote = noteId;
-        if (m_clipNote < PlayableRange.Lowest)
-        {
-            IsPitchedSound = true;
-            m_clipNote = PlayableRange.Lowest;
-        }
-        if (m_clipNote > PlayableRange.Highest)
-        {
-            IsPitchedSound = true;
-            m_clipNote = PlayableRange.Highest;
-        }
+        m_clipNote = storage.ClipNote(instrument, Math.Clamp(noteId, PlayableRange.Lowest, PlayableRange.Highest));
+        IsPitchedSound = m_clipNote != noteId;
         if (storage.GetSample(instrument, m_clipNote) is { } loaded)
         {
             storage.HoldSample(instrument, m_clipNote);
-            m_clip = loaded.Clip;
+            m_record = loaded;
         }
         else
         {
-            storage.LoadSample(instrument, m_clipNote, delivered => m_clip = delivered.Clip);
+            storage.LoadSample(instrument, m_clipNote, delivered => m_record = delivered);
         }
     }
 
@@ -62,11 +57,14 @@ public sealed class Sample
     /// <summary>The note asked for, before any clamping into the playable range.</summary>
     public int NoteId => m_noteId;
 
-    /// <summary>The note whose clip sounds this one: <see cref="NoteId"/> clamped into the playable range.</summary>
+    /// <summary>The note whose clip sounds this one: <see cref="NoteId"/> clamped into the playable range, then its nearest recording.</summary>
     public int ClipNote => m_clipNote;
 
     /// <summary>The clip; null while it loads, and for good when there is none at its path.</summary>
-    public AudioClip? Clip => m_clip;
+    public AudioClip? Clip => m_record is null ? m_clip : m_record.Clip;
+
+    /// <summary>A storage record takes the clip that replaces its stand-in.</summary>
+    internal void Replace(AudioClip clip) => m_clip = clip;
 
     public override string ToString() => $"{m_instrument} {m_noteId}";
 }

@@ -1,3 +1,4 @@
+using Tarnel.GameplayAudio.Recordings;
 using Tarnel.MusicEngine;
 
 namespace Tarnel.GameplayAudio.Storage;
@@ -12,6 +13,9 @@ public sealed class SampleRequest(Instrument instrument, int noteId, Action<Samp
     public Action<Sample> Callback { get; private set; } = callback;
 
     public void AddCallback(Action<Sample> callback) => Callback += callback;
+
+    /// <summary>For a note of the recorded piano: its recording and stand-in, on their way since the request was made.</summary>
+    public RecordedNoteLoad? Recorded { get; init; }
 
     public bool IsFor(Instrument instrument, int noteId) => Instrument == instrument && NoteId == noteId;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnel.Gameplay.Synthesis;
+using Tarnel.GameplayAudio.Recordings;
 using Tarnel.MusicEngine;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
@@ -12,6 +13,10 @@ namespace Tarnel.GameplayAudio.Storage;
 /// freshly loaded clip goes to its callers in the same step that starts the next load. A clip stays
 /// loaded while its pair has users (see <see cref="ISampleStorage"/>); the voices playing it when the
 /// last user lets go hold its sound until they end.
+/// When the game has the recorded piano, the piano's notes come from its recordings instead (see
+/// <see cref="RecordedPiano"/>): each recording and its synthesised stand-in start on worker threads as
+/// soon as the pair is asked for; the first that can sound is delivered, and a stand-in gives way to the
+/// recording once that is decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
 /// </summary>
 public sealed class SampleStorage : Component, ISampleStorage
 {
@@ -21,6 +26,9 @@ public sealed class SampleStorage : Component, ISampleStorage
     private readonly List<SampleRequest> m_requests = [];
     private readonly Dictionary<(Instrument, int), int> m_users = [];
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
+    // Records of recorded piano notes that sound their stand-in until the recording is decoded.
+    private readonly List<(Sample Record, Task<(AudioClip? Clip, string? Failure)> Recording)> m_standIns = [];
+    private bool? m_pianoRecorded;
     private Routine? m_loadingCoroutine;
     // Set from the loader's first step to its end: that step runs, and may call back into this
     // storage, before StartRoutine has handed out the loader's handle.
@@ -40,6 +48,14 @@ public sealed class SampleStorage : Component, ISampleStorage
 
     public ISampleStorage Init() => this;
 
+    private static ResourceStore Store => Velmora.Engine.World.Current.ResourceStore;
+
+    private bool PianoIsRecorded => m_pianoRecorded ??= RecordedPiano.IsInstalled(Store);
+
+    private bool IsRecorded(Instrument instrument) => instrument == Instrument.Piano && PianoIsRecorded;
+
+    public int ClipNote(Instrument instrument, int noteId) => IsRecorded(instrument) ? RecordedPiano.Nearest(noteId) : noteId;
+
     public Sample? GetSample(Instrument instrument, int noteId) =>
         m_samples.Find(sample => sample.Instrument == instrument && sample.NoteId == noteId);
 
@@ -53,7 +69,10 @@ public sealed class SampleStorage : Component, ISampleStorage
             waiting.AddCallback(callback);
             return;
         }
-        m_requests.Add(new SampleRequest(instrument, noteId, callback));
+        m_requests.Add(new SampleRequest(instrument, noteId, callback)
+        {
+            Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Store, noteId) : null,
+        });
         if (IsLoading) return;
         // Cleared first: a finished loader's handle would call the new loader idle during its first step.
         m_loadingCoroutine = null;
@@ -102,6 +121,13 @@ public sealed class SampleStorage : Component, ISampleStorage
                     continue;
                 }
                 string path = SoundCatalog.NotePath(request.Instrument, request.NoteId);
+                if (request.Recorded is { } recorded)
+                {
+                    yield return new WaitUntil(() => recorded.CanSound);
+                    m_requests.RemoveAt(0);
+                    DeliverRecorded(request, path, recorded);
+                    continue;
+                }
                 ResourceRequest<AudioClip> load = Resources.LoadClipAsync(path);
                 yield return load;
                 // Out of the queue before the callers run, so that one asking again joins a new request.
@@ -116,22 +142,63 @@ public sealed class SampleStorage : Component, ISampleStorage
         AllSamplesLoaded?.Invoke();
     }
 
-    private void Deliver(SampleRequest request, string path, AudioClip? clip)
+    private Sample? Deliver(SampleRequest request, string path, AudioClip? clip)
     {
         if (clip == null)
         {
             // Not remembered: the next user of the pair tries again. Reported once, to show missing content.
             if (m_reportedMissing.Add(path)) Log.Warning($"[SampleStorage] There is no sample at \"{path}\"; its notes stay silent.");
-            return;
+            return null;
         }
         if (Users(request.Instrument, request.NoteId) == 0)
         {
             Resources.UnloadAsset(clip);
-            return;
+            return null;
         }
         var sample = new Sample(request.Instrument, request.NoteId, clip);
         m_samples.Add(sample);
         request.Callback(sample);
         SampleLoaded?.Invoke(sample);
+        return sample;
+    }
+
+    // The recording when it is decoded already, else the stand-in until it is.
+    private void DeliverRecorded(SampleRequest request, string path, RecordedNoteLoad recorded)
+    {
+        if (recorded.Recording is { IsCompleted: true, Result.Clip: { } recording })
+        {
+            Deliver(request, path, recording);
+            return;
+        }
+        if (Deliver(request, path, recorded.StandIn.Result) is not { } record) return;
+        if (recorded.Recording.IsCompleted) KeepStandIn(recorded.Recording.Result.Failure);
+        else m_standIns.Add((record, recorded.Recording));
+    }
+
+    /// <summary>Stand-ins give way to the recordings decoded since the last frame.</summary>
+    protected override void Update()
+    {
+        for (int i = m_standIns.Count - 1; i >= 0; i--)
+        {
+            var (record, recording) = m_standIns[i];
+            if (!recording.IsCompleted) continue;
+            m_standIns.RemoveAt(i);
+            if (recording.Result.Clip is not { } clip)
+            {
+                KeepStandIn(recording.Result.Failure);
+                continue;
+            }
+            // A record released meanwhile is gone; its recording is merely dropped.
+            if (!m_samples.Contains(record)) continue;
+            AudioClip standIn = record.Clip!;
+            record.Replace(clip);
+            Resources.UnloadAsset(standIn);
+        }
+    }
+
+    private void KeepStandIn(string? failure)
+    {
+        if (failure != null && m_reportedMissing.Add(failure))
+            Log.Warning($"[SampleStorage] The piano plays its synthesised note where {failure}.");
     }
 }

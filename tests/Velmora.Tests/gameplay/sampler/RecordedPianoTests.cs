@@ -1,0 +1,102 @@
+using Tarnel.Gameplay.Synthesis;
+using Tarnel.GameplayAudio;
+using Tarnel.GameplayAudio.Recordings;
+using Tarnel.GameplayAudio.Storage;
+using Tarnel.MusicEngine;
+using Velmora.Engine;
+using Velmora.Engine.Audio;
+
+namespace Velmora.Tests.Gameplay.Sampler;
+
+public sealed class RecordedPianoTests
+{
+    // Frames of each shipped recording (48 kHz stereo), as its Ogg stream declares them.
+    private static readonly Dictionary<string, long> Frames = new()
+    {
+        ["A0"] = 1239814, ["C1"] = 1134049, ["Ds1"] = 1151295, ["Fs1"] = 1115937, ["A1"] = 1122960, ["C2"] = 1067514,
+        ["Ds2"] = 1072132, ["Fs2"] = 974124, ["A2"] = 770000, ["C3"] = 759973, ["Ds3"] = 781762, ["Fs3"] = 774645,
+        ["A3"] = 731571, ["C4"] = 777745, ["Ds4"] = 706869, ["Fs4"] = 698403, ["A4"] = 663058, ["C5"] = 755629,
+        ["Ds5"] = 624347, ["Fs5"] = 558838, ["A5"] = 506833, ["C6"] = 291300, ["Ds6"] = 319995, ["Fs6"] = 295572,
+        ["A6"] = 323957, ["C7"] = 217665, ["Ds7"] = 233518, ["Fs7"] = 227217, ["A7"] = 185379, ["C8"] = 178343,
+    };
+
+    [Fact]
+    public void EveryRecordingDecodesToItsLengthAt48KilohertzInStereo()
+    {
+        var decoded = RecordedPiano.Notes.AsParallel().Select(note =>
+        {
+            string name = Path.GetFileName(RecordedPiano.PathOf(note));
+            AudioClip clip = OggVorbisClip.Decode(name, File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings, name + ".ogg")));
+            return (name, (long)clip.FrameCount, clip.Frequency, clip.Channels);
+        }).OrderBy(entry => entry.name).ToList();
+
+        Assert.Equal(Frames.OrderBy(entry => entry.Key).Select(entry => (entry.Key, entry.Value, 48000, 2)), decoded);
+    }
+
+    [Fact]
+    public void EveryKeyIsPlayedFromTheNearestRecordingAtMostASemitoneAway()
+    {
+        using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["A3.ogg"] = null });
+        int[] recorded = [.. RecordedPiano.Notes];
+
+        for (int key = 21; key <= 108; key++)
+        {
+            int clipNote = new Sample(Instrument.Piano, key, rig.Storage).ClipNote;
+            Assert.Contains(clipNote, recorded);
+            Assert.InRange(Math.Abs(key - clipNote), 0, 1);
+            Assert.Equal(recorded.Min(note => Math.Abs(key - note)), Math.Abs(key - clipNote));
+        }
+        Assert.Equal(30, recorded.Length);
+        // The other instruments keep a clip per note.
+        Assert.Equal(61, new Sample(Instrument.Violin, 61, rig.Storage).ClipNote);
+    }
+
+    [Fact]
+    public void AMissingOrDamagedRecordingLeavesTheSynthesisedNoteWithOneWarningEach()
+    {
+        using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["A3.ogg"] = null, ["C4.ogg"] = [0x4F, 0x67, 0x67, 0x53, 1, 2, 3] });
+        Sample[] notes = [.. new[] { 57, 60, 61, 63 }.Select(note => new Sample(Instrument.Piano, note, rig.Storage))];
+        rig.StepUntilWorkersDone(() => notes.All(note => note.Clip is { Channels: 2 } || IsSynthesised(note)) && rig.Storage.GetSample(Instrument.Piano, 57)?.Clip?.Channels == 2);
+
+        Assert.Equal([RecordedPiano.PathOf(57), SoundCatalog.NotePath(Instrument.Piano, 60), SoundCatalog.NotePath(Instrument.Piano, 60), SoundCatalog.NotePath(Instrument.Piano, 63)],
+            notes.Select(note => note.Clip!.Name));
+        var warnings = rig.Host.Log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings, w => w.Contains("\"Sounds/Piano/C4\" cannot be read"));
+        Assert.Single(warnings, w => w.Contains("\"Sounds/Piano/Ds4\" is missing"));
+    }
+
+    private static bool IsSynthesised(Sample note) => note.Clip is { Channels: 1, Frequency: AudioFormat.SampleRate };
+
+    [Fact]
+    public void APressSoundsTheRecordingOnTheMixerInTheFrameOfThePress()
+    {
+        using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["A3.ogg"] = null });
+        rig.Philharmonic.Init(rig.Pool, rig.Storage, rig.Songs);
+        rig.StepUntilWorkersDone(() => !rig.Storage.IsLoading && rig.Storage.GetSample(Instrument.Piano, 57)?.Clip?.Channels == 2);
+        int frame = -1;
+        var press = new SceneObject("key").AddComponent<FrameAction>();
+        press.Action = () =>
+        {
+            frame = Time.FrameCount;
+            rig.Philharmonic.PlaySound(58, 64, Philharmonic.DefaultInstanceId);
+        };
+
+        rig.Host.Step();
+
+        var start = Assert.Single(rig.Audio.Of(AudioEventKind.Started));
+        Assert.Equal((frame, RecordedPiano.PathOf(57)), (start.Frame, start.Clip));
+        Assert.Equal(Sound.SemitonePitchFactor, start.Pitch, 4);
+    }
+
+    private sealed class FrameAction : Component
+    {
+        public Action? Action;
+
+        protected override void Update()
+        {
+            Action?.Invoke();
+            Action = null;
+        }
+    }
+}
