@@ -45,7 +45,7 @@ public class StartupProgramTests : IDisposable
     }
 
     [DisplayFact]
-    public void TheMainSceneStartsEveryServiceAndLogsTheLoadingTimeWithoutAnError()
+    public void TheMainSceneStartsEveryServiceAndLogsTheLoadingTimeWithoutAnErrorAndCachesNoPianoNote()
     {
         var (run, _) = RunTo(120);
 
@@ -54,5 +54,9 @@ public class StartupProgramTests : IDisposable
         Assert.Matches(new Regex(@"Loading Campaign \d+ms"), run.Output);
         Assert.Matches(new Regex(@"Loading game time: \d+ms"), run.Output);
         Assert.DoesNotContain("[error]", run.Output + run.Errors);
+        // The piano is recorded: none of its notes is rendered into the sound cache.
+        var cache = new DirectoryInfo(folder.File("data120/SoundCache"));
+        Assert.InRange(cache.EnumerateFiles("*", SearchOption.AllDirectories).Sum(file => file.Length), 1, 6_000_000);
+        Assert.Empty(cache.EnumerateDirectories("Piano", SearchOption.AllDirectories));
     }
 }
