@@ -37,7 +37,7 @@ public sealed record GlyphArt(GlyphBox Box, Action<VectorCanvas> Paint)
         });
 
     /// <summary>This glyph turned upside down about its pivot.</summary>
-    public GlyphArt FlippedVertically() => Transformed(Box.FlippedVertically, Matrix3x2.CreateScale(1, -1));
+    public GlyphArt FlippedVertically() => Transformed(Box.FlippedVertically(), Matrix3x2.CreateScale(1, -1));
 
     /// <summary>This glyph turned by 180 degrees about its pivot.</summary>
     public GlyphArt RotatedHalfTurn() =>

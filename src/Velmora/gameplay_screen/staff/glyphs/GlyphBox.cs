@@ -18,5 +18,5 @@ public readonly record struct GlyphBox(float Left, float Bottom, float Right, fl
     public bool Contains(Vector2 point) => point.X >= Left && point.X <= Right && point.Y >= Bottom && point.Y <= Top;
 
     /// <summary>The same box turned upside down about the pivot.</summary>
-    public GlyphBox FlippedVertically => new(Left, -Top, Right, -Bottom);
+    public GlyphBox FlippedVertically() => new(Left, -Top, Right, -Bottom);
 }

@@ -4,28 +4,26 @@ using K = Tarnel.UI.Playmode.Staff.Glyphs.VariableStroke.Knot;
 namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
 /// <summary>
-/// The treble clef as one pen stroke, pivot on the G line at the heart of its curl: a spiral opening out round
-/// the G line, heavy on its left and lower side, rising to a slender loop above the staff, then falling as a
-/// straight spine through the curl to below the staff, ending in a hook with a round terminal.
+/// The treble clef, pivot on the G line at the heart of its curl, as one pen stroke: from a round terminal
+/// below the staff up a slender spine, round a narrow loop above the staff, back across the spine, swelling
+/// down the left into the bowl, climbing thin on the right and winding in round the G line.
 /// </summary>
 internal static class TrebleClef
 {
     public static GlyphArt Draw()
     {
         var stroke = VariableStroke.Through(
-            // The curl round the G line.
-            new K(10, 4, 3), new K(0, 14, 5), new K(-12, 8, 8), new K(-15, -6, 10), new K(-4, -20, 11),
-            new K(16, -22, 10), new K(32, -6, 8), new K(31, 20, 8), new K(10, 40, 10),
-            // The outer bowl, heaviest on the left.
-            new K(-22, 38, 13), new K(-44, 10, 17), new K(-42, -28, 17), new K(-16, -52, 14), new K(20, -52, 10),
-            new K(44, -24, 7), new K(46, 14, 6),
-            // Up across the staff to the crest of the loop.
-            new K(36, 52, 9), new K(16, 98, 13), new K(2, 150, 11), new K(6, 196, 6), new K(18, 212, 4),
-            new K(28, 200, 5),
-            // Down the spine, through the curl, to the hook.
-            new K(26, 168, 7), new K(16, 110, 8), new K(10, 40, 8), new K(6, -30, 8), new K(2, -92, 7),
-            new K(-6, -112, 6), new K(-24, -118, 5), new K(-36, -106, 5));
-        var terminal = new VectorPath().AddCircle(-30, -96, 11);
-        return GlyphArt.Union(new GlyphBox(-58, -126, 60, 220), stroke, terminal);
+            // From the terminal's hook up the spine...
+            new K(-24, -122, 6), new K(-10, -124, 5.5f), new K(2, -112, 6), new K(7, -92, 6.5f), new K(11, 0, 7),
+            new K(17, 90, 7), new K(21, 160, 5.5f),
+            // ...round the loop above the staff, across the spine and down into the bowl...
+            new K(24, 192, 5), new K(34, 210, 5.5f), new K(47, 196, 6.5f), new K(49, 166, 8),
+            new K(37, 130, 10), new K(19, 104, 11.5f), new K(-8, 76, 14), new K(-36, 44, 17), new K(-52, 8, 19),
+            new K(-50, -30, 18), new K(-34, -56, 14), new K(-6, -70, 10), new K(28, -64, 7), new K(50, -40, 6),
+            // ...and up the right, winding in round the G line.
+            new K(55, -8, 6), new K(45, 22, 8), new K(20, 34, 10), new K(-5, 30, 11), new K(-23, 12, 11),
+            new K(-25, -12, 10), new K(-11, -28, 9), new K(4, -30, 8), new K(11, -24, 8));
+        var terminal = new VectorPath().AddCircle(-28, -111, 12.5f);
+        return GlyphArt.Union(new GlyphBox(-66, -137, 64, 218), stroke, terminal);
     }
 }

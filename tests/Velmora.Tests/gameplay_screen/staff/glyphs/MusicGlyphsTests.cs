@@ -22,7 +22,7 @@ public sealed class MusicGlyphsTests
         { MusicSymbol.Natural, -14, -67, 14, 67 },
         { MusicSymbol.Flat, -21, -27, 21, 87 },
         { MusicSymbol.BarStandard, -4, -99, 4, 99 },
-        { MusicSymbol.TrebleClef, -58, -126, 60, 220 },
+        { MusicSymbol.TrebleClef, -66, -137, 64, 218 },
         { MusicSymbol.Digit4, -34, -49, 34, 49 },
     };
 
@@ -84,7 +84,7 @@ public sealed class MusicGlyphsTests
         { MusicSymbol.RestWhole, [new(0, 14.16f + 48 - 6), new(0, 14.16f + 30)], [new(0, 14.16f + 20), new(0, 0)] },
         { MusicSymbol.RestHalf, [new(0, -11.04f + 4), new(0, -11.04f + 20)], [new(0, -11.04f - 8), new(0, -11.04f + 28)] },
         // The clef's curl wraps the G line: ink left and right of the pivot, the pivot itself clear.
-        { MusicSymbol.TrebleClef, [new(-44, 0), new(44, 0), new(-30, -96)], [new(-50, 150), new(50, -110)] },
+        { MusicSymbol.TrebleClef, [new(-52, 0), new(54, 0), new(-28, -111)], [new(-50, 150), new(50, -110)] },
         { MusicSymbol.BarEnd, [new(-22, 0), new(14, 90), new(14, -90)], [new(-8, 0)] },
         { MusicSymbol.BarBeginRepeat, [new(32, 24), new(32, -24)], [new(32, 0)] },
         { MusicSymbol.Digit0, [new(-22, 0), new(22, 0)], [new(0, 0)] },
