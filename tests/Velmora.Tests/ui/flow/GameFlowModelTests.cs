@@ -54,6 +54,29 @@ public sealed class GameFlowModelTests : IDisposable
     }
 
     [Fact]
+    public void EachPlayFromTheSongHubEndsTheRelayOfThePlayBefore()
+    {
+        ScoringStrategy score = m_World.LoadSong();
+        var hub = m_World.Assets.SongConfigurationLibrary;
+        var relayed = new List<(GameplayModel, float)>();
+        var plays = new List<GameplayModel>();
+        hub.m_Model = new SongConfigurationModel(Difficulty.Easy, s_Song);
+        m_World.Machines.Ui.Set(hub);
+        for (int play = 0; play < 3; play++)
+        {
+            hub.Play();
+            var model = m_World.Assets.GameplayLibrary.Model;
+            plays.Add(model);
+            ((IHandleLife)model).LifeValueChanged += value => relayed.Add((model, value));
+            m_World.Assets.GameplayLibrary.PauseMenuRestart();
+        }
+
+        score.Restart();
+
+        Assert.Equal([(plays[2], 100f)], relayed);
+    }
+
+    [Fact]
     public void AtTheStartOfASongTheComboPercentageIsTheCombosNotTheHealths()
     {
         m_World.LoadSong();

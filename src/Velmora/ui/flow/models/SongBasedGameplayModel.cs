@@ -7,7 +7,7 @@ namespace Tarnel.GameFlow.Models;
 
 /// <summary>
 /// A play of a song: relays the song's health and combo to the bars. It stays subscribed to its connector
-/// until disposed or until the connector goes, so an earlier model of the same song keeps relaying.
+/// until disposed or until the connector goes; the song hub disposes the one before when it hands over a new play.
 /// </summary>
 public class SongBasedGameplayModel : GameplayModel, IHandleLife, IHandleCombo, IDisposable
 {

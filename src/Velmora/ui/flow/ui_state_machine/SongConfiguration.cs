@@ -62,7 +62,12 @@ public abstract class SongConfiguration(IGameFlowServices services, GameplayUICo
             Log.Warning($"Play of \"{SongDetails.Id}\" asked before its song was ready; the song hub stays.");
             return;
         }
-        MoveTo(gameplay, () => gameplay.m_Model = new SongBasedGameplayModel(GameMode, Model.SongDetails, Model.Difficulty, connector));
+        MoveTo(gameplay, () =>
+        {
+            // The play before this one (a restart) stops relaying the song's figures.
+            (gameplay.m_Model as IDisposable)?.Dispose();
+            gameplay.m_Model = new SongBasedGameplayModel(GameMode, Model.SongDetails, Model.Difficulty, connector);
+        });
     }
 }
 
