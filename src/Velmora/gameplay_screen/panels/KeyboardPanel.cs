@@ -1,0 +1,4 @@
+namespace Tarnel.UI.Playmode;
+
+/// <summary>The keyboard's area of the gameplay screen.</summary>
+public sealed class KeyboardPanel : BasicGameplayPanel;
