@@ -85,24 +85,13 @@ public static class MainScene
     private static T Service<T>(SceneObject game, string name) where T : Component, new() =>
         new SceneObject(name, game).AddComponent<T>();
 
-    /// <summary>The UI root: the screen manager over the screens and the frame (the loading screen shown by its start-up), and the keyboard.</summary>
+    /// <summary>The UI root: the screen manager over the screens and the frame (the loading screen shown by its start-up); the keyboard is the gameplay screen's.</summary>
     private static Velmora.Engine.UI.RectTransform UserInterface(out Keyboard keyboard)
     {
         var root = SceneParts.Canvas("UI");
         var manager = root.Owner.AddComponent<UIManager>();
         manager.StartScreen = ScreenLayouts.Build(root);
-        keyboard = KeyboardBuilder.Build(KeyboardPanel(root)).Keyboard;
+        keyboard = root.Owner.GetComponentInChildren<Keyboard>(includeInactive: true)!;
         return root;
-    }
-
-    /// <summary>The band along the bottom of the screen where the keyboard waits, hidden, for the gameplay screen to show it.</summary>
-    private static Velmora.Engine.UI.RectTransform KeyboardPanel(Velmora.Engine.UI.RectTransform root)
-    {
-        var panel = Velmora.Engine.UI.UIObjects.CreateRect("Keyboard panel", root);
-        panel.AnchorMin = System.Numerics.Vector2.Zero;
-        panel.AnchorMax = new System.Numerics.Vector2(1, 0.36f);
-        panel.SizeDelta = System.Numerics.Vector2.Zero;
-        panel.Owner.SetActive(false);
-        return panel;
     }
 }

@@ -26,7 +26,8 @@ public static class HudBuilder
         heart.AnchoredPosition = new Vector2(-Metrics.Step, 0);
         heart.SizeDelta = new Vector2(Metrics.IconGrid, Metrics.IconGrid);
         var image = heart.Owner.AddComponent<Image>();
-        image.Sprite = HudArt.Heart(parent.Owner.World);
+        image.Sprite = Icons.Sprite(Icon.Heart);
+        image.PreserveAspect = true;
         image.Color = Palette.Wrong;
         image.RaycastTarget = false;
         return bar;
@@ -119,7 +120,7 @@ public static class HudBuilder
     private static void Pill(RectTransform rect, Color color)
     {
         var image = Fill(rect, color);
-        image.Sprite = HudArt.Pill(rect.Owner.World);
+        image.Sprite = Sprites.Pill;
         image.Type = ImageType.Sliced;
     }
 

@@ -26,7 +26,7 @@ public static class ScreenLayouts
         Placeholder<ResultView>(root, "Result", framed: true);
         Placeholder<SettingsView>(root, "Settings", framed: true);
         Placeholder<MainMenuView>(root, "Main menu", framed: false);
-        Placeholder<GameplayView>(root, "Gameplay", framed: false);
+        GameplayScreenBuilder.Build(root);
         FrameLayout.Build(root).Owner.SetActive(false);
         OverlayLayouts.ExitConfirmation(root);
         OverlayLayouts.Credits(root);
