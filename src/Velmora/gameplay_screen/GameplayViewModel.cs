@@ -31,6 +31,7 @@ public sealed class GameplayViewModel : Component
         bool arrow = controller.GameMode is GameModeType.Campaign or GameModeType.Library;
         m_View.ButtonBackGfx.SetActive(arrow);
         m_View.ButtonPauseGfx.SetActive(!arrow);
+        m_View.PauseMenu.Owner.SetActive(m_Model.Paused); // as the play stands, whatever the last one left
         m_View.TopPanel.Init(m_Model);
         m_View.BackButton.OnClick.AddListener(OnBackButton);
         m_View.PauseMenu.BackButton.OnClick.AddListener(OnPauseMenuBack);

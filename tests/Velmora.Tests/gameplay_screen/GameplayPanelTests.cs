@@ -1,0 +1,72 @@
+using Tarnel.UI.Playmode;
+using Velmora.Engine;
+using Velmora.Tests.GameplayScreen.Support;
+
+namespace Velmora.Tests.GameplayScreen;
+
+public sealed class GameplayPanelTests : IDisposable
+{
+    private readonly ScreenWorld m_World = new();
+
+    public void Dispose() => m_World.Dispose();
+
+    private sealed class Decorator(string name, List<string> log, bool finishes = true) : BasicGameplayPanel.IOpenDecorator
+    {
+        public Action? Continue { get; private set; }
+
+        public void Begin(Action callback)
+        {
+            log.Add("begin " + name);
+            Continue = callback;
+            if (finishes) callback();
+        }
+    }
+
+    [Fact]
+    public void OpenDecoratorsRunOneAfterAnotherOnceEachThenTheCallback()
+    {
+        var panel = m_World.View.KeyboardPanel;
+        var log = new List<string>();
+        panel.Opened(() => log.Add("opened"));
+        var a = new Decorator("A", log, finishes: false);
+        panel.AddOpenDecorator(a);
+        panel.AddOpenDecorator(new Decorator("B", log));
+
+        panel.Opened(() => log.Add("opened"));
+        Assert.Equal(["opened", "begin A"], log);
+        a.Continue!();
+        panel.Opened(() => log.Add("again"));
+
+        Assert.Equal(["opened", "begin A", "begin B", "opened", "again"], log);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ASongThatPlaysItselfShowsTheArtistsObjects(bool playback, bool songObjects)
+    {
+        m_World.Play.Connectors.Hub.SetAutoplay(playback);
+        m_World.Play.Connectors.Play();
+        m_World.StepUntilShown();
+
+        Assert.Equal(songObjects, m_World.View.PauseMenu.RestartButton.Owner.ActiveSelf);
+        Assert.Equal(songObjects, m_World.View.TopPanel.m_SongBasedPanel.ActiveSelf);
+        Assert.Equal(!songObjects, m_World.View.TopPanel.m_ArtistPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AFreePlayChoiceIsOnlyWrittenToTheLog()
+    {
+        var settings = m_World.View.TopPanel.m_ImpromptuSettings;
+        Assert.Equal(["C", "D", "E"], settings.m_KeySignatureDropdown.Options.Select(o => o.Text));
+        Assert.Equal(["Classical", "Rock", "Blues", "Jazz"], settings.m_MusicGenreDropdown.Options.Select(o => o.Text));
+        Assert.False(settings.m_AccompaniamentToggle.IsOn);
+
+        settings.m_KeySignatureDropdown.Value = 1;
+        settings.m_AccompaniamentToggle.IsOn = true;
+
+        var lines = m_World.Play.Connectors.Sampler.Host.Log.Entries.Select(e => e.Message).ToList();
+        Assert.Contains("Key signature changed to: D", lines);
+        Assert.Contains("Accompaniament toggle changed to: True", lines);
+    }
+}
