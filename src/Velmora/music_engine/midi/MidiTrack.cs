@@ -58,7 +58,9 @@ public sealed class MidiTrack
                     Meta => MetaEvent.ParseMetaEvent(delta, StreamHelper.ReadByte(trackData, ref pos), trackData, ref pos),
                     _ => throw new MidiFormatException("Invalid status byte"),
                 };
-                runningStatus = status < SystemExclusive ? status : (byte)0;
+                // Meta and system-exclusive events leave the running status as it was: files that go on with data
+                // bytes after them continue the last channel message, as widely used readers take them.
+                if (status < SystemExclusive) runningStatus = status;
             }
             if (made != null) track.Events.Add(made);
         }

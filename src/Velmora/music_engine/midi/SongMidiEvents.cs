@@ -14,26 +14,31 @@ internal static class SongMidiEvents
     private const int MaximumLines = 15;
     private const int HighestDataValue = 127;
     private const int HighestDivision = 32767;
+    private const int OffPlace = 0, OnPlace = 1, ZeroLengthOffPlace = 2;
 
     private readonly record struct Line(int Channel, IEnumerable<(long Tick, int Note, int Velocity, long Duration)> Notes);
 
-    /// <summary>Note-on and note-off events in time order with delta times; at equal times note-offs come first.</summary>
+    /// <summary>
+    /// Note-on and note-off events in time order with delta times. At one tick the offs of notes begun earlier come
+    /// first, then the ons, then the offs of notes that last no tick: ending before starting keeps a repeated pitch
+    /// two notes for every reader, and a note of no length still begins before it ends.
+    /// </summary>
     public static List<MidiEvent> Build(Song song)
     {
         var lines = Lines(song).ToList();
         Check(song, lines);
-        var timed = new List<(long Time, bool IsOn, MidiEvent Event)>();
+        var timed = new List<(long Time, int Place, MidiEvent Event)>();
         foreach (var line in lines)
         {
             byte channel = (byte)line.Channel;
             foreach (var (tick, note, velocity, duration) in line.Notes)
             {
-                timed.Add((tick, true, new NoteOnEvent(tick, channel, (byte)note, (byte)velocity)));
-                timed.Add((tick + duration, false, new NoteOffEvent(tick + duration, channel, (byte)note, (byte)velocity)));
+                timed.Add((tick, OnPlace, new NoteOnEvent(tick, channel, (byte)note, (byte)velocity)));
+                timed.Add((tick + duration, duration == 0 ? ZeroLengthOffPlace : OffPlace,
+                    new NoteOffEvent(tick + duration, channel, (byte)note, (byte)velocity)));
             }
         }
-        // Ending before starting at one tick keeps a repeated note of one pitch two notes for every reader.
-        var ordered = timed.OrderBy(t => t.Time).ThenBy(t => t.IsOn).Select(t => t.Event).ToList();
+        var ordered = timed.OrderBy(t => t.Time).ThenBy(t => t.Place).Select(t => t.Event).ToList();
         long previous = 0;
         foreach (var e in ordered)
         {

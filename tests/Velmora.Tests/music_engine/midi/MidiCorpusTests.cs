@@ -46,8 +46,20 @@ public class MidiCorpusTests(ITestOutputHelper output)
         Assert.Null(Of("test-karaoke-kar.mid"));
         Assert.Equal("Invalid status byte", Of("test-illegal-message-f4.mid"));
         Assert.Equal("The stream doesn't contain Header Chunk", Of("test-empty-file.mid"));
-        // Meta and system-exclusive events cancel running status, as the file format says.
-        Assert.Equal("Data byte found without setting status byte first.", Of("test-running-status-metaevent.mid"));
+        Assert.Null(Of("test-running-status-metaevent.mid"));
+        Assert.Null(Of("test-running-status-sysex.mid"));
+    }
+
+    /// <summary>Each file says in its text that it must play a C major scale, with its running status interrupted midway.</summary>
+    [CorpusFact("midi")]
+    public void RunningStatusInterruptedByMetaOrSystemExclusivePlaysTheScale()
+    {
+        foreach (string name in new[] { "test-running-status-metaevent.mid", "test-running-status-sysex.mid" })
+        {
+            var file = MidiFile.Parse(new MemoryStream(File.ReadAllBytes(Path.Combine(Corpus.Folder("midi")!, name))));
+            var notes = MidiParser.Parse(file, 256).SelectMany(t => t.Notes).OrderBy(n => n.Ticks).Select(n => n.Value.Value);
+            Assert.Equal([60, 62, 64, 65, 67, 69, 71, 72], notes);
+        }
     }
 
     [CorpusFact("midi")]

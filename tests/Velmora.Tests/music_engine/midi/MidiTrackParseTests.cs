@@ -14,6 +14,16 @@ public class MidiTrackParseTests
         Assert.Equal(new byte[] { 0x3C, 0x3E }, events.Select(e => ((NoteOnEvent)e).Note));
     }
 
+    [Theory]
+    [InlineData("00 90 3C 40 00 FF 01 01 41 00 3E 40")]
+    [InlineData("00 90 3C 40 00 F0 02 43 F7 00 3E 40")]
+    [InlineData("00 90 3C 40 00 F7 02 43 F7 00 3E 40")]
+    public void RunningStatusGoesOnAcrossMetaAndSystemExclusiveEvents(string hex)
+    {
+        var notes = Smf.ParseTrack(hex).Events.OfType<NoteOnEvent>().ToList();
+        Assert.Equal([(0, 0x3C), (0, 0x3E)], notes.Select(n => ((int)n.Channel, (int)n.Note)));
+    }
+
     [Fact]
     public void CompleteSystemExclusiveDropsItsClosingByte()
     {
@@ -50,7 +60,7 @@ public class MidiTrackParseTests
     [Theory]
     [InlineData("00 F0 03 43 10 4C 00 90 3C 40", "System exclusive continue byte expected.")]
     [InlineData("00 3C 40", "Data byte found without setting status byte first.")]
-    [InlineData("00 90 3C 40 00 FF 2F 00 00 3C 40", "Data byte found without setting status byte first.")]
+    [InlineData("00 FF 2F 00 00 3C 40", "Data byte found without setting status byte first.")]
     [InlineData("00 F1 00", "Invalid status byte")]
     [InlineData("00 F8", "Invalid status byte")]
     [InlineData("00 FE", "Invalid status byte")]

@@ -58,6 +58,20 @@ public class MidiWriterTests
     }
 
     [Fact]
+    public void ANoteOfNoLengthBeginsAfterTheOffsAndEndsAfterTheOnsOfItsTick()
+    {
+        var song = SongOf((0, Note(60)), (256, Note(64)));
+        var accompaniment = new Accompaniment("a");
+        accompaniment.AddNote(new Tarnel.MusicEngine.Controller.ChannelObject<RealNote>(new RealNote(62, 70, 0), 256));
+        song.AddAccompaniment(accompaniment);
+        var bytes = Write(song);
+        Assert.Equal(["off 1 60", "on 1 64", "on 2 62", "off 2 62", "off 1 64", "end"],
+            Smf.Parse(bytes).GetSong().MidiTracks[0].Events.Skip(1).Select(Describe));
+        var notes = MidiParser.Parse(Smf.Parse(bytes), 256)[0].Notes;
+        Assert.Contains(notes, n => (n.Ticks, n.Value.Value, n.Value.Duration) == (256L, 62, 0));
+    }
+
+    [Fact]
     public void WrittenNotesReadBackAsTheyWere()
     {
         var song = SongOf((0, Note(60, volume: 90)), (256, Note(64, NoteValue.EighthNote)), (1000, Note(67, NoteValue.WholeNote, 127)));

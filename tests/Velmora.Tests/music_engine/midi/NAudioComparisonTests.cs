@@ -17,11 +17,7 @@ namespace Velmora.Tests.MusicEngine.Midi;
 public class NAudioComparisonTests(ITestOutputHelper output)
 {
     /// <summary>Files where the two readers differ on purpose, with the reason; both refusing a file counts as agreement.</summary>
-    private static readonly Dictionary<string, string> OnlyPeerReads = new()
-    {
-        ["test-running-status-metaevent.mid"] = "meta events cancel running status, as the file format says; the peer keeps it",
-        ["test-running-status-sysex.mid"] = "system-exclusive events cancel running status, as the file format says; the peer keeps it",
-    };
+    private static readonly Dictionary<string, string> OnlyPeerReads = new();
 
     private static readonly Dictionary<string, string> OnlyWeRead = new()
     {
