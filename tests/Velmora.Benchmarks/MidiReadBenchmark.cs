@@ -1,10 +1,16 @@
 using Tarnel.MusicEngine.Midi;
 using Tarnel.MusicEngine.Midi.Helpers;
+using Tarnel.MusicEngine.Parsers;
+using Velmora.Testing;
 using Peer = NAudio.Midi;
 
 namespace Velmora.Benchmarks;
 
-/// <summary>Reads a generated 16-track file of 200,000 notes with our reader and with NAudio.Midi.</summary>
+/// <summary>
+/// Reading a MIDI file and pairing its note-ons with their note-offs (what the game needs), against NAudio.Midi's
+/// read of the same bytes, which pairs them too. On the outside corpus (the files both readers take) and on a
+/// generated 16-track file of 200,000 notes. Goals: at least 1.4 times faster, and no more allocated per corpus file.
+/// </summary>
 public sealed class MidiReadBenchmark : IBenchmark
 {
     private const int Tracks = 16;
@@ -14,14 +20,39 @@ public sealed class MidiReadBenchmark : IBenchmark
 
     public void Run(BenchmarkReport report)
     {
-        byte[] file = GenerateFile();
-        report.Figure("file size", file.Length / 1024.0 / 1024.0, "MiB");
+        if (Corpus.Folder("midi") is { } folder)
+        {
+            byte[][] files = Directory.GetFiles(folder, "*.mid").Order(StringComparer.Ordinal).Select(File.ReadAllBytes)
+                .Where(bytes => Reads(() => Ours(bytes)) && Reads(() => Peer(bytes))).ToArray();
+            report.Figure("corpus files read by both", files.Length, "");
+            var corpus = Comparison.Run(() => { foreach (var f in files) Ours(f); }, () => { foreach (var f in files) Peer(f); });
+            Print(report, "corpus", corpus);
+            report.GoalAtMost("corpus: allocated per file, ours / NAudio.Midi", (double)corpus.OursBytes / corpus.PeerBytes, 1, "times");
+        }
+        else report.Line(Corpus.MissingMessage);
 
-        double ours = BenchmarkReport.MedianMilliseconds(() => MidiFile.Parse(new MemoryStream(file)));
-        double peer = BenchmarkReport.MedianMilliseconds(() => new Peer.MidiFile(new MemoryStream(file), strictChecking: false));
-        report.Figure("ours", ours, "ms");
-        report.Figure("NAudio.Midi", peer, "ms");
-        report.Ratio("NAudio.Midi / ours", peer, ours);
+        byte[] large = GenerateFile();
+        report.Figure("generated file", large.Length / 1024.0 / 1024.0, "MiB");
+        Print(report, "generated file", Comparison.Run(() => Ours(large), () => Peer(large), rounds: 21));
+    }
+
+    private static void Print(BenchmarkReport report, string what, Paired result)
+    {
+        report.Figure($"{what}: read and pair, ours", result.Ours, "ms");
+        report.Figure($"{what}: read, NAudio.Midi", result.Peer, "ms");
+        report.Figure($"{what}: allocated, ours", result.OursBytes / 1024.0, "KiB");
+        report.Figure($"{what}: allocated, NAudio.Midi", result.PeerBytes / 1024.0, "KiB");
+        report.GoalAtLeast($"{what}: NAudio.Midi / ours", result.Ratio, 1.4, "times");
+    }
+
+    private static void Ours(byte[] bytes) => MidiParser.Parse(MidiFile.Parse(new MemoryStream(bytes)), 256);
+
+    private static void Peer(byte[] bytes) => _ = new Peer.MidiFile(new MemoryStream(bytes), strictChecking: false);
+
+    private static bool Reads(Action read)
+    {
+        try { read(); return true; }
+        catch (Exception) { return false; }
     }
 
     /// <summary>

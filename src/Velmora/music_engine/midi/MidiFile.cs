@@ -29,7 +29,20 @@ public sealed class MidiFile
     public static MidiFile Parse(Stream fileStream)
     {
         if (fileStream == null) throw new ArgumentNullException(nameof(fileStream), "Given Stream is null");
-        using var file = ReadWhole(fileStream);
+        if (fileStream.CanSeek)
+        {
+            if (fileStream.Length - fileStream.Position > MaximumFileSize) throw new MidiFormatException(TooLarge);
+            return Read(fileStream);
+        }
+        using var copy = CopyWithin(fileStream, MaximumFileSize);
+        return Read(copy);
+    }
+
+    private const string TooLarge = "The file is larger than 64 MiB, more than any MIDI file of music needs.";
+
+    /// <summary>Reads the chunks from a seekable stream; each track's bytes are copied out of it once.</summary>
+    private static MidiFile Read(Stream file)
+    {
         var header = HeaderChunk.Parse(file);
         var chunks = new List<TrackChunk>();
         for (int i = 0; i < header.NumberOfTracks; i++) chunks.Add(TrackChunk.Parse(file));
@@ -51,17 +64,15 @@ public sealed class MidiFile
         return file;
     }
 
-    /// <summary>Copies the stream into memory, refusing a file above <see cref="MaximumFileSize"/> without reading it all.</summary>
-    private static MemoryStream ReadWhole(Stream stream)
+    /// <summary>Copies a stream that cannot seek into memory, refusing it without reading it all when it is too large.</summary>
+    private static MemoryStream CopyWithin(Stream stream, int limit)
     {
-        const string tooLarge = "The file is larger than 64 MiB, more than any MIDI file of music needs.";
-        if (stream.CanSeek && stream.Length - stream.Position > MaximumFileSize) throw new MidiFormatException(tooLarge);
         var copy = new MemoryStream();
-        var block = new byte[81920];
+        var block = new byte[16 * 1024];
         int read;
         while ((read = stream.Read(block, 0, block.Length)) > 0)
         {
-            if (copy.Length + read > MaximumFileSize) throw new MidiFormatException(tooLarge);
+            if (copy.Length + read > limit) throw new MidiFormatException(TooLarge);
             copy.Write(block, 0, read);
         }
         copy.Position = 0;

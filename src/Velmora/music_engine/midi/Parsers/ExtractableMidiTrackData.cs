@@ -21,7 +21,10 @@ public sealed class ExtractableMidiTrackData
 
     private string? m_Name;
     private readonly int m_MidiDivion;
-    private readonly SortedDictionary<int, NoteOnEvent> m_StartedNotes = [];
+    // The sounding note-on of each note number, made at the first note-on. A read note number is a data byte, below
+    // 128; an event made in code with a higher number is no note and starts none.
+    private const int NoteNumbers = 128;
+    private NoteOnEvent?[]? m_StartedNotes;
 
     /// <summary>
     /// Extracts the track; the track is changed in place (absolute times, events in time order). A track without
@@ -32,12 +35,24 @@ public sealed class ExtractableMidiTrackData
         m_MidiDivion = midiDivision;
         Division = division;
         midiTrack.ConvertDeltasToTotals();
-        // A stable sort: events at one tick keep the file's order, so a note-off followed by a re-strike of the same
-        // note stays a note that ends and one that begins.
-        var sorted = midiTrack.Events.OrderBy(e => e.DeltaTime).ToList();
-        midiTrack.Events.Clear();
-        midiTrack.Events.AddRange(sorted);
-        foreach (var e in sorted) Take(e);
+        var events = midiTrack.Events;
+        if (!InTimeOrder(events))
+        {
+            // A stable sort: events at one tick keep the file's order, so a note-off followed by a re-strike of the
+            // same note stays a note that ends and one that begins.
+            var sorted = events.OrderBy(e => e.DeltaTime).ToList();
+            events.Clear();
+            events.AddRange(sorted);
+        }
+        foreach (var e in events) Take(e);
+    }
+
+    /// <summary>A track read from a file is in time order already: its times are sums of deltas.</summary>
+    private static bool InTimeOrder(List<MidiEvent> events)
+    {
+        for (int i = 1; i < events.Count; i++)
+            if (events[i].DeltaTime < events[i - 1].DeltaTime) return false;
+        return true;
     }
 
     /// <summary>Every text event but the one taken as the name, as (kind name, text), in track order.</summary>
@@ -68,9 +83,9 @@ public sealed class ExtractableMidiTrackData
             case NoteOnEvent { Velocity: 0 } silent:
                 EndNote(silent.Note, silent.DeltaTime);
                 break;
-            case NoteOnEvent on:
+            case NoteOnEvent { Note: < NoteNumbers } on:
                 EndNote(on.Note, on.DeltaTime);
-                m_StartedNotes[on.Note] = on;
+                (m_StartedNotes ??= new NoteOnEvent?[NoteNumbers])[on.Note] = on;
                 break;
             case KeySignatureEvent key:
                 MelodyData.AddObject(new KeySignature((sbyte)key.Key, key.IsMinor == 1), Ticks(key.DeltaTime));
@@ -95,7 +110,8 @@ public sealed class ExtractableMidiTrackData
     /// <summary>Finishes the sounding note of that number, if any, at the given file tick.</summary>
     private void EndNote(int note, long endTime)
     {
-        if (!m_StartedNotes.Remove(note, out var on)) return;
+        if (note >= NoteNumbers || m_StartedNotes?[note] is not { } on) return;
+        m_StartedNotes[note] = null;
         long duration = Ticks(endTime - on.DeltaTime);
         if (duration > int.MaxValue) throw new MidiFormatException($"Note {note} lasts {duration} ticks, longer than a song can hold.");
         Notes.Add(new ChannelObject<RealNote>(new RealNote(note, on.Velocity, (int)duration), Ticks(on.DeltaTime)));

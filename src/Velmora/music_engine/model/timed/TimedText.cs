@@ -10,8 +10,10 @@ namespace Tarnel.MusicEngine.Controller;
 /// </summary>
 internal static class TimedText
 {
-    public static string TickId(long ticks, object? value) =>
-        ticks.ToString(CultureInfo.InvariantCulture) + "_" + Of(value);
+    public static string TickId(long ticks, object? value) => value is RealNote note
+        // A read MIDI file makes one per note: written in one piece.
+        ? string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{ticks}_{note.Value}")
+        : string.Create(CultureInfo.InvariantCulture, $"{ticks}_{Of(value)}");
 
     public static string TimeId(float time, object? value) =>
         time.ToString("0.0000", CultureInfo.InvariantCulture) + "_" + Of(value);
