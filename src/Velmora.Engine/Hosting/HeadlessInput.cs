@@ -16,6 +16,9 @@ public sealed class HeadlessInput : IInputBackend
     public HeadlessInput Release(PointerButton button) => Queue(s => s.ReportButtonReleased(button));
     public HeadlessInput Scroll(float y, float x = 0) => Queue(s => s.ReportWheel(new Vector2(x, y)));
 
+    /// <summary>A file dropped onto the window, as a file manager does.</summary>
+    public HeadlessInput DropFile(string path) => Queue(s => s.ReportFileDropped(path));
+
     public HeadlessInput Type(string text) => Queue(s =>
     {
         foreach (char c in text) s.ReportTyped(c);

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> held = new(), down = new(), up = new();
     private readonly bool[] buttonsHeld = new bool[ButtonCount], buttonsDown = new bool[ButtonCount], buttonsUp = new bool[ButtonCount];
     private readonly StringBuilder typed = new();
+    private readonly List<string> dropped = new();
     private Vector2 framePointerStart;
     private bool releaseAllPending;
 
@@ -29,6 +30,9 @@ public sealed class InputState
 
     /// <summary>Characters typed this frame (with shift and layout applied), in order.</summary>
     public string TypedText { get; private set; } = "";
+
+    /// <summary>Full paths of the files dropped onto the window this frame, in order.</summary>
+    public IReadOnlyList<string> DroppedFiles => dropped;
 
     public bool GetKey(KeyCode key) => held.Contains(key);
     public bool GetKeyDown(KeyCode key) => down.Contains(key);
@@ -59,6 +63,7 @@ public sealed class InputState
         Array.Clear(buttonsDown);
         Array.Clear(buttonsUp);
         typed.Clear();
+        dropped.Clear();
         WheelDelta = Vector2.Zero;
         framePointerStart = PointerPosition;
         if (releaseAllPending) ReleaseAll();
@@ -102,6 +107,11 @@ public sealed class InputState
         if (!char.IsControl(character)) typed.Append(character);
     }
 
+    public void ReportFileDropped(string path)
+    {
+        if (!string.IsNullOrEmpty(path)) dropped.Add(path);
+    }
+
     /// <summary>At the next input stage, lets go of every key and button (focus lost: their releases would never arrive).</summary>
     internal void ReleaseAllNextFrame() => releaseAllPending = true;
 
@@ -132,6 +142,9 @@ public static class Input
     public static bool GetPointerButtonUp(PointerButton button) => State.GetPointerButtonUp(button);
 
     public static string TypedText => State.TypedText;
+
+    /// <summary>Full paths of the files dropped onto the window this frame.</summary>
+    public static IReadOnlyList<string> DroppedFiles => State.DroppedFiles;
 
     public static string Clipboard
     {

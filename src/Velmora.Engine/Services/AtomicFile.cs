@@ -11,11 +11,12 @@ public static class AtomicFile
 {
     public const string TemporarySuffix = ".tmp";
 
-    public static void WriteAllText(string path, string text) => WriteAllText(path, text, beforeReplace: null);
-
     /// <param name="beforeReplace">Runs between the temporary write and the rename (tests simulate a crash there).</param>
+    public static void WriteAllText(string path, string text, Action? beforeReplace = null) => WriteAllText(path, text, beforeReplace, null);
+
+    /// <param name="beforeReplace">Runs between the temporary write and the rename.</param>
     /// <param name="rename">The rename and its flush (tests watch their order).</param>
-    internal static void WriteAllText(string path, string text, Action? beforeReplace, DurableRename? rename = null)
+    internal static void WriteAllText(string path, string text, Action? beforeReplace, DurableRename? rename)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string temporary = path + TemporarySuffix;

@@ -37,6 +37,18 @@ public class InputTests
     }
 
     [Fact]
+    public void DroppedFilesArriveInOrderForOneFrame()
+    {
+        using var host = new HeadlessHost();
+        host.Input.DropFile("/home/a/song.mid").DropFile("").DropFile("/home/a/score.mxl");
+        host.Step();
+        Assert.Equal(["/home/a/song.mid", "/home/a/score.mxl"], Input.DroppedFiles);
+
+        host.Step();
+        Assert.Empty(Input.DroppedFiles);
+    }
+
+    [Fact]
     public void KeyCodesOfPrintableKeysAreTheirAsciiCharacters()
     {
         Assert.Equal(KeyCode.A, (KeyCode)'a');

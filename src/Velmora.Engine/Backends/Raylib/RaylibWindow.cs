@@ -72,6 +72,8 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         input.ReportWheel(Native.GetMouseWheelMoveV());
         for (int codepoint = Native.GetCharPressed(); codepoint != 0; codepoint = Native.GetCharPressed())
             foreach (char c in char.ConvertFromUtf32(codepoint)) input.ReportTyped(c);
+        if (Native.IsFileDropped())
+            foreach (string path in Native.GetDroppedFiles()) input.ReportFileDropped(path);
     }
 
     public void BeginFrame() => Native.BeginDrawing();
