@@ -1,5 +1,6 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Interface;
+using Tarnel.Song_Editor;
 using Velmora.Engine;
 
 namespace Velmora.Desktop.Scenes;
@@ -7,12 +8,15 @@ namespace Velmora.Desktop.Scenes;
 /// <summary>What the program puts into its world before the first scene opens.</summary>
 public static class GameScenes
 {
+    /// <summary>The song editor, which the settings screen's "Edit songs" opens by its name.</summary>
+    public const int SongEditorSceneIndex = 2;
+
     /// <summary>The sounds the main scene's application audio loads once the scene is built.</summary>
     private static IEnumerable<string> ApplicationSounds =>
         InterfaceSounds.Names.Select(SoundCatalog.InterfacePath).Append(SoundCatalog.MenuMusicPath);
 
     /// <summary>
-    /// Registers the boot and the main scene, and the game's synthesised sounds as resources. On a first
+    /// Registers the boot, the main and the song-editor scene, and the game's synthesised sounds as resources. On a first
     /// launch the application's sounds are rendered on worker threads from here on, while the boot picture
     /// fades; nothing waits for them: each sound is silent until its clip is there.
     /// </summary>
@@ -24,6 +28,7 @@ public static class GameScenes
         Task applicationSounds = sounds.RenderAhead(ApplicationSounds);
         world.Scenes.Register(BootScene.Index, BootScene.Name, BootScene.Build);
         world.Scenes.Register(MainScene.Index, MainScene.Name, MainScene.Build);
+        world.Scenes.Register(SongEditorSceneIndex, SongEditorScene.Name, () => SongEditorScene.Build(() => SceneManager.LoadScene(MainScene.Name)));
         return applicationSounds;
     }
 }
