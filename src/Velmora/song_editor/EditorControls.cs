@@ -57,10 +57,10 @@ public static class EditorControls
         return TextField(field, placeholder);
     }
 
-    /// <summary>A button of <paramref name="width"/> at the bottom right of <paramref name="panel"/>, <paramref name="fromRight"/> buttons in from the edge.</summary>
-    public static Button FooterButton(RectTransform panel, string label, int fromRight, float width, bool primary = false)
+    /// <summary>A button of <paramref name="width"/> at the bottom of <paramref name="panel"/>, <paramref name="inset"/> in from the padding on the right.</summary>
+    public static Button FooterButton(RectTransform panel, string label, float inset, float width, bool primary = false)
     {
-        float right = Metrics.PanelPadding + fromRight * (width + Metrics.Gap);
+        float right = Metrics.PanelPadding + inset;
         var rect = Theme.Rect(label, panel, new Vector2(1, 0), new Vector2(1, 0),
             new Vector2(-right - width, Metrics.PanelPadding), new Vector2(-right, Metrics.PanelPadding + Metrics.ButtonHeight));
         return Theme.Button(rect, label, primary);

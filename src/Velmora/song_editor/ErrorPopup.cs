@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
@@ -6,7 +7,11 @@ namespace Tarnel.Song_Editor;
 /// <summary>The editor's one error message: shown by <see cref="Init(string, Action?)"/>, hidden by its OK button.</summary>
 public sealed class ErrorPopup : Component
 {
-    public static ErrorPopup? Instance { get; private set; }
+    // One popup per world: tests run several editor worlds side by side.
+    private static readonly ConditionalWeakTable<World, ErrorPopup> s_Instances = new();
+
+    /// <summary>The popup of the current world's editor scene, or null outside it.</summary>
+    public static ErrorPopup? Instance => World.CurrentOrNull is { } world && s_Instances.TryGetValue(world, out var popup) ? popup : null;
 
     public Text? m_Text { get; set; }
 
@@ -25,13 +30,13 @@ public sealed class ErrorPopup : Component
         m_Text = text;
         m_OkButton = okButton;
         okButton.OnClick.AddListener(OnOkClicked);
-        Instance = this;
+        s_Instances.AddOrUpdate(World.Current, this);
         Owner.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance == this) s_Instances.Remove(World.Current);
     }
 
     public void Init(string errorText, Action? callback = null)

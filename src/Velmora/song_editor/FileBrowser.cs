@@ -24,6 +24,7 @@ public sealed class FileBrowser : Component
     public Button ParentButton { get; set; } = null!;
     public Button HomeButton { get; set; } = null!;
     public Button ChooseButton { get; set; } = null!;
+    public Text ChooseLabel { get; set; } = null!;
     public Button CancelButton { get; set; } = null!;
 
     public bool IsOpen => Owner.ActiveSelf;
@@ -47,11 +48,13 @@ public sealed class FileBrowser : Component
     /// <summary>Shows the browser for a new request, in place of any earlier one.</summary>
     public void Open(string title, IEnumerable<string> extensions, bool chooseFolder, Action<string> chosen, string? start = null)
     {
-        string? folder = start == null ? null : chooseFolder ? UserFiles.Clean(start) : Path.GetDirectoryName(UserFiles.Clean(start));
+        // It opens where the current path lies: that folder, or the folder of that file.
+        string path = UserFiles.Clean(start);
+        string? folder = Directory.Exists(path) ? path : Path.GetDirectoryName(path);
         Model = new FileBrowserModel(extensions, chooseFolder, string.IsNullOrEmpty(folder) ? null : folder);
         m_Chosen = chosen;
         Title.Value = title;
-        ChooseButton.Owner.GetComponentInChildren<Text>()!.Value = chooseFolder ? "Choose this folder" : "Open";
+        ChooseLabel.Value = chooseFolder ? "Choose this folder" : "Open";
         Owner.SetActive(true);
         Show();
     }

@@ -131,7 +131,7 @@ public static class SongEditorScene
             EditorControls.LabelledField(panel, label, 130 + i * (Metrics.ButtonHeight + Metrics.Gap), 260)).ToArray();
         (popup.SongId, popup.ComposerId, popup.GenereId, popup.Year, popup.NoteLifeTime) = (fields[0], fields[1], fields[2], fields[3], fields[4]);
         popup.ButtonOk = EditorControls.FooterButton(panel, "OK", 0, 240, primary: true);
-        popup.ButtonCancel = EditorControls.FooterButton(panel, "Cancel", 1, 240);
+        popup.ButtonCancel = EditorControls.FooterButton(panel, "Cancel", 240 + Metrics.Gap, 240);
         popup.Bind();
         popup.Owner.SetActive(false);
         return popup;
@@ -186,15 +186,17 @@ public static class SongEditorScene
             browser.Rows.Add((button, background, label));
         }
         browser.ChooseButton = EditorControls.FooterButton(panel, "Open", 0, 340, primary: true);
-        browser.CancelButton = EditorControls.FooterButton(panel, "Cancel", 1, 240);
+        browser.ChooseLabel = browser.ChooseButton.Owner.FindChild("Label")!.GetComponent<Text>()!;
+        browser.CancelButton = EditorControls.FooterButton(panel, "Cancel", 340 + Metrics.Gap, 240);
         browser.Bind();
         return browser;
     }
 
     private static ErrorPopup ErrorWindow(RectTransform root)
     {
-        var panel = EditorControls.Popup("Error", root, new Vector2(1300, 720), "Something went wrong");
-        var text = Theme.Label(EditorControls.Band("Message", panel, 130, 720 - 130 - 2 * Metrics.PanelPadding - Metrics.ButtonHeight - Metrics.Gap),
+        const float height = 440;
+        var panel = EditorControls.Popup("Error", root, new Vector2(1200, height), "Something went wrong");
+        var text = Theme.Label(EditorControls.Band("Message", panel, 130, height - 130 - 2 * Metrics.PanelPadding - Metrics.ButtonHeight - Metrics.Gap),
             "", TextStyles.Body, TextAnchor.UpperLeft);
         text.Wrap = true;
         text.Owner.AddComponent<RectMask>();

@@ -21,5 +21,7 @@ public sealed class GameScenesTests : IDisposable
         string cache = new SynthesizedSoundFiles(m_Data.FullName).Folder;
         Assert.All(InterfaceSounds.Names.Select(SoundCatalog.InterfacePath).Append(SoundCatalog.MenuMusicPath),
             path => Assert.True(File.Exists(Path.Combine(cache, path + ".wav")), path));
+        // The settings screen's "Edit songs" opens the song editor by this name.
+        Assert.Equal(["Boot", MainScene.Name, "SongConfigScene"], host.World.Scenes.Registered.Select(d => d.Name));
     }
 }
