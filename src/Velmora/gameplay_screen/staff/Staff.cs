@@ -21,6 +21,7 @@ public sealed partial class Staff : Component, ISceneInitializable
     internal RectTransform m_TopLinePivot = null!;
     internal RectTransform m_BottomLinePivot = null!;
     internal Image m_permissableTimeLine = null!;
+    internal ColorTips m_ColorTips = null!;
     internal DensityController m_DensityController = null!;
     internal StaffObjectsFactory m_ObjectsFactory = null!;
     internal GameplayUIConfiguration m_Configuration = new();
@@ -36,8 +37,15 @@ public sealed partial class Staff : Component, ISceneInitializable
     public void SceneInit()
     {
         var game = Game.Instance!;
-        m_PoolManager = game.Pool;
-        m_MusicEngineConnector = game.MusicEngineConnector;
+        Attach(game.MusicEngineConnector, game.StateMachines, game.Pool);
+    }
+
+    /// <summary>Takes the game's services, follows its plays and measures the drawn staff.</summary>
+    internal void Attach(MusicEngineConnector connector, StateMachines machines, IPoolManager pool)
+    {
+        m_PoolManager = pool;
+        m_MusicEngineConnector = connector;
+        RegisterPlay(machines);
         Measure();
     }
 
@@ -45,17 +53,20 @@ public sealed partial class Staff : Component, ISceneInitializable
     public void Init() => Init(m_MusicEngineConnector?.SongBasedConnector);
 
     /// <summary>Prepares the staff for a play of <paramref name="song"/>, or for free play without one.</summary>
-    public void Init(ISongBasedModeConnector? song, IPoolManager? poolManager = null)
+    internal void Init(ISongBasedModeConnector? song, IPoolManager? poolManager = null)
     {
         if (poolManager is not null) m_PoolManager = poolManager;
         m_DensityController.Init(song);
         m_PositionData = new PositionData(m_ObjectsParent, m_StartPivot, m_EndPivot, m_BottomLinePivot,
             m_DensityController.TimeAfterPerfectLine, () => m_DensityController.TimeBeforePerfectLine);
         m_ObjectsFactory.Init(m_PoolManager, m_PositionData);
+        m_ObjectsFactory.NotesHandler = song?.NotesHandler;
+        m_ColorTips.ApplyConfiguration(m_Configuration);
         m_permissableTimeLine.Owner.SetActive(song is not null);
         if (song is null) return;
         var bar = m_permissableTimeLine.RectTransform;
         bar.SetSizeWithCurrentAnchors(Axis.Horizontal, song.PermissibleTooEarly * m_PositionData.UnitsPerSecond);
+        m_ColorTips.Init(m_Configuration, song.KeyboardHandler);
     }
 
     /// <summary>The step height from the drawn lines: the top line lies eight steps above the bottom line.</summary>

@@ -65,7 +65,8 @@ public static class StaffBuilder
         staff.m_DensityController = root.Owner.AddComponent<DensityController>();
         (staff.m_DensityController.m_StartPivot, staff.m_DensityController.m_EndPivot) = (staff.m_StartPivot, staff.m_EndPivot);
         staff.m_ObjectsFactory = root.Owner.AddComponent<StaffObjectsFactory>();
-        StaffSymbolTemplates.Attach(staff.m_ObjectsFactory, MusicGlyphs.Default);
+        StaffSymbolTemplates.Attach(staff.m_ObjectsFactory, MusicGlyphs.Default, configuration);
+        staff.m_ColorTips = ColorTipsBuilder.Build(root, path);
 
         // The band of the permissible-early time starts at the play line and reaches toward the start pivot.
         var band = permissible.RectTransform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnel.Gameplay.Connectors;
 using Tarnel.General;
 using Tarnel.Plugins.Pool;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -28,6 +29,9 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     public PositionData PositionData => m_PositionData;
 
+    /// <summary>The running song's notes handler, which chord trails drain by; null in free play.</summary>
+    internal INotesHandler? NotesHandler { get; set; }
+
     public void SceneInit() => CreatePools(Game.Instance!.Pool);
 
     /// <summary>Makes and fills the pools of the drawn kinds; key signatures and hairpins get none.</summary>
@@ -55,6 +59,7 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
     {
         var view = m_PoolManager.PullOut(TemplateOf(objectModel)).GetComponent<StaffObject>()!;
         view.m_PoolManager = m_PoolManager;
+        if (view is NoteChunk chunk) chunk.m_NotesHandler = NotesHandler;
         view.Owner.SetParent(m_PositionData.ObjectsParent.Owner, keepWorld: true);
         view.RectTransform.LocalScale = Vector2.One;
         try

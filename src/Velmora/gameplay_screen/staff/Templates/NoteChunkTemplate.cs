@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnel.Gameplay.Keyboard;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -19,7 +20,7 @@ public static class NoteChunkTemplate
     /// <summary>The dissolve material every chord part shares; a burn works on its own copy.</summary>
     public static Material Dissolve { get; } = new(UiShaders.Dissolve, "Chord ink");
 
-    public static SceneObject Build(MusicGlyphs art)
+    public static SceneObject Build(MusicGlyphs art, GameplayUIConfiguration configuration)
     {
         var root = Root("NoteChunk");
         var chunk = root.AddComponent<NoteChunk>();
@@ -27,9 +28,11 @@ public static class NoteChunkTemplate
         chunk.m_StemTemplate = new Template("Stem", () => StemObject(art));
         chunk.m_DotsTemplate = new Template("Dots", () => DotsObject(art));
         chunk.m_AccidentalTemplate = new Template("Accidental", () => AccidentalObject(art));
+        chunk.m_TrailTemplate = new Template("Trail", TrailObject);
+        chunk.m_Configuration = configuration;
         chunk.m_FireGradient = GradientTexture.Fire;
         chunk.m_MagicGradient = GradientTexture.Magic;
-        foreach (var part in new[] { HeadObject(art), StemObject(art), DotsObject(art), AccidentalObject(art) }) part.SetParent(root, keepWorld: false);
+        foreach (var part in new[] { TrailObject(), HeadObject(art), StemObject(art), DotsObject(art), AccidentalObject(art) }) part.SetParent(root, keepWorld: false);
         var ledger = Root("LedgerLines");
         ledger.SetParent(root, keepWorld: false);
         chunk.m_LedgerLines = ledger.AddComponent<NoteLedgerLines>();
@@ -45,6 +48,21 @@ public static class NoteChunkTemplate
         head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art[MusicSymbols.Head(value)]))];
         return root;
     }
+
+    // A bar from the head's centre rightward, drawn under the heads; it drains from the play line's side.
+    private static SceneObject TrailObject()
+    {
+        var image = Ink("Trail", null);
+        var rect = image.RectTransform;
+        rect.Pivot = new Vector2(0, 0.5f);
+        rect.SizeDelta = new Vector2(0, TrailHeight);
+        (image.Type, image.FillMethod, image.FillOrigin) = (ImageType.Filled, FillMethod.Horizontal, (int)OriginHorizontal.Right);
+        var trail = image.Owner.AddComponent<Trail>();
+        trail.Image = image;
+        return image.Owner;
+    }
+
+    private const float TrailHeight = 22;
 
     private static SceneObject DotsObject(MusicGlyphs art)
     {

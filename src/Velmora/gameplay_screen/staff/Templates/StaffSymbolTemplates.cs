@@ -1,5 +1,6 @@
 using System.Numerics;
 using NoteValue = Tarnel.MusicEngine.MusicalObjects.NoteValue;
+using Tarnel.Gameplay.Keyboard;
 using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -17,7 +18,7 @@ namespace Tarnel.UI.Playmode.Staff.Templates;
 public static class StaffSymbolTemplates
 {
     /// <summary>Gives the factory a template of every symbol kind.</summary>
-    public static void Attach(StaffObjectsFactory factory, MusicGlyphs art)
+    public static void Attach(StaffObjectsFactory factory, MusicGlyphs art, GameplayUIConfiguration configuration)
     {
         factory.m_BarPrefab = new Template("Bar", () => BarObject(art));
         factory.m_ClefPrefab = new Template("Clef", () => ClefObject(art));
@@ -27,7 +28,7 @@ public static class StaffSymbolTemplates
         factory.m_VolumeDynamicPrefab = new Template("VolumeDynamic", () => TextObject<VolumeDynamic>("VolumeDynamic", (view, text) => view.m_Text = text));
         factory.m_KeySignaturePrefab = new Template("KeySignature", () => Root("KeySignature").AddComponent<KeySignature>().Owner);
         factory.m_IntensityDynamicPrefab = new Template("IntensityDynamic", () => Root("IntensityDynamic").AddComponent<IntensityDynamic>().Owner);
-        factory.m_NoteChunkPrefab = new Template("NoteChunk", () => NoteChunkTemplate.Build(art));
+        factory.m_NoteChunkPrefab = new Template("NoteChunk", () => NoteChunkTemplate.Build(art, configuration));
     }
 
     /// <summary>A symbol's root: a point on the staff the view places.</summary>

@@ -43,12 +43,13 @@ internal sealed class StaffRig : IDisposable
         Position = new PositionData(ObjectsParent, StartPivot, EndPivot, BottomLine, timeAfter, () => timeBefore);
         Pools = new SceneObject("Pools").AddComponent<PoolManager>();
         Factory = new SceneObject("Factory").AddComponent<StaffObjectsFactory>();
-        StaffSymbolTemplates.Attach(Factory, MusicGlyphs.Default);
+        StaffSymbolTemplates.Attach(Factory, MusicGlyphs.Default, Configuration);
         Factory.CreatePools(Pools);
         Factory.Init(Pools, Position);
     }
 
     public HeadlessHost Engine { get; } = new() { DefaultDelta = 0.1f };
+    public Tarnel.Gameplay.Keyboard.GameplayUIConfiguration Configuration { get; } = new();
     public RectTransform ObjectsParent { get; }
     public RectTransform BottomLine { get; }
     public RectTransform TopLine { get; }

@@ -3,8 +3,9 @@ using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 
-// How a drawn chord answers its chunk's fate in the song: played chords burn away in a spell, missed ones in
-// fire; either way the chunk goes back to its pool once the burn is over.
+// How a drawn chord answers its chunk's fate in the song: played chords burn away in a spell and their trails
+// drain while the notes are held, missed ones burn in fire and their trails fade; either way the chunk goes back
+// to its pool once the burn is over and no trail matters any more.
 public sealed partial class NoteChunk
 {
     private const float PlayedBurnDuration = 0.6f;
@@ -20,24 +21,36 @@ public sealed partial class NoteChunk
 
     public void TooEarly() => MakeAfterLife();
 
-    public void FinishPlaying() { }
+    public void FinishPlaying()
+    {
+        foreach (var trail in ActiveTrails) (trail.Pressed, trail.Active) = (false, false);
+    }
 
     public void Missed()
     {
         m_IsMissed = true;
         base.MakeAfterLife();
         StartBurn(MissedBurnDuration, m_FireGradient);
+        foreach (var trail in ActiveTrails)
+        {
+            trail.FadeOut(0.1f);
+            (trail.Pressed, trail.Active) = (false, false);
+        }
     }
 
     public override void MakeAfterLife()
     {
         base.MakeAfterLife();
         StartBurn(PlayedBurnDuration, m_MagicGradient);
+        foreach (var trail in ActiveTrails)
+            if (m_IsMissed) trail.FadeOut(0.2f);
+            else trail.Pressed = true;
     }
 
     public override void TryClearStaffObject()
     {
         if (StaffObjectEffect.RunningOn<Burn>(Owner) is not { Active: false }) return;
+        if (ActiveTrails.Any(trail => trail.Active)) return;
         ClearStaffObject();
     }
 

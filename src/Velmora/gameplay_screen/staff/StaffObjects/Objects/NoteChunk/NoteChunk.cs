@@ -1,3 +1,5 @@
+using Tarnel.Gameplay.Connectors;
+using Tarnel.Gameplay.Keyboard;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
@@ -15,13 +17,18 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 /// </summary>
 public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPlayableStaffObject
 {
-    internal Template m_HeadTemplate = null!, m_StemTemplate = null!, m_DotsTemplate = null!, m_AccidentalTemplate = null!;
+    internal Template m_HeadTemplate = null!, m_StemTemplate = null!, m_DotsTemplate = null!, m_AccidentalTemplate = null!, m_TrailTemplate = null!;
     internal NoteLedgerLines m_LedgerLines = null!;
+    internal GameplayUIConfiguration m_Configuration = new();
+
+    /// <summary>The song's notes handler, by which trails drain; null in free play.</summary>
+    internal INotesHandler? m_NotesHandler;
 
     private readonly PartCache<Head> m_Heads;
     private readonly PartCache<Stem> m_Stems;
     private readonly PartCache<Dots> m_Dots;
     private readonly PartCache<NoteAccidental> m_Accidentals;
+    private readonly PartCache<Trail> m_Trails;
     private readonly List<Flag> m_ActiveFlags = [];
 
     public NoteChunk()
@@ -30,6 +37,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         m_Stems = new(this, () => m_StemTemplate);
         m_Dots = new(this, () => m_DotsTemplate);
         m_Accidentals = new(this, () => m_AccidentalTemplate);
+        m_Trails = new(this, () => m_TrailTemplate);
     }
 
     public event EventHandler? Destroying;
@@ -39,6 +47,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
     public IReadOnlyList<Dots> ActiveDots => m_Dots.Active;
     public IReadOnlyList<NoteAccidental> ActiveAccidentals => m_Accidentals.Active;
     public IReadOnlyList<Flag> ActiveFlags => m_ActiveFlags;
+    public IReadOnlyList<Trail> ActiveTrails => m_Trails.Active;
     public NoteLedgerLines LedgerLines => m_LedgerLines;
 
     /// <summary>The template's own parts are the first ones handed out.</summary>
@@ -48,6 +57,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         foreach (var stem in Owner.GetComponentsInChildren<Stem>(includeInactive: true)) m_Stems.Cache(stem);
         foreach (var dots in Owner.GetComponentsInChildren<Dots>(includeInactive: true)) m_Dots.Cache(dots);
         foreach (var accidental in Owner.GetComponentsInChildren<NoteAccidental>(includeInactive: true)) m_Accidentals.Cache(accidental);
+        foreach (var trail in Owner.GetComponentsInChildren<Trail>(includeInactive: true)) m_Trails.Cache(trail);
     }
 
     public override void SetModel(Model model)
@@ -63,6 +73,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
                 var head = m_Heads.Take(h => h.Init(note, bottom));
                 heads.Add(head);
                 if (note.Model.Dots > 0) m_Dots.Take(d => d.Init(note, head));
+                if (m_Configuration.NoteTrail) m_Trails.Take(t => t.Init(this, model.Id, note, head, Position, m_NotesHandler));
             }
             if (group.Value < NoteValue.HalfNote) continue;
             var stem = m_Stems.Take(s => s.Init(heads, group));
@@ -111,6 +122,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         m_ActiveFlags.Clear();
         m_Dots.PutAllBack();
         m_Accidentals.PutAllBack();
+        m_Trails.PutAllBack();
         m_LedgerLines.Clear();
     }
 

@@ -1,0 +1,61 @@
+using Tarnel.Plugins.Utilities;
+using Tarnel.UI.Playmode.Staff.Density;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Model = Tarnel.Gameplay.StaffModels.StaffObject;
+
+namespace Tarnel.UI.Playmode.Staff.StaffObjects;
+
+/// <summary>
+/// Keeps the symbol views of one play on the staff: it creates them through the factory, lists them while they
+/// live and places them; disposing it clears every view still on the staff into its pool.
+/// </summary>
+public abstract class StaffObjectsController : IDisposable
+{
+    protected readonly DensityController m_DensityController;
+    protected readonly StaffObjectsFactory m_ObjectsFactory;
+    protected List<StaffObject> m_StaffObjects = [];
+
+    protected StaffObjectsController(ITicker ticker, DensityController densityController, StaffObjectsFactory objectsFactory)
+    {
+        Ticker = ticker;
+        m_DensityController = densityController;
+        m_ObjectsFactory = objectsFactory;
+        Ticker.Tick += Tick;
+    }
+
+    /// <summary>Raised for every view the controller creates, before the view joins the live list.</summary>
+    public event Action<StaffObject>? StaffObjectCreated;
+
+    public ITicker Ticker { get; }
+
+    /// <summary>The live views, in creation order.</summary>
+    public IReadOnlyList<StaffObject> StaffObjects => m_StaffObjects;
+
+    public virtual void Tick(float delta) { }
+
+    public virtual void Dispose()
+    {
+        Ticker.Tick -= Tick;
+        foreach (var view in m_StaffObjects.ToList()) view.ClearStaffObject();
+        m_StaffObjects = [];
+    }
+
+    /// <summary>Places every live view.</summary>
+    public abstract void ShiftStaffObjects();
+
+    public StaffObject CreateObject(Model model)
+    {
+        var view = m_ObjectsFactory.Create(model);
+        StaffObjectCreated?.Invoke(view);
+        m_StaffObjects.Add(view);
+        view.Cleared += OnStaffObjectCleared;
+        return view;
+    }
+
+    // A pooled view carries no handler of a former life or a former controller.
+    public void OnStaffObjectCleared(StaffObject view)
+    {
+        m_StaffObjects.Remove(view);
+        view.Cleared -= OnStaffObjectCleared;
+    }
+}
