@@ -22,14 +22,14 @@ public static class OverlayLayouts
         var controller = rect.Owner.AddComponent<ConfirmExitController>();
         var panel = Theme.Panel(Theme.Place("Panel", rect, new Vector2(0.5f), Vector2.Zero, new Vector2(880, 360)));
         float pad = Metrics.PanelPadding;
-        Translated(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80), new Vector2(-pad, -pad)),
+        ScreenLayouts.Translated(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80), new Vector2(-pad, -pad)),
             "ui.text.exit_title", TextStyles.Title);
-        Translated(Theme.Rect("Text", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80 - Metrics.Gap - 48), new Vector2(-pad, -pad - 80 - Metrics.Gap)),
+        ScreenLayouts.Translated(Theme.Rect("Text", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80 - Metrics.Gap - 48), new Vector2(-pad, -pad - 80 - Metrics.Gap)),
             "ui.text.exit_text", TextStyles.BodyMuted);
         var stay = Theme.Button(Theme.Rect("Stay", panel, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(pad, pad), new Vector2(-Metrics.Gap / 2, pad + Metrics.PrimaryButtonHeight)), "");
         var leave = Theme.Button(Theme.Rect("Leave", panel, new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(Metrics.Gap / 2, pad), new Vector2(-pad, pad + Metrics.PrimaryButtonHeight)), "", primary: true);
-        Translate(stay.Owner.RectTransform, "ui.text.exit_stay");
-        Translate(leave.Owner.RectTransform, "ui.text.exit_leave");
+        ScreenLayouts.TranslateButton(stay, "ui.text.exit_stay");
+        ScreenLayouts.TranslateButton(leave, "ui.text.exit_leave");
         stay.OnClick.AddListener(controller.HideExitConfirmation);
         leave.OnClick.AddListener(controller.ExitApp);
         return controller;
@@ -43,7 +43,7 @@ public static class OverlayLayouts
         float pad = Metrics.PanelPadding, line = Metrics.Body * Metrics.LineHeight + Metrics.Step;
         float height = 2 * pad + 96 + CreditLines.Length * line + Metrics.Gap + 40;
         var panel = Theme.Panel(Theme.Place("Panel", rect, new Vector2(0.5f), Vector2.Zero, new Vector2(1280, height)));
-        Translated(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80), new Vector2(-pad, -pad)),
+        ScreenLayouts.Translated(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 80), new Vector2(-pad, -pad)),
             "ui.text.credits", TextStyles.Title);
         for (int i = 0; i < CreditLines.Length; i++)
         {
@@ -51,7 +51,7 @@ public static class OverlayLayouts
             Theme.Label(Theme.Rect($"Line {i + 1}", panel, new Vector2(0, 1), Vector2.One, new Vector2(pad, top - line), new Vector2(-pad, top)),
                 CreditLines[i], i == 0 ? TextStyles.Body.WithColor(Palette.Brass) : TextStyles.Body);
         }
-        Translated(Theme.Rect("Close", panel, Vector2.Zero, new Vector2(1, 0), new Vector2(pad, pad), new Vector2(-pad, pad + 40)),
+        ScreenLayouts.Translated(Theme.Rect("Close", panel, Vector2.Zero, new Vector2(1, 0), new Vector2(pad, pad), new Vector2(-pad, pad + 40)),
             "ui.text.credits_close", TextStyles.Small);
         return controller;
     }
@@ -65,14 +65,4 @@ public static class OverlayLayouts
         rect.Owner.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.72f);
         return rect;
     }
-
-    private static void Translated(RectTransform rect, string key, TextStyle style)
-    {
-        Theme.Label(rect, "", style);
-        rect.Owner.AddComponent<TarnelText>().m_translationIdentifier = key;
-    }
-
-    /// <summary>Makes the label of a themed button follow a translation key.</summary>
-    private static void Translate(RectTransform button, string key) =>
-        button.Owner.FindChild("Label")!.AddComponent<TarnelText>().m_translationIdentifier = key;
 }

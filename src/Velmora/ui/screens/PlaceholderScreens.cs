@@ -6,8 +6,6 @@ namespace Tarnel.UI.Screens;
 // The menu screens until each is built: every one knows the state it was opened for, so that its back
 // button already leads where the finished screen's will.
 
-public sealed class LibraryView : Screen, IUsingFrames;
-
 public sealed class CampaignView : Screen, IUsingFrames, IUsingBackButton
 {
     private SongSelection? m_State;
@@ -34,8 +32,6 @@ public sealed class SongHubView : Screen, IUsingFrames, IUsingBackButton
     public void OnBackButtonClick() => m_State?.GoBack();
 }
 
-public sealed class ResultView : Screen, IUsingFrames;
-
 public sealed class SettingsView : Screen, IUsingFrames, IUsingBackButton
 {
     private SettingsState? m_State;
@@ -48,5 +44,3 @@ public sealed class SettingsView : Screen, IUsingFrames, IUsingBackButton
 
     public void OnBackButtonClick() => m_State?.BackButtonClicked();
 }
-
-public sealed class MainMenuView : Screen;

@@ -20,15 +20,16 @@ public static class ScreenLayouts
     {
         Theme.Background(root);
         var loading = Loading(root);
-        Placeholder<LibraryView>(root, "Song library", framed: true);
+        var library = LibraryLayout.Build(root);
         Placeholder<CampaignView>(root, "Campaign", framed: true);
         Placeholder<SongHubView>(root, "Song", framed: true);
-        Placeholder<ResultView>(root, "Result", framed: true);
+        ResultLayout.Build(root);
         Placeholder<SettingsView>(root, "Settings", framed: true);
-        Placeholder<MainMenuView>(root, "Main menu", framed: false);
+        MainMenuLayout.Build(root);
         GameplayScreenBuilder.Build(root);
-        FrameLayout.Build(root).Owner.SetActive(false);
-        OverlayLayouts.ExitConfirmation(root);
+        var frame = FrameLayout.Build(root);
+        frame.Owner.SetActive(false);
+        library.Link(frame, OverlayLayouts.ExitConfirmation(root));
         OverlayLayouts.Credits(root);
         return loading;
     }
@@ -50,6 +51,25 @@ public static class ScreenLayouts
         return Theme.Rect("Content", screen, Vector2.Zero, Vector2.One,
             new Vector2(Metrics.SafeMargin), new Vector2(-Metrics.SafeMargin, -top));
     }
+
+    /// <summary>A screen's heading at the top left of its content area, in the title style, from a translation key.</summary>
+    public static Text Heading(RectTransform content, string key)
+    {
+        var rect = Theme.Rect("Heading", content, new Vector2(0, 1), Vector2.One, new Vector2(0, -Metrics.ButtonHeight), new Vector2(-Metrics.ButtonHeight - Metrics.Gap, 0));
+        return Translated(rect, key, TextStyles.Title, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A label on <paramref name="rect"/> that shows a translation key's text.</summary>
+    public static Text Translated(RectTransform rect, string key, TextStyle style, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Theme.Label(rect, "", style, alignment);
+        rect.Owner.AddComponent<TarnelText>().m_translationIdentifier = key;
+        return text;
+    }
+
+    /// <summary>Makes the label of a themed button follow a translation key.</summary>
+    public static void TranslateButton(Button button, string key) =>
+        button.Owner.FindChild("Label")!.AddComponent<TarnelText>().m_translationIdentifier = key;
 
     private static LoadingView Loading(RectTransform root)
     {

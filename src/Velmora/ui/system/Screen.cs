@@ -1,3 +1,4 @@
+using Tarnel.General;
 using Velmora.Engine;
 using Velmora.Engine.Motion;
 using Velmora.Engine.UI;
@@ -27,6 +28,11 @@ public class Screen : Component
     public RectTransform? RectTransform { get; private set; }
 
     public Animator? Animator => m_Animator;
+
+    /// <summary>Plays an interface sound; by default through the game's application audio.</summary>
+    internal Action<string> SoundPlayer = id => Game.Instance?.Audio?.PlaySound(id);
+
+    protected void PlaySound(string id) => SoundPlayer(id);
 
     public virtual void Init() => RectTransform = Owner.Transform as RectTransform;
 

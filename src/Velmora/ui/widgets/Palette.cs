@@ -32,6 +32,15 @@ public static class Palette
     /// <summary>The keys of the next chunk.</summary>
     public static readonly Color Highlight = Color.FromBytes(118, 176, 255);
 
+    /// <summary>The medals of a result, from a finished practice (pewter) to a mastered song (brass).</summary>
+    public static readonly Color[] Medals =
+    [
+        Color.FromBytes(150, 156, 172),
+        Color.FromBytes(196, 128, 72),
+        Color.FromBytes(206, 212, 224),
+        Brass,
+    ];
+
     public static readonly Color WhiteKeyTop = Color.FromBytes(250, 250, 250);
     public static readonly Color WhiteKeyBottom = Color.FromBytes(236, 236, 236);
     public static readonly Color BlackKey = Color.FromBytes(30, 30, 36);

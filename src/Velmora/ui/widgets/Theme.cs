@@ -87,17 +87,17 @@ public static class Theme
     }
 
     /// <summary>
-    /// A button filling <paramref name="rect"/> with a label: a primary one in brass with night text,
-    /// a secondary one in the panel colour with ink text.
+    /// A button filling <paramref name="rect"/> with a label (none when null): a primary one in brass with
+    /// night text, a secondary one in the panel colour with ink text.
     /// </summary>
-    public static Button Button(RectTransform rect, string label, bool primary = false)
+    public static Button Button(RectTransform rect, string? label, bool primary = false)
     {
         var background = rect.Owner.AddComponent<Image>();
         background.Sprite = Sprites.Button;
         background.Type = ImageType.Sliced;
         var button = rect.Owner.AddComponent<Button>();
         Look(rect, button, background, primary ? Palette.Brass : Palette.Panel.WithAlpha(1).Shade(0.06f));
-        Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        if (label != null) Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
         return button;
     }
 

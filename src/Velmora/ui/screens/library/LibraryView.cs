@@ -1,0 +1,43 @@
+using Tarnel.GameFlow.UiStateMachine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Screens;
+
+/// <summary>The song library: every song of the catalogue in a list, and a way to the settings. It hides the frame's back button.</summary>
+public sealed class LibraryView : Screen, IUsingFrames
+{
+    internal Button settingsButton = null!;
+    internal LibraryList m_List = null!;
+    internal Frame m_Frame = null!;
+
+    public LibraryList List => m_List;
+
+    public Button SettingsButton => settingsButton;
+
+    /// <summary>The frame whose back button the library hides, and the exit question its Escape opens.</summary>
+    internal void Link(Frame frame, ConfirmExitController exit)
+    {
+        m_Frame = frame;
+        GetComponent<LibraryViewModel>()!.ConfirmExitView = exit;
+    }
+
+    public override void StartShow(object? initData)
+    {
+        base.StartShow(initData);
+        PlaySound("libraryin");
+        GetComponent<LibraryViewModel>()!.m_Controller = (SongSelectionLibrary)initData!;
+        m_Frame.HideBackButton(null);
+    }
+
+    public override void StartOutAnimation(Action? callback)
+    {
+        PlaySound("libraryout");
+        base.StartOutAnimation(callback);
+    }
+
+    public override void EndHide()
+    {
+        base.EndHide();
+        m_Frame.ShowBackButton(null);
+    }
+}
