@@ -25,7 +25,9 @@ public sealed class LibraryList : Component
 
     public void Init()
     {
-        var songs = (Songs ?? Game.Instance!.SongStorage.SongsDetails.Values).ToList();
+        // A game without a catalogue yet lists nothing.
+        var songs = (Songs ?? Game.Instance?.SongStorage?.SongsDetails.Values ?? Enumerable.Empty<SongDetails>()).ToList();
+        if (songs.Count == 0) return;
         var records = Records ?? Game.Instance!.UserData.Songs;
         // A culture-aware comparison, as readers of the language expect; equal titles come in no fixed order.
         var culture = CultureInfo.CurrentCulture.CompareInfo;

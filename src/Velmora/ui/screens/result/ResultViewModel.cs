@@ -63,13 +63,14 @@ public sealed class ResultViewModel : BaseViewModel
         m_View.BackImage.SetNativeSize();
 
         int score = model.Score;
-        var saver = ScoreSaver.Instance!;
-        int best = saver.GetBestScore(model.Difficulty, model.SongId);
+        // Without a keeper of best scores (a game still starting) nothing is stored or read.
+        var saver = ScoreSaver.Instance;
+        int best = saver?.GetBestScore(model.Difficulty, model.SongId) ?? 0;
         m_View.Score.Value = score.ToString(CultureInfo.CurrentCulture);
         m_View.BestScore.Value = best.ToString(CultureInfo.CurrentCulture);
         if (best < score)
         {
-            saver.UpdateValues(model.SongId, score, model.Difficulty);
+            saver?.UpdateValues(model.SongId, score, model.Difficulty);
             m_View.BestScore.Value = score.ToString(CultureInfo.CurrentCulture);
         }
 
