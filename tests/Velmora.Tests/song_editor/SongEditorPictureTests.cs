@@ -5,6 +5,7 @@ using Velmora.Tests.UI.Support;
 
 namespace Velmora.Tests.SongEditor;
 
+[Collection(WindowCollection.Name)]
 public sealed class SongEditorPictureTests : IDisposable
 {
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-editor-pictures");

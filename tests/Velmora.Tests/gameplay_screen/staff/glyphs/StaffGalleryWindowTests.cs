@@ -13,7 +13,7 @@ namespace Velmora.Tests.GameplayScreen.Staff.Glyphs;
 /// Pictures of the music symbols on a staff at the gameplay size and at twice it, and of the icons, shown in a
 /// real window through images set up by <see cref="Glyph.ApplyTo"/>; the PNGs stay in "screenshots/".
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class StaffGalleryWindowTests : IDisposable
 {
     private const float RowHeight = 480, BottomLine = 170, Margin = 48;
