@@ -35,6 +35,7 @@ public static class GameplayScreenBuilder
 
         var staffArea = Theme.Rect("Staff panel", screen, new Vector2(0, KeyboardShare), Vector2.One,
             new Vector2(0, Metrics.Gap), new Vector2(0, -TopPanelBuilder.Height - 2 * Metrics.Gap));
+        Paper(staffArea);
         var feedback = HudBuilder.FeedbackLayer(staffArea, 900);
 
         view.m_TopPanel = TopPanelBuilder.Build(screen, out var buttonSlot);
@@ -45,6 +46,16 @@ public static class GameplayScreenBuilder
         pausePanel.m_SongBasedObjs = [view.m_PauseMenu.RestartButton.Owner];
         viewModel.zorvan = view.Owner.AddComponent<BonraZorvansController>();
         return new GameplayScreenParts(view, keyboard, staffArea, feedback, pausePanel);
+    }
+
+    // The staff's warm band across the screen.
+    private static void Paper(RectTransform staffArea)
+    {
+        var paper = UIObjects.CreateRect("Paper", staffArea);
+        paper.FillParent();
+        var image = paper.Owner.AddComponent<Image>();
+        image.Color = Palette.Paper;
+        image.RaycastTarget = false;
     }
 
     // One round button showing a back arrow or a pause symbol.

@@ -13,7 +13,7 @@ namespace Tarnel.UI.Playmode;
 public static class PauseMenuBuilder
 {
     public const string Name = "Pause menu", PanelName = "Panel";
-    public static readonly Vector2 PanelSize = new(640, 520);
+    public static readonly Vector2 PanelSize = new(640, 464);
     private const float ButtonWidth = 480;
 
     public static PauseMenu Build(RectTransform screen)

@@ -105,9 +105,13 @@ public static class HudBuilder
         area.OffsetMin = new Vector2(FillInset, FillInset);
         area.OffsetMax = new Vector2(-FillInset, -FillInset);
         var fill = UIObjects.CreateRect("Fill", area);
-        Pill(fill, fillColor);
+        fill.SizeDelta = Vector2.Zero; // the slider sets its anchors; it spans exactly them
+        var fillImage = Pill(fill, fillColor);
         slider.FillRect = fill;
         slider.SetValueWithoutNotify(0);
+        // An empty bar shows no fill at all, not the dot its shrunken round ends would make.
+        fillImage.Enabled = false;
+        slider.OnValueChanged.AddListener(value => fillImage.Enabled = value > 0.005f);
         var bar = root.Owner.AddComponent<T>();
         switch (bar)
         {
@@ -117,11 +121,12 @@ public static class HudBuilder
         return bar;
     }
 
-    private static void Pill(RectTransform rect, Color color)
+    private static Image Pill(RectTransform rect, Color color)
     {
         var image = Fill(rect, color);
         image.Sprite = Sprites.Pill;
         image.Type = ImageType.Sliced;
+        return image;
     }
 
     private static Image Fill(RectTransform rect, Color color)
