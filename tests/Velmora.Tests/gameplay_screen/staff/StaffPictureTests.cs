@@ -21,7 +21,7 @@ namespace Velmora.Tests.GameplayScreen.Staff;
 /// The staff in a real window: every kind of symbol with a chord mid-burn, and the worked chords engraved in a
 /// row. The pictures stay in the test output's "screenshots" folder for a look.
 /// </summary>
-[Collection(StaffCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class StaffPictureTests : IDisposable
 {
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-staff");
