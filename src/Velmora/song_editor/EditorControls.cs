@@ -47,6 +47,40 @@ public static class EditorControls
         return field;
     }
 
+    /// <summary>A drop-down filling <paramref name="rect"/>: the chosen option in a field, the list of options in the panel colour.</summary>
+    public static Dropdown Choice(RectTransform rect)
+    {
+        var background = rect.Owner.AddComponent<Image>();
+        background.Sprite = Sprites.Button;
+        background.Type = ImageType.Sliced;
+        background.Color = Palette.Night.Shade(0.04f);
+        var dropdown = rect.Owner.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = background;
+        dropdown.CaptionText = Theme.Label("Caption", rect, "", TextStyles.Body, TextAnchor.MiddleLeft, Metrics.Step * 2);
+        dropdown.ListColor = Palette.Panel.WithAlpha(1);
+        dropdown.ItemColor = Palette.Panel.WithAlpha(1);
+        dropdown.ChosenItemColor = Palette.Highlight.WithAlpha(0.5f).Shade(-0.4f);
+        var arrow = Theme.Rect("Arrow", rect, new Vector2(1, 0), Vector2.One, new Vector2(-Metrics.ButtonHeight, 0), Vector2.Zero);
+        Theme.Label(arrow, "v", TextStyles.BodyMuted);
+        return dropdown;
+    }
+
+    /// <summary>A one-line label in <paramref name="rect"/>, cut at the rectangle's edges when it is longer (a file's own name can be).</summary>
+    public static Text Clipped(RectTransform rect, string value, TextStyle style)
+    {
+        rect.Owner.AddComponent<RectMask>();
+        return Theme.Label(rect, value, style, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A label on the left of a band and a drop-down on its right.</summary>
+    public static Dropdown LabelledChoice(RectTransform panel, string label, float top, float labelWidth)
+    {
+        var row = Band(label, panel, top, Metrics.ButtonHeight);
+        var caption = Theme.Rect("Caption", row, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(labelWidth, 0));
+        Theme.Label(caption, label, TextStyles.BodyMuted, TextAnchor.MiddleLeft);
+        return Choice(Theme.Rect("Choice", row, Vector2.Zero, Vector2.One, new Vector2(labelWidth + Metrics.Gap, 0), Vector2.Zero));
+    }
+
     /// <summary>A label on the left of a band and a text field on its right.</summary>
     public static InputField LabelledField(RectTransform panel, string label, float top, float labelWidth, string placeholder = "")
     {

@@ -21,7 +21,7 @@ public static class SongEditorScene
     /// <summary>What tests reach into.</summary>
     public sealed record Parts(SongsList List, EditSongDetailsPopup Details, ErrorPopup Error, SettingsPopup Paths,
         FileBrowser Browser, LoadPlayerPrefs Prefs, Button Back, Button Add, Button Refresh, Button EditPaths,
-        Button ImportMidi, Button ImportMusicXml, Button ImportSong);
+        SongEditorImports.Parts Imports);
 
     /// <param name="backToGame">Leaves the editor for the game's main scene.</param>
     public static Parts Build(Action backToGame)
@@ -54,11 +54,14 @@ public static class SongEditorScene
         list.m_EditSongDetailsPopup = DetailsPopup(root);
         var paths = PathsPopup(root, prefs);
         toolButtons[5].OnClick.AddListener(() => paths.Owner.SetActive(true));
+        var imports = UIObjects.CreateRect("Imports", root);
+        imports.FillParent();
         var browser = FileBrowserWindow(root);
         paths.fileBrowser = browser;
+        var importParts = SongEditorImports.Build(imports, list, browser, toolButtons[2], toolButtons[3], toolButtons[4]);
         var error = ErrorWindow(root);
         return new Parts(list, list.m_EditSongDetailsPopup, error, paths, browser, prefs, back, toolButtons[1], toolButtons[0],
-            toolButtons[5], toolButtons[2], toolButtons[3], toolButtons[4]);
+            toolButtons[5], importParts);
     }
 
     /// <summary>The panel of the list: column captions over a scrolled, clipped column of rows; returns the rows' parent.</summary>
@@ -83,9 +86,9 @@ public static class SongEditorScene
 
     private static (Text, Text, Text) Columns(RectTransform row, string first, string second, string third,
         TextStyle firstStyle, TextStyle secondStyle, TextStyle thirdStyle) =>
-        (Theme.Label(Theme.Rect("Id", row, Vector2.Zero, new Vector2(0.34f, 1), new Vector2(Metrics.Gap, 0)), first, firstStyle, TextAnchor.MiddleLeft),
-         Theme.Label(Theme.Rect("Composer", row, new Vector2(0.34f, 0), new Vector2(0.54f, 1)), second, secondStyle, TextAnchor.MiddleLeft),
-         Theme.Label(Theme.Rect("Music", row, new Vector2(0.54f, 0), new Vector2(0.78f, 1)), third, thirdStyle, TextAnchor.MiddleLeft));
+        (EditorControls.Clipped(Theme.Rect("Id", row, Vector2.Zero, new Vector2(0.34f, 1), new Vector2(Metrics.Gap, 0), new Vector2(-Metrics.Gap, 0)), first, firstStyle),
+         EditorControls.Clipped(Theme.Rect("Composer", row, new Vector2(0.34f, 0), new Vector2(0.54f, 1), Vector2.Zero, new Vector2(-Metrics.Gap, 0)), second, secondStyle),
+         EditorControls.Clipped(Theme.Rect("Music", row, new Vector2(0.54f, 0), new Vector2(0.78f, 1)), third, thirdStyle));
 
     /// <summary>One row of the list, laid out by the list when it places it.</summary>
     private static SongListElement SongRow(RectTransform parent)
