@@ -98,10 +98,4 @@ public class SoftwareMixerTests
         mixer.Stop(8);
         Assert.All(Left(mixer, 4), v => Assert.Equal(0, v));
     }
-
-    private sealed class FloatComparer : IEqualityComparer<float>
-    {
-        public bool Equals(float x, float y) => Math.Abs(x - y) < 1e-5f;
-        public int GetHashCode(float obj) => 0;
-    }
 }

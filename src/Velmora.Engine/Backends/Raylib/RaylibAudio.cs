@@ -33,57 +33,52 @@ public static class RaylibAudioSettings
 }
 
 /// <summary>
-/// The sound device: one float stereo stream whose callback renders a <see cref="SoftwareMixer"/>.
-/// When no device can be opened (no sound card, as on a build machine) the game stays silent.
+/// The window library's sound device, the fallback output: one float stereo stream whose callback renders a
+/// <see cref="SoftwareMixer"/>. When no device can be opened (no sound card, as on a build machine) it is null.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IDisposable
+internal sealed unsafe class RaylibAudio : IAudioOutput
 {
     // The device calls back on its own thread into a static method; one device serves the process.
-    private static SoftwareMixer? active;
+    private static DeviceFeed? active;
 
     private readonly Raylib_cs.AudioStream stream;
 
     private RaylibAudio(SoftwareMixer mixer)
     {
-        Mixer = mixer;
+        Feed = new DeviceFeed(mixer, RaylibAudioSettings.DevicePeriodFrames, RaylibAudioSettings.DevicePeriods);
         Native.SetAudioStreamBufferSizeDefault(RaylibAudioSettings.StreamBufferFrames);
-        stream = Native.LoadAudioStream(RaylibAudioSettings.SampleRate, 32, 2);
-        active = mixer;
+        stream = Native.LoadAudioStream((uint)mixer.SampleRate, 32, 2);
+        active = Feed;
         Native.SetAudioStreamCallback(stream, &Fill);
         Native.PlayAudioStream(stream);
     }
 
-    public SoftwareMixer Mixer { get; }
+    public string Name => "window library's device";
+    public DeviceFeed Feed { get; }
+    public int SampleRate => Feed.Mixer.SampleRate;
+    public int PeriodFrames => RaylibAudioSettings.DevicePeriodFrames;
+    public int QueuedPeriods => RaylibAudioSettings.DevicePeriods;
 
-    /// <summary>Opens the device, or returns null (and logs once that audio is off) when there is none.</summary>
-    public static RaylibAudio? Open(Logger log)
+    public bool CheckLost() => false;
+
+    /// <summary>Opens the device for <paramref name="mixer"/> (its period cannot be chosen), or returns null when there is none.</summary>
+    public static RaylibAudio? Open(SoftwareMixer? mixer, int periodFrames)
     {
         // The libraries' own complaints about a missing device would only be more, noisier lines.
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         AlsaMessages.Silenced(Native.InitAudioDevice);
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        if (!Native.IsAudioDeviceReady())
-        {
-            log.Write(LogLevel.Info, "No sound device could be opened: audio is off.");
-            return null;
-        }
-        return new RaylibAudio(new SoftwareMixer(RaylibAudioSettings.SampleRate));
+        if (!Native.IsAudioDeviceReady()) return null;
+        return new RaylibAudio(mixer ?? new SoftwareMixer(RaylibAudioSettings.SampleRate));
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
     {
-        // Nothing may leave a native callback: a period that fails to mix is silence.
-        try
-        {
-            var output = new Span<float>(buffer, checked((int)frames * 2));
-            if (active is { } mixer) mixer.Render(output);
-            else output.Clear();
-        }
-        catch (Exception)
-        {
-            new Span<float>(buffer, (int)Math.Min(frames * 2L, int.MaxValue)).Clear();
-        }
+        // Nothing may leave a native callback: the feed turns a period that fails into silence.
+        var output = new Span<float>(buffer, (int)Math.Min(frames * 2L, int.MaxValue));
+        if (active is { } feed) feed.Fill(output, System.Diagnostics.Stopwatch.GetTimestamp());
+        else output.Clear();
     }
 
     public void Dispose()

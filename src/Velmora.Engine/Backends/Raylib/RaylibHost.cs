@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Backends.Sdl;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -54,8 +55,10 @@ public sealed class RaylibHost
         renderer.Materials = materials;
         World.SetService<IInputBackend>(window);
         World.SetService<IDrawSurface>(window);
-        using var audio = RaylibAudio.Open(World.Logger);
-        World.SetService<IAudioBackend>(audio?.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
+        using var audio = new AudioOutputs(World.Logger,
+            ("low-latency device", SdlAudio.Open),
+            ("window library's device", RaylibAudio.Open));
+        World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         // After the draw list is built (order -100), in the same frame.
@@ -91,6 +94,9 @@ public sealed class RaylibHost
 
                 window.BeginFrame();
                 World.Step(delta, render: true);
+                // The start-up renders its sounds on worker threads in its first seconds; later a late callback is an underrun.
+                if (frame == SteadyAudioFrame) audio.Steady = true;
+                audio.Tend(clock.ElapsedMilliseconds);
                 bool last = World.QuitRequested || frame == run.Frames;
                 if (last && run.ScreenshotPath != null && !window.SaveScreenshot(run.ScreenshotPath))
                 {
@@ -107,6 +113,8 @@ public sealed class RaylibHost
         }
         return exitCode;
     }
+
+    private const int SteadyAudioFrame = 300;
 
     private void ReportWindow(RaylibWindow window)
     {

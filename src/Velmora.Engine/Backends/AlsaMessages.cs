@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Velmora.Engine.Backends.Raylib;
+namespace Velmora.Engine.Backends;
 
 /// <summary>
 /// Keeps the Linux sound library quiet while the device is looked for: without a sound card it
