@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnel.Gameplay.Keyboard;
 using Tarnel.UI.Playmode.Hud;
+using Tarnel.UI.Playmode.Staff;
 using Tarnel.UI.Screens;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
@@ -9,12 +10,12 @@ using Velmora.Engine.UI;
 namespace Tarnel.UI.Playmode;
 
 /// <summary>What <see cref="GameplayScreenBuilder.Build"/> made, for the scene and for tests.</summary>
-public sealed record GameplayScreenParts(GameplayView View, KeyboardParts Keyboard, RectTransform StaffArea, Feedback Feedback, PausePanel PausePanel);
+public sealed record GameplayScreenParts(GameplayView View, KeyboardParts Keyboard, StaffPanel StaffPanel, StaffScene Staff, Feedback Feedback, PausePanel PausePanel);
 
 /// <summary>
-/// Builds the gameplay screen, hidden, under the UI root: the keyboard panel along the bottom, the staff's area
-/// above it with the feedback layer over it, the top panel with the back or pause button, and the pause menu
-/// over everything.
+/// Builds the gameplay screen, hidden, under the UI root: the keyboard panel along the bottom, the staff panel
+/// above it (the character's room at its left, then the staff) with the feedback layer over it, the top panel with
+/// the back or pause button, and the pause menu over everything.
 /// </summary>
 public static class GameplayScreenBuilder
 {
@@ -36,6 +37,13 @@ public static class GameplayScreenBuilder
         var staffArea = Theme.Rect("Staff panel", screen, new Vector2(0, KeyboardShare), Vector2.One,
             new Vector2(0, Metrics.Gap), new Vector2(0, -TopPanelBuilder.Height - 2 * Metrics.Gap));
         Paper(staffArea);
+        var staffPanel = staffArea.Owner.AddComponent<StaffPanel>();
+        var staff = StaffBuilder.Build(staffArea, configuration ?? new GameplayUIConfiguration());
+        staffPanel.m_Staff = staff.Staff;
+        staffPanel.StaffLinesContainer = staff.Root;
+        staffPanel.m_PerfectLine = staff.PerfectLine;
+        var character = Theme.Rect("Character", staffArea, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(StaffPanel.CharacterRoom, 0));
+        staffPanel.m_ZorvanRawImage = character.Owner;
         var feedback = HudBuilder.FeedbackLayer(staffArea, 900);
 
         view.m_TopPanel = TopPanelBuilder.Build(screen, out var buttonSlot);
@@ -45,10 +53,10 @@ public static class GameplayScreenBuilder
         var pausePanel = view.m_PauseMenu.Owner.AddComponent<PausePanel>();
         pausePanel.m_SongBasedObjs = [view.m_PauseMenu.RestartButton.Owner];
         viewModel.zorvan = view.Owner.AddComponent<BonraZorvansController>();
-        return new GameplayScreenParts(view, keyboard, staffArea, feedback, pausePanel);
+        return new GameplayScreenParts(view, keyboard, staffPanel, staff, feedback, pausePanel);
     }
 
-    // The staff's warm band across the screen.
+    // The staff's warm band across the screen, under the character too.
     private static void Paper(RectTransform staffArea)
     {
         var paper = UIObjects.CreateRect("Paper", staffArea);

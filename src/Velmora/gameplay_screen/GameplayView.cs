@@ -44,9 +44,11 @@ public sealed class GameplayView : Screen
         m_KeyboardPanel.Opened(() => { });
     }
 
+    /// <summary>Lets go of the play and clears the staff's symbols, even when the song's connector is kept (result, song hub).</summary>
     public override void StartHide()
     {
         ViewModel.Deinit();
+        SceneObject.FindFirst<Staff.Staff>()?.Clear();
         base.StartHide();
     }
 }

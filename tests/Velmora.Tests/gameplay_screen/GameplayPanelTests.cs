@@ -69,4 +69,26 @@ public sealed class GameplayPanelTests : IDisposable
         Assert.Contains("Key signature changed to: D", lines);
         Assert.Contains("Accompaniament toggle changed to: True", lines);
     }
+
+    [Fact]
+    public void EachPreparationPutsTheMarkerOnThePerfectLineAndHidingTheScreenClearsTheStaff()
+    {
+        var staffPanel = m_World.View.Owner.GetComponentInChildren<StaffPanel>(includeInactive: true)!;
+        var staff = staffPanel.m_Staff;
+        m_World.Play.Connectors.Play();
+        m_World.StepUntilShown();
+        m_World.Play.StepUntil(() => m_World.Play.Flow.Gameplay.Current() is Tarnel.GameFlow.GameplayStateMachine.Playing);
+
+        var position = staff.PositionData!;
+        float f = position.TimeAfterPerfectLine / (position.TimeAfterPerfectLine + position.TimeBeforePerfectLine);
+        Assert.Equal((f, 0f, f, 1f), (staffPanel.m_PerfectLine.AnchorMin.X, staffPanel.m_PerfectLine.AnchorMin.Y, staffPanel.m_PerfectLine.AnchorMax.X, staffPanel.m_PerfectLine.AnchorMax.Y));
+        Assert.Equal(StaffPanel.CharacterRoom, staffPanel.StaffLinesContainer.OffsetMin.X);
+        Assert.NotNull(staff.Controller);
+
+        // Back to the song hub: the song's connector stays, the staff's symbols go.
+        m_World.View.BackButton.OnClick.Invoke();
+        m_World.View.PauseMenu.RestartButton.OnClick.Invoke();
+        Assert.NotNull(m_World.Play.Connectors.Hub.SongBasedConnector);
+        Assert.Null(staff.Controller);
+    }
 }

@@ -17,6 +17,9 @@ public static class HudBuilder
     /// <summary>The track behind a bar's fill.</summary>
     public static readonly Color Track = Palette.Night.WithAlpha(0.75f);
 
+    /// <summary>Where the feedback texts stand from the middle of the staff: above its lines, the side ones apart.</summary>
+    public const float FeedbackHeight = 150, FeedbackSpread = 380;
+
     public static LifeBar LifeBar(RectTransform parent)
     {
         var bar = Bar<LifeBar>("Life bar", parent, Palette.Wrong);
@@ -77,18 +80,19 @@ public static class HudBuilder
     }
 
     /// <summary>
-    /// The layer the feedback texts appear on, stretched over <paramref name="parent"/>: messages at the middle of
-    /// the area, points above and to the right of them, the combo above and to the left.
+    /// The layer the feedback texts appear on, stretched over <paramref name="parent"/>, whose middle the staff's lines
+    /// are centred on: messages just above the lines, the points to their right and the combo to their left, so that
+    /// the texts stay clear of the notes on the lines.
     /// </summary>
     public static Feedback FeedbackLayer(RectTransform parent, float textWidth)
     {
         var layer = UIObjects.CreateRect("Feedback", parent);
         layer.FillParent();
         var feedback = layer.Owner.AddComponent<Feedback>();
-        feedback.m_Position = Place("Messages", parent, new Vector2(0.5f, 0.5f));
-        feedback.m_PointsPosition = Place("Points", parent, new Vector2(0.68f, 0.74f));
-        feedback.m_ComboPosition = Place("Combo", parent, new Vector2(0.32f, 0.74f));
-        feedback.m_Randomness = new Vector2(120, 48);
+        feedback.m_Position = Place("Messages", parent, new Vector2(0, FeedbackHeight));
+        feedback.m_PointsPosition = Place("Points", parent, new Vector2(FeedbackSpread, FeedbackHeight));
+        feedback.m_ComboPosition = Place("Combo", parent, new Vector2(-FeedbackSpread, FeedbackHeight));
+        feedback.m_Randomness = new Vector2(120, 16);
         feedback.m_InfoColor = Palette.Engraving;
         feedback.m_TextPrefab = new Template("Feedback text", () => FeedbackTextObject(textWidth));
         return feedback;
@@ -137,11 +141,11 @@ public static class HudBuilder
         return image;
     }
 
-    private static RectTransform Place(string name, RectTransform parent, Vector2 anchor)
+    private static RectTransform Place(string name, RectTransform parent, Vector2 fromMiddle)
     {
         var place = UIObjects.CreateRect(name + " place", parent);
-        place.AnchorMin = place.AnchorMax = anchor;
         place.SizeDelta = Vector2.Zero;
+        place.AnchoredPosition = fromMiddle;
         return place;
     }
 
