@@ -45,7 +45,8 @@ public sealed class MidiReadBenchmark : IBenchmark
         report.GoalAtLeast($"{what}: NAudio.Midi / ours", result.Ratio, 1.4, "times");
     }
 
-    private static void Ours(byte[] bytes) => MidiParser.Parse(MidiFile.Parse(new MemoryStream(bytes)), 256);
+    // The import's path: the file read and its tracks extracted straight from their bytes.
+    private static void Ours(byte[] bytes) => MidiParser.Parse(new MemoryStream(bytes), 256);
 
     private static void Peer(byte[] bytes) => _ = new Peer.MidiFile(new MemoryStream(bytes), strictChecking: false);
 

@@ -28,28 +28,34 @@ public sealed class MidiFile
     /// </summary>
     public static MidiFile Parse(Stream fileStream)
     {
+        var (header, chunks) = ReadChunks(fileStream);
+        var song = new MidiSong(header.Division);
+        foreach (var chunk in chunks) song.AddMidiTrack(MidiTrack.Parse(chunk.TrackEventsData));
+        return new MidiFile(header, [.. chunks], song);
+    }
+
+    /// <summary>The header and the track chunks of a whole file, with the refusals of <see cref="Parse(Stream)"/>.</summary>
+    internal static (HeaderChunk Header, List<TrackChunk> Chunks) ReadChunks(Stream fileStream)
+    {
         if (fileStream == null) throw new ArgumentNullException(nameof(fileStream), "Given Stream is null");
         if (fileStream.CanSeek)
         {
             if (fileStream.Length - fileStream.Position > MaximumFileSize) throw new MidiFormatException(TooLarge);
-            return Read(fileStream);
+            return ReadChunksFrom(fileStream);
         }
         using var copy = CopyWithin(fileStream, MaximumFileSize);
-        return Read(copy);
+        return ReadChunksFrom(copy);
     }
 
     private const string TooLarge = "The file is larger than 64 MiB, more than any MIDI file of music needs.";
 
     /// <summary>Reads the chunks from a seekable stream; each track's bytes are copied out of it once.</summary>
-    private static MidiFile Read(Stream file)
+    private static (HeaderChunk, List<TrackChunk>) ReadChunksFrom(Stream file)
     {
         var header = HeaderChunk.Parse(file);
-        var chunks = new List<TrackChunk>();
+        var chunks = new List<TrackChunk>(header.NumberOfTracks);
         for (int i = 0; i < header.NumberOfTracks; i++) chunks.Add(TrackChunk.Parse(file));
-
-        var song = new MidiSong(header.Division);
-        foreach (var chunk in chunks) song.AddMidiTrack(MidiTrack.Parse(chunk.TrackEventsData));
-        return new MidiFile(header, [.. chunks], song);
+        return (header, chunks);
     }
 
     /// <summary>

@@ -30,6 +30,30 @@ public sealed class MidiTrack
     {
         var track = new MidiTrack(true);
         track.Events.Capacity = trackData.Length / 4;
+        Decode(trackData, new EventList(track.Events));
+        return track;
+    }
+
+    /// <summary>Where <see cref="Decode"/> puts a track's events: channel messages as their bytes, the others made.</summary>
+    internal interface IEventSink
+    {
+        /// <param name="data2">The second data byte; 0 for messages that have one only.</param>
+        void Channel(long delta, byte type, byte channel, byte data1, byte data2);
+
+        void Other(MidiEvent made);
+    }
+
+    private sealed class EventList(List<MidiEvent> events) : IEventSink
+    {
+        public void Channel(long delta, byte type, byte channel, byte data1, byte data2) =>
+            events.Add(VoiceEvent.Create(delta, type, channel, data1, data2));
+
+        public void Other(MidiEvent made) => events.Add(made);
+    }
+
+    /// <summary>Decodes a track chunk's event bytes into <paramref name="sink"/>, checking every byte.</summary>
+    internal static void Decode<TSink>(byte[] trackData, TSink sink) where TSink : IEventSink
+    {
         byte runningStatus = 0;
         List<byte>? openSystemExclusive = null;
         long pos = 0;
@@ -41,30 +65,38 @@ public sealed class MidiTrack
             if (openSystemExclusive != null && status != SystemExclusiveEnd)
                 throw new MidiFormatException("System exclusive continue byte expected.");
 
-            MidiEvent? made;
             if (status < 0x80)
             {
                 if (runningStatus == 0) throw new MidiFormatException("Data byte found without setting status byte first.");
-                made = VoiceEvent.ParseVoiceEvent(delta, (byte)(runningStatus >> 4), (byte)(runningStatus & 0x0F), trackData, ref pos);
+                ChannelMessage(delta, runningStatus, trackData, ref pos, sink);
+                continue;
             }
-            else
+            pos = statusPos;
+            if (status < SystemExclusive)
             {
-                pos = statusPos;
-                made = status switch
-                {
-                    < SystemExclusive => VoiceEvent.ParseVoiceEvent(delta, (byte)(status >> 4), (byte)(status & 0x0F), trackData, ref pos),
-                    SystemExclusive => StartSystemExclusive(delta, trackData, ref pos, ref openSystemExclusive),
-                    SystemExclusiveEnd => ContinueSystemExclusive(delta, trackData, ref pos, ref openSystemExclusive),
-                    Meta => MetaEvent.ParseMetaEvent(delta, StreamHelper.ReadByte(trackData, ref pos), trackData, ref pos),
-                    _ => throw new MidiFormatException("Invalid status byte"),
-                };
                 // Meta and system-exclusive events leave the running status as it was: files that go on with data
                 // bytes after them continue the last channel message, as widely used readers take them.
-                if (status < SystemExclusive) runningStatus = status;
+                runningStatus = status;
+                ChannelMessage(delta, status, trackData, ref pos, sink);
+                continue;
             }
-            if (made != null) track.Events.Add(made);
+            MidiEvent? made = status switch
+            {
+                SystemExclusive => StartSystemExclusive(delta, trackData, ref pos, ref openSystemExclusive),
+                SystemExclusiveEnd => ContinueSystemExclusive(delta, trackData, ref pos, ref openSystemExclusive),
+                Meta => MetaEvent.ParseMetaEvent(delta, StreamHelper.ReadByte(trackData, ref pos), trackData, ref pos),
+                _ => throw new MidiFormatException("Invalid status byte"),
+            };
+            if (made != null) sink.Other(made);
         }
-        return track;
+    }
+
+    private static void ChannelMessage<TSink>(long delta, byte status, byte[] data, ref long pos, TSink sink) where TSink : IEventSink
+    {
+        byte type = (byte)(status >> 4);
+        byte data1 = StreamHelper.ReadDataByte(data, ref pos);
+        byte data2 = VoiceEvent.DataBytes(type) == 2 ? StreamHelper.ReadDataByte(data, ref pos) : (byte)0;
+        sink.Channel(delta, type, (byte)(status & 0x0F), data1, data2);
     }
 
     /// <summary>An F0 packet: complete when it ends in F7, otherwise the start of a message continued by F7 packets.</summary>

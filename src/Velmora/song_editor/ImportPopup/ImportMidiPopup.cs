@@ -18,7 +18,7 @@ public sealed class ImportMidiPopup : ImportSongFile
 
     public override void ImportData(byte[] bytes) => Guarded(() =>
     {
-        var tracks = MidiParser.Parse(MidiFile.Parse(new MemoryStream(bytes)), Song.DefaultDivision);
+        var tracks = MidiParser.Parse(new MemoryStream(bytes), Song.DefaultDivision);
         Owner.SetActive(false);
         m_ChannelSelectionPopup.Open(tracks);
     });

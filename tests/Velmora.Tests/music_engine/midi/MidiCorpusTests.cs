@@ -86,6 +86,46 @@ public class MidiCorpusTests(ITestOutputHelper output)
         output.WriteLine($"{mutations} mutated files read");
     }
 
+    /// <summary>
+    /// The import's direct path (no event objects) against extracting the parsed file: on every corpus file and the
+    /// mutants of the small ones, the same refusal or the same tracks, note for note.
+    /// </summary>
+    [CorpusFact("midi")]
+    public void TheDirectExtractionMatchesTheExtractionOfTheParsedFile()
+    {
+        var random = new Random(5);
+        foreach (string path in Files())
+        {
+            byte[] original = File.ReadAllBytes(path);
+            var mutants = original.Length <= 4096 ? Mutants(original, random) : [];
+            foreach (byte[] bytes in mutants.Prepend(original))
+            {
+                string viaEvents = Extracted(() => MidiParser.Parse(MidiFile.Parse(new MemoryStream(bytes)), 256));
+                string direct = Extracted(() => MidiParser.Parse(new MemoryStream(bytes), 256));
+                Assert.True(viaEvents == direct, $"{Path.GetFileName(path)} ({bytes.Length} bytes):\n{viaEvents}\n---\n{direct}");
+            }
+        }
+    }
+
+    /// <summary>The tracks as text (name, notes with ids, tempo, time and key changes, texts, range), or the refusal.</summary>
+    private static string Extracted(Func<List<ExtractableMidiTrackData>> extract)
+    {
+        try
+        {
+            return string.Join("\n", extract().Select(t => string.Join(" | ",
+                t.Name, t.Division, t.LowestNote, t.HighestNote,
+                string.Join(",", t.Notes.Select(n => $"{n.Id}@{n.Ticks}:{n.Value.Value}/{n.Value.Velocity}/{n.Value.Duration}")),
+                string.Join(",", t.MelodyData.GetObjects<Tarnel.MusicEngine.MusicalObjects.Tempo>()!.Select(o => $"{o.Ticks}:{o.Value.BeatsPerMinute}")),
+                string.Join(",", t.MelodyData.GetObjects<Tarnel.MusicEngine.MusicalObjects.TimeSignature>()!.Select(o => $"{o.Ticks}:{o.Value.Numerator}/{o.Value.Denominator}")),
+                string.Join(",", t.MelodyData.GetObjects<Tarnel.MusicEngine.MusicalObjects.KeySignature>()!.Select(o => $"{o.Ticks}:{o.Value.Key}{o.Value.IsMinor}")),
+                string.Join(",", t.TextInformation))));
+        }
+        catch (Exception e) when (e is MidiFormatException or OverflowException)
+        {
+            return $"refused: {e.GetType().Name}: {e.Message}";
+        }
+    }
+
     /// <summary>Every cut of a small file (a sample of cuts for larger ones), and copies with one or a few bytes changed.</summary>
     private static IEnumerable<byte[]> Mutants(byte[] original, Random random)
     {

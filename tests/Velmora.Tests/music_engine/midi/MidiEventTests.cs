@@ -133,8 +133,7 @@ public class MidiEventTests
     [Fact]
     public void AnUnknownVoiceTypeIsRefused()
     {
-        long pos = 0;
-        var error = Assert.ThrowsAny<Exception>(() => VoiceEvent.ParseVoiceEvent(0, 0x7, 0, [1, 2], ref pos));
+        var error = Assert.ThrowsAny<Exception>(() => VoiceEvent.Create(0, 0x7, 0, 1, 2));
         Assert.StartsWith("Incorrect Message Type!", error.Message);
     }
 }

@@ -24,16 +24,16 @@ public sealed class ExtractableMidiTrackData
     // The sounding note-on of each note number, made at the first note-on. A read note number is a data byte, below
     // 128; an event made in code with a higher number is no note and starts none.
     private const int NoteNumbers = 128;
-    private NoteOnEvent?[]? m_StartedNotes;
+    private StartedNote?[]? m_StartedNotes;
+
+    private readonly record struct StartedNote(long Time, byte Velocity);
 
     /// <summary>
     /// Extracts the track; the track is changed in place (absolute times, events in time order). A track without
     /// events gives an empty extraction.
     /// </summary>
-    public ExtractableMidiTrackData(MidiTrack midiTrack, int midiDivision, int division)
+    public ExtractableMidiTrackData(MidiTrack midiTrack, int midiDivision, int division) : this(midiDivision, division)
     {
-        m_MidiDivion = midiDivision;
-        Division = division;
         midiTrack.ConvertDeltasToTotals();
         var events = midiTrack.Events;
         if (!InTimeOrder(events))
@@ -45,6 +45,42 @@ public sealed class ExtractableMidiTrackData
             events.AddRange(sorted);
         }
         foreach (var e in events) Take(e);
+    }
+
+    private ExtractableMidiTrackData(int midiDivision, int division)
+    {
+        m_MidiDivion = midiDivision;
+        Division = division;
+    }
+
+    /// <summary>
+    /// Extracts a track straight from its chunk's bytes, checked as <see cref="MidiTrack.Parse"/> checks them, with no
+    /// event made for a channel message: the same extraction as of the parsed track, for less work.
+    /// </summary>
+    internal static ExtractableMidiTrackData FromBytes(byte[] trackData, int midiDivision, int division)
+    {
+        var data = new ExtractableMidiTrackData(midiDivision, division);
+        MidiTrack.Decode(trackData, new Direct(data));
+        return data;
+    }
+
+    /// <summary>Takes events as they are decoded: a track's times are sums of its deltas, so they come in time order.</summary>
+    private sealed class Direct(ExtractableMidiTrackData data) : MidiTrack.IEventSink
+    {
+        private long time;
+
+        public void Channel(long delta, byte type, byte channel, byte data1, byte data2)
+        {
+            time = checked(time + delta);
+            data.Channel(time, type, data1, data2);
+        }
+
+        public void Other(MidiEvent made)
+        {
+            time = checked(time + made.DeltaTime);
+            made.DeltaTime = time;
+            data.Take(made);
+        }
     }
 
     /// <summary>A track read from a file is in time order already: its times are sums of deltas.</summary>
@@ -78,14 +114,10 @@ public sealed class ExtractableMidiTrackData
         switch (e)
         {
             case NoteOffEvent off:
-                EndNote(off.Note, off.DeltaTime);
+                Channel(off.DeltaTime, NoteOffEvent.EventType, off.Note, off.Velocity);
                 break;
-            case NoteOnEvent { Velocity: 0 } silent:
-                EndNote(silent.Note, silent.DeltaTime);
-                break;
-            case NoteOnEvent { Note: < NoteNumbers } on:
-                EndNote(on.Note, on.DeltaTime);
-                (m_StartedNotes ??= new NoteOnEvent?[NoteNumbers])[on.Note] = on;
+            case NoteOnEvent on:
+                Channel(on.DeltaTime, NoteOnEvent.EventType, on.Note, on.Velocity);
                 break;
             case KeySignatureEvent key:
                 MelodyData.AddObject(new KeySignature((sbyte)key.Key, key.IsMinor == 1), Ticks(key.DeltaTime));
@@ -107,14 +139,28 @@ public sealed class ExtractableMidiTrackData
         }
     }
 
+    /// <summary>A note-on or note-off at a file tick; a note-on of velocity 0 is a note-off, other channel messages change nothing.</summary>
+    private void Channel(long time, byte type, byte note, byte velocity)
+    {
+        if (type == NoteOffEvent.EventType || (type == NoteOnEvent.EventType && velocity == 0))
+        {
+            EndNote(note, time);
+            return;
+        }
+        if (type != NoteOnEvent.EventType || note >= NoteNumbers) return;
+        EndNote(note, time);
+        m_StartedNotes ??= new StartedNote?[NoteNumbers];
+        m_StartedNotes[note] = new StartedNote(time, velocity);
+    }
+
     /// <summary>Finishes the sounding note of that number, if any, at the given file tick.</summary>
     private void EndNote(int note, long endTime)
     {
         if (note >= NoteNumbers || m_StartedNotes?[note] is not { } on) return;
         m_StartedNotes[note] = null;
-        long duration = Ticks(endTime - on.DeltaTime);
+        long duration = Ticks(endTime - on.Time);
         if (duration > int.MaxValue) throw new MidiFormatException($"Note {note} lasts {duration} ticks, longer than a song can hold.");
-        Notes.Add(new ChannelObject<RealNote>(new RealNote(note, on.Velocity, (int)duration), Ticks(on.DeltaTime)));
+        Notes.Add(new ChannelObject<RealNote>(new RealNote(note, on.Velocity, (int)duration), Ticks(on.Time)));
         LowestNote = Math.Min(LowestNote, note);
         HighestNote = Math.Max(HighestNote, note);
     }

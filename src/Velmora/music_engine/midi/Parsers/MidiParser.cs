@@ -11,4 +11,16 @@ public class MidiParser
         var song = midiFile.GetSong();
         return [.. song.MidiTracks.Select(track => new ExtractableMidiTrackData(track, song.Division, division))];
     }
+
+    /// <summary>
+    /// Reads a whole MIDI file and extracts its tracks as <see cref="Parse(MidiFile, int)"/> does for the parsed file,
+    /// with the same refusals, but without making an event object for each channel message: what an import needs.
+    /// </summary>
+    public static List<ExtractableMidiTrackData> Parse(Stream midiFile, int division)
+    {
+        var (header, chunks) = MidiFile.ReadChunks(midiFile);
+        var tracks = new List<ExtractableMidiTrackData>(chunks.Count);
+        foreach (var chunk in chunks) tracks.Add(ExtractableMidiTrackData.FromBytes(chunk.TrackEventsData, header.Division, division));
+        return tracks;
+    }
 }

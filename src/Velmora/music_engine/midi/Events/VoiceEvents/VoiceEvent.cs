@@ -28,29 +28,20 @@ public abstract class VoiceEvent : MidiEvent, IComparable<VoiceEvent>
 
     protected abstract void WriteData(Stream output);
 
-    /// <summary>Decodes the message whose status the track decoder has taken; <paramref name="curr"/> stands on the first data byte.</summary>
-    public static MidiEvent ParseVoiceEvent(long deltaTime, byte type, byte channel, byte[] data, ref long curr)
+    /// <summary>Data bytes that follow the status of a message of <paramref name="type"/>.</summary>
+    public static int DataBytes(byte type) => type is ProgramChangeEvent.EventType or ChannelPressureEvent.EventType ? 1 : 2;
+
+    /// <summary>The message of <paramref name="type"/> (8 to E) with its data bytes as they stand in the file.</summary>
+    public static VoiceEvent Create(long deltaTime, byte type, byte channel, byte data1, byte data2) => type switch
     {
-        switch (type)
-        {
-            case NoteOffEvent.EventType:
-                return new NoteOffEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr), StreamHelper.ReadDataByte(data, ref curr));
-            case NoteOnEvent.EventType:
-                return new NoteOnEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr), StreamHelper.ReadDataByte(data, ref curr));
-            case AftertouchPressureEvent.EventType:
-                return new AftertouchPressureEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr), StreamHelper.ReadDataByte(data, ref curr));
-            case ControllerEvent.EventType:
-                return new ControllerEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr), StreamHelper.ReadDataByte(data, ref curr));
-            case ProgramChangeEvent.EventType:
-                return new ProgramChangeEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr));
-            case ChannelPressureEvent.EventType:
-                return new ChannelPressureEvent(deltaTime, channel, StreamHelper.ReadDataByte(data, ref curr));
-            case PitchBendEvent.EventType:
-                byte lower = StreamHelper.ReadDataByte(data, ref curr);
-                byte upper = StreamHelper.ReadDataByte(data, ref curr);
-                return new PitchBendEvent(deltaTime, channel, upper, lower);
-            default:
-                throw new ArgumentException("Incorrect Message Type!", nameof(type));
-        }
-    }
+        NoteOffEvent.EventType => new NoteOffEvent(deltaTime, channel, data1, data2),
+        NoteOnEvent.EventType => new NoteOnEvent(deltaTime, channel, data1, data2),
+        AftertouchPressureEvent.EventType => new AftertouchPressureEvent(deltaTime, channel, data1, data2),
+        ControllerEvent.EventType => new ControllerEvent(deltaTime, channel, data1, data2),
+        ProgramChangeEvent.EventType => new ProgramChangeEvent(deltaTime, channel, data1),
+        ChannelPressureEvent.EventType => new ChannelPressureEvent(deltaTime, channel, data1),
+        // The file gives the lower seven bits first.
+        PitchBendEvent.EventType => new PitchBendEvent(deltaTime, channel, data2, data1),
+        _ => throw new ArgumentException("Incorrect Message Type!", nameof(type)),
+    };
 }
