@@ -20,17 +20,8 @@ public sealed partial class Keyboard
         }
     }
 
-    private static readonly Dictionary<int, bool> Dic = [];
-
-    /// <summary>A black key: pitch class 1, 3, 6, 8 or 10.</summary>
-    public static bool IsSharp(int noteIndex)
-    {
-        if (Dic.TryGetValue(noteIndex, out bool sharp)) return sharp;
-        int pitchClass = ((noteIndex % 12) + 12) % 12;
-        sharp = pitchClass is 1 or 3 or 6 or 8 or 10;
-        Dic[noteIndex] = sharp;
-        return sharp;
-    }
+    /// <summary>A black key: pitch class 1, 3, 6, 8 or 10. Kept free of shared state: the staff asks it too.</summary>
+    public static bool IsSharp(int noteIndex) => (((noteIndex % 12) + 12) % 12) is 1 or 3 or 6 or 8 or 10;
 
     /// <summary>The white notes n with min ≤ n &lt; max.</summary>
     public static int GetWhiteNotesCount(int min, int max)

@@ -3,12 +3,7 @@ using Model = Tarnel.Gameplay.StaffModels.StaffObject;
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
 
 /// <summary>A view whose model free play may change while it is shown.</summary>
-public interface IModifiableStaffObject
+public interface IModifiableStaffObject : IIdentifiedStaffObject
 {
-    string Id { get; }
-
-    /// <summary>Raised when the view clears itself.</summary>
-    event EventHandler? Destroying;
-
     void RefreshModel(Model model);
 }
