@@ -53,6 +53,8 @@ internal sealed class TutorialWorld : IDisposable
     /// <summary>Frames of story tick and engine time for <paramref name="seconds"/> (a multiple of a frame).</summary>
     public void Wait(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
+    public void StepUntil(Func<bool> done, int maxFrames) => Engine.StepUntil(done, maxFrames, Frame);
+
     public void Touch() => Engine.Input.Press(PointerButton.Left);
 
     public void Release() => Engine.Input.Release(PointerButton.Left);
