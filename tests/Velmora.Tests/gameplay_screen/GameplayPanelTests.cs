@@ -91,4 +91,19 @@ public sealed class GameplayPanelTests : IDisposable
         Assert.NotNull(m_World.Play.Connectors.Hub.SongBasedConnector);
         Assert.Null(staff.Controller);
     }
+
+    [Fact]
+    public void AStateWithoutAGameModeCountsAsNoSong()
+    {
+        var top = m_World.View.TopPanel;
+        m_World.Play.Flow.SongSelectionLibrary.BackToMenu();
+        Assert.IsNotAssignableFrom<Tarnel.GameFlow.UiStateMachine.IGameModeContainer>(m_World.Play.Flow.Ui.Current());
+
+        top.Init(new ScriptedPlayModel());
+
+        Assert.True(top.m_ArtistPanel.ActiveSelf);
+        Assert.False(top.m_SongBasedPanel.ActiveSelf);
+        Assert.False(top.m_ImpromptuSettings.Owner.ActiveSelf);
+        top.Deinit();
+    }
 }

@@ -34,9 +34,9 @@ public static class TopPanelBuilder
         float scoreWidth = score.Owner.RectTransform.SizeDelta.X;
 
         float left = ButtonSize + Gap;
-        panel.m_SongBasedPanel = SubPanel("Song", row, left, withCombo: out var combo);
+        (panel.m_SongBasedPanel, var combo) = SubPanel("Song", row, left, withCombo: true);
         panel.m_ComboBar = combo!;
-        panel.m_ArtistPanel = SubPanel("Artist", row, left, withCombo: out _, combo: false);
+        (panel.m_ArtistPanel, _) = SubPanel("Artist", row, left, withCombo: false);
 
         // The middle: the life bar, or in free play the strip of its settings.
         var middle = Theme.Rect("Middle", row, new Vector2(0.5f, 0), Vector2.One, new Vector2(Metrics.IconGrid + Gap, 0), new Vector2(-scoreWidth - 2 * Gap, 0));
@@ -61,23 +61,20 @@ public static class TopPanelBuilder
 
     // The caption of the song on two lines (title, then composer), over the left half of the row; the song's
     // own sub-panel has the combo bar at the end of the second line.
-    private static SceneObject SubPanel(string name, RectTransform row, float left, out ComboBar? withCombo, bool combo = true)
+    private static (SceneObject Panel, ComboBar? Combo) SubPanel(string name, RectTransform row, float left, bool withCombo)
     {
         var rect = Theme.Rect(name, row, Vector2.Zero, new Vector2(0.5f, 1), new Vector2(left, 0), Vector2.Zero);
         var caption = rect.Owner.AddComponent<SongCaption>();
         caption.m_Title = Theme.Label(Theme.Rect("Title", rect, new Vector2(0, 0.5f), Vector2.One), "", TextStyles.Heading, TextAnchor.MiddleLeft);
-        float comboSpace = combo ? ComboWidth + Gap : 0;
+        float comboSpace = withCombo ? ComboWidth + Gap : 0;
         caption.m_Author = Theme.Label(Theme.Rect("Composer", rect, Vector2.Zero, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(-comboSpace, 0)),
             "", TextStyles.Small, TextAnchor.MiddleLeft);
-        withCombo = null;
-        if (combo)
-        {
-            withCombo = HudBuilder.ComboBar(rect);
-            var bar = withCombo.Owner.RectTransform;
-            bar.AnchorMin = bar.AnchorMax = new Vector2(1, 0.25f);
-            bar.Pivot = new Vector2(1, 0.5f);
-            bar.SizeDelta = new Vector2(ComboWidth, 20);
-        }
-        return rect.Owner;
+        if (!withCombo) return (rect.Owner, null);
+        var combo = HudBuilder.ComboBar(rect);
+        var bar = combo.Owner.RectTransform;
+        bar.AnchorMin = bar.AnchorMax = new Vector2(1, 0.25f);
+        bar.Pivot = new Vector2(1, 0.5f);
+        bar.SizeDelta = new Vector2(ComboWidth, 20);
+        return (rect.Owner, combo);
     }
 }

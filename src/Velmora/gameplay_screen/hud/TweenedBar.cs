@@ -16,8 +16,24 @@ public abstract class TweenedBar : Component
 
     internal Slider m_Slider = null!;
     private Tweener<float>? m_tweener;
+    private Action? m_StopFollowing;
 
     public Slider Slider => m_Slider;
+
+    /// <summary>Stops following the play's figure.</summary>
+    public void Deinit()
+    {
+        m_StopFollowing?.Invoke();
+        m_StopFollowing = null;
+    }
+
+    /// <summary>Glides to every percentage the event raises, until <see cref="Deinit"/>.</summary>
+    protected void Follow(Action<Action<float>> subscribe, Action<Action<float>> unsubscribe)
+    {
+        Deinit();
+        subscribe(GlideTo);
+        m_StopFollowing = () => unsubscribe(GlideTo);
+    }
 
     /// <summary>Stops any glide and shows the fraction at once.</summary>
     protected void Show(float fraction)

@@ -152,6 +152,26 @@ public sealed class TopPanelDisplayTests : IDisposable
         Assert.Equal(stopped, progress.Slider.Value);
     }
 
+    [Fact]
+    public void AnAnimatedBarFadesEachFrameInOverTheOneBefore()
+    {
+        var sprites = Enumerable.Range(0, 3).Select(i => new Sprite($"frame {i}", new Texture($"frame {i}", 4, 4))).ToArray();
+        var root = UIObjects.CreateRect("Animated", m_World.Canvas);
+        var bar = root.Owner.AddComponent<AnimatedBar>();
+        bar.m_ImageBackground = UIObjects.CreateRect("Back", root).Owner.AddComponent<Image>();
+        bar.m_ImageForeground = UIObjects.CreateRect("Front", root).Owner.AddComponent<Image>();
+        bar.m_Frames = sprites;
+        bar.m_Interval = 0.2f;
+        bar.m_ImageForeground.Sprite = sprites[0];
+
+        m_World.Step(2); // 0.1 s: half faded in
+        Assert.Equal(0.5f, bar.m_ImageForeground.Color.A, 3);
+        m_World.Step(2); // 0.2 s: the first frame is the background, the second starts fading in
+        Assert.Equal((sprites[0], sprites[1], 0f), (bar.m_ImageBackground.Sprite, bar.m_ImageForeground.Sprite, bar.m_ImageForeground.Color.A));
+        m_World.Step(8); // two more frames: round to the first again
+        Assert.Equal((sprites[2], sprites[0]), (bar.m_ImageBackground.Sprite, bar.m_ImageForeground.Sprite));
+    }
+
     private static string Shown(Score score) =>
         string.Concat(score.m_numbersImages.Select(image => (char)('0' + score.m_NumbersSprites.ToList().IndexOf(image.Sprite!))));
 }
