@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnel.Song_Editor.ScriptableObjs;
+using Tarnel.Song_Editor.SongList;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.UI;

@@ -1,8 +1,7 @@
-using Tarnel.Song_Editor.SongList;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
-namespace Tarnel.Song_Editor;
+namespace Tarnel.Song_Editor.SongList;
 
 /// <summary>One row of the song list: the entry's id, composer and music, with edit and remove buttons.</summary>
 public sealed class SongListElement : Component

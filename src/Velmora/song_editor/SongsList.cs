@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tarnel.MusicEngine.Parsers;
 using Tarnel.Song_Editor.ScriptableObjs;
 using Tarnel.Song_Editor.SongList;
 using Tarnel.General.Song;

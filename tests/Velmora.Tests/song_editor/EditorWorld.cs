@@ -1,4 +1,5 @@
 using Tarnel.Song_Editor;
+using Tarnel.Song_Editor.SongList;
 using Velmora.Engine;
 using Velmora.Engine.Hosting;
 
