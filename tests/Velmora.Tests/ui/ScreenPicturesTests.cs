@@ -1,4 +1,11 @@
+using System.Text.Json;
+using Tarnel.GameFlow.Models;
+using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.General;
+using Tarnel.General.Song;
+using Tarnel.General.UserData;
 using Tarnel.I18n;
+using Tarnel.Save;
 using Tarnel.UI;
 using Tarnel.UI.Screens;
 using Tarnel.UI.Widgets;
@@ -72,5 +79,58 @@ public sealed class ScreenPicturesTests : IDisposable
             var shot = PngImage.Read(WindowPictures.PathOf("exit-confirmation", size));
             Assert.Equal(size, (shot.Width, shot.Height));
         }
+    }
+
+    private sealed record CatalogueEntry(string Id, string AuthorId);
+
+    /// <summary>The shipped catalogue's songs, as the library lists them.</summary>
+    private static SongDetails[] ShippedSongs() =>
+        [.. JsonSerializer.Deserialize<CatalogueEntry[]>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "SongStorage.txt")))!
+            .Select(entry => new SongDetails(entry.Id, entry.AuthorId, "", 0, []))];
+
+    [DisplayFact]
+    public void TheLibraryTheResultsAndTheMainMenuArePictured()
+    {
+        RectTransform root = null!;
+        List<Screen> screens = [];
+        Frame frame = null!;
+        bool initialised = false;
+
+        void Show<T>(object? state = null) where T : Screen
+        {
+            if (!initialised)
+            {
+                new SceneObject("Best scores").AddComponent<ScoreSaver>().UpdateValues("fur_elise", 18250, Difficulty.Medium);
+                var library = root.Owner.GetComponentInChildren<LibraryView>(includeInactive: true)!;
+                (library.List.Songs, library.List.Records) = (ShippedSongs(), new SongsData().Init());
+                foreach (var component in root.Owner.GetComponentsInChildren<Tarnel.General.ISceneInitializable>(includeInactive: true))
+                    if (component is BaseViewModel or TarnelText) component.SceneInit();
+                initialised = true;
+            }
+            foreach (var s in screens) s.Owner.SetActive(s is T);
+            frame.Owner.SetActive(screens.OfType<T>().Single() is IUsingFrames);
+            frame.BackButton.Owner.SetActive(false);
+            var screen = screens.OfType<T>().Single();
+            if (state != null) screen.StartShow(state);
+        }
+
+        ResultSongBased Result(bool success, int score, Difficulty difficulty) => new()
+        {
+            m_Model = new SongBasedGameplayResultModel("fur_elise", success, score, GameModeType.Library, difficulty, new SongDetails("fur_elise")),
+        };
+
+        WindowPictures.Take(m_Data.FullName, () =>
+        {
+            new SceneObject("Language").AddComponent<LanguageManager>().Init();
+            root = UIObjects.CreateRect("UI");
+            root.Owner.AddComponent<Canvas>();
+            ScreenLayouts.Build(root);
+            screens = root.Owner.GetComponentsInChildren<Screen>(includeInactive: true);
+            frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
+        },
+        ("song-library", () => Show<LibraryView>()),
+        ("result-success", () => Show<ResultView>(Result(true, 21400, Difficulty.Medium))),
+        ("result-failure", () => Show<ResultView>(Result(false, 3150, Difficulty.Hard))),
+        ("main-menu", () => Show<MainMenuView>()));
     }
 }

@@ -78,7 +78,7 @@ public sealed class FrameTests : IDisposable
     [MemberData(nameof(StoredPreferences))]
     public void TheStoredAnimationsPreferenceSetsTheSpeedOfTheFrameAndItsButtonAndIsWrittenBack(string? stored, float speed, string written)
     {
-        m_World = new UiWorld(beforeInit: () =>
+        m_World = new UiWorld(beforeInit: _ =>
         {
             if (stored != null) Prefs.SetString(Frame.AnimationsKey, stored);
         });
@@ -91,7 +91,7 @@ public sealed class FrameTests : IDisposable
     [Fact]
     public void WithAnimationsOffTheFrameComesInWithinAFrameAndTogglingThemBackSaysSo()
     {
-        m_World = new UiWorld(beforeInit: () => Prefs.SetString(Frame.AnimationsKey, "False"));
+        m_World = new UiWorld(beforeInit: _ => Prefs.SetString(Frame.AnimationsKey, "False"));
         Ui.Current<GameplayLibrary>().OpenLibrary();
         while (!m_World.Frame.Owner.ActiveSelf) m_World.Step();
 

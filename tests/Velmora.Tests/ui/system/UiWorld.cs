@@ -16,7 +16,8 @@ internal sealed class UiWorld : IDisposable
 {
     public const float FrameSeconds = 0.1f;
 
-    public UiWorld(bool animated = true, Action? beforeInit = null)
+    /// <param name="sceneInit">Also initialises the menu screens' view models and translated labels, as the start-up's sweep does.</param>
+    public UiWorld(bool animated = true, Action<UiWorld>? beforeInit = null, bool sceneInit = false)
     {
         Flow = new FlowWorld();
         Flow.Engine.DefaultDelta = FrameSeconds;
@@ -24,29 +25,35 @@ internal sealed class UiWorld : IDisposable
         root.Owner.AddComponent<Canvas>();
         Manager = root.Owner.AddComponent<UIManager>();
         Manager.StartScreen = ScreenLayouts.Build(root);
+        Root = root;
         Frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
         Frame.PlaySound = id => Events.Add("sound " + id);
         foreach (var screen in root.Owner.GetComponentsInChildren<Screen>(includeInactive: true))
         {
             if (!animated) screen.m_Animator = null;
             string name = screen.GetType().Name;
+            screen.SoundPlayer = id => Events.Add("sound " + id);
             screen.StartedShowing += () => Events.Add(name + " StartedShowing");
             screen.EndedShowing += () => Events.Add(name + " EndedShowing");
             screen.StartedHiding += () => Events.Add(name + " StartedHiding");
             screen.EndedHiding += () => Events.Add(name + " EndedHiding");
         }
-        beforeInit?.Invoke();
+        beforeInit?.Invoke(this);
         Manager.Init(Flow.Machines.Ui);
+        if (sceneInit)
+            foreach (var component in root.Owner.GetComponentsInChildren<Tarnel.General.ISceneInitializable>(includeInactive: true))
+                if (component is BaseViewModel or Tarnel.UI.Widgets.TarnelText) component.SceneInit();
         Manager.Transitions.TransitionStarting += (from, to) => Events.Add($"starting {from.GetType().Name} > {to.GetType().Name}");
         Manager.Transitions.OpeningtargetScreen += (from, to) => Events.Add($"opening {from.GetType().Name} > {to.GetType().Name}");
     }
 
     public FlowWorld Flow { get; }
+    public Velmora.Engine.UI.RectTransform Root { get; }
     public UIManager Manager { get; }
     public Frame Frame { get; }
     public List<string> Events { get; } = [];
 
-    public T Screen<T>() where T : Screen => Manager.Screens.OfType<T>().Single();
+    public T Screen<T>() where T : Screen => Root.Owner.GetComponentsInChildren<T>(includeInactive: true).Single();
 
     /// <summary>The events so far, forgotten once read.</summary>
     public string[] Take()

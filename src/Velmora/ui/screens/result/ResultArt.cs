@@ -9,7 +9,7 @@ namespace Tarnel.UI.Screens;
 /// <summary>The result screen's pictures, drawn in code: four medals and a soft glow behind the screen for each kind of play.</summary>
 internal static class ResultArt
 {
-    public const int MedalSize = 192;
+    public const int MedalSize = 240;
 
     /// <summary>The glow pictures are this fraction of the canvas; the screen shows them enlarged.</summary>
     public const int BackdropScale = 4;
@@ -25,16 +25,16 @@ internal static class ResultArt
     {
         var atlas = new SpriteAtlas("Result");
         for (int i = 0; i < Palette.Medals.Length; i++) atlas.Add("medal " + i, Medal(Palette.Medals[i], i));
-        atlas.Add("library", Glow(Palette.Brass));
+        atlas.Add("library", Glow(Palette.Highlight));
         atlas.Add("campaign", Glow(Palette.Correct));
-        atlas.Add("main menu", Glow(Palette.Highlight));
+        atlas.Add("main menu", Glow(Palette.Brass));
         return atlas.Pack();
     }
 
     /// <summary>A ribbon behind a disc with a raised rim and a star; the better the medal, the more points its star has.</summary>
     private static Bitmap Medal(Color metal, int rank) => VectorCanvas.Draw(MedalSize, MedalSize, c =>
     {
-        float s = MedalSize, cx = s / 2, cy = s * 0.58f, r = s * 0.34f;
+        float s = MedalSize, cx = s / 2, cy = s * 0.56f, r = s * 0.4f;
         var ribbon = Palette.Highlight.Shade(-0.35f);
         c.Fill(new VectorPath().AddPolygon(new Vector2(cx - r * 0.9f, 0), new Vector2(cx - r * 0.25f, 0), new Vector2(cx + r * 0.2f, cy), new Vector2(cx - r * 0.45f, cy)), ribbon);
         c.Fill(new VectorPath().AddPolygon(new Vector2(cx + r * 0.25f, 0), new Vector2(cx + r * 0.9f, 0), new Vector2(cx + r * 0.45f, cy), new Vector2(cx - r * 0.2f, cy)), ribbon.Shade(0.12f));
@@ -66,7 +66,7 @@ internal static class ResultArt
         {
             float dx = (x - width / 2f) / (width * 0.6f), dy = (y + height * 0.15f) / (height * 0.9f);
             float t = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
-            bitmap.Blend(x, y, light, 0.22f * t * t);
+            bitmap.Blend(x, y, light, 0.16f * t * t);
         }
         return bitmap;
     }

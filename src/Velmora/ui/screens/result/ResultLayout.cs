@@ -8,7 +8,7 @@ namespace Tarnel.UI.Screens;
 /// <summary>Builds the result screen: a glow behind it, and a panel with the medal, its title and text, the scores and two buttons.</summary>
 public static class ResultLayout
 {
-    private const float PanelWidth = 1120, PanelHeight = 820;
+    private const float PanelWidth = 1120, PanelHeight = 800;
 
     public static ResultView Build(RectTransform root)
     {
@@ -27,6 +27,8 @@ public static class ResultLayout
         var panel = Theme.Panel(Theme.Place("Panel", content, new Vector2(0.5f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight)));
         float pad = Metrics.PanelPadding;
         view.Medal = Theme.Picture("Medal", Theme.Place("Medal", panel, new Vector2(0.5f, 1), new Vector2(0, -pad - ResultArt.MedalSize / 2f), new Vector2(ResultArt.MedalSize)), view.Medals[0], Color.White);
+        view.Medal.RectTransform.FillParent();
+        view.Medal.RaycastTarget = false;
         float y = -pad - ResultArt.MedalSize;
         view.MedalTitle = Theme.Label(Band("Title", panel, ref y, Metrics.Title * 1.4f), "", TextStyles.Title);
         view.MedalText = Theme.Label(Band("Text", panel, ref y, Metrics.Body * Metrics.LineHeight * 2 + Metrics.Step), "", TextStyles.BodyMuted, TextAnchor.UpperCenter, wrap: true);
