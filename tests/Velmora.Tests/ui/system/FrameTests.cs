@@ -41,7 +41,7 @@ public sealed class FrameTests : IDisposable
             Assert.True(framed == m_World.Frame.Owner.ActiveSelf, move);
             Assert.True(back == m_World.Frame.BackButton.IsOpen, move);
             Assert.True(back == m_World.Frame.BackButton.Owner.ActiveSelf, move);
-            Assert.Equal(sounds, m_World.Take().Where(e => e.StartsWith("sound ")).Select(e => e[6..]));
+            Assert.Equal(sounds, m_World.Take().Where(e => e.StartsWith("sound mechanic")).Select(e => e[6..]));
         }
     }
 

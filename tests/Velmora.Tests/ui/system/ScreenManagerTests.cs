@@ -43,7 +43,7 @@ public sealed class ScreenManagerTests : IDisposable
 
         Assert.Equal([
             "starting LoadingView > LibraryView", "LoadingView StartedHiding", "LoadingView EndedHiding",
-            "sound mechanicin", "opening LoadingView > LibraryView", "LibraryView StartedShowing", "LibraryView EndedShowing",
+            "sound mechanicin", "opening LoadingView > LibraryView", "LibraryView StartedShowing", "sound libraryin", "LibraryView EndedShowing",
         ], world.Take());
         Assert.IsType<LibraryView>(world.Manager.CurrentScreen);
         Assert.Same(Ui.Current(), world.Manager.History[^1].Data);
@@ -73,7 +73,7 @@ public sealed class ScreenManagerTests : IDisposable
         }
         // "Out" lasts 0.2 s, "In" 0.3 s; each completes on the frame after the one that played it to its end.
         Assert.Equal([
-            "3: LoadingView EndedHiding", "3: sound mechanicin", "3: opening LoadingView > LibraryView", "3: LibraryView StartedShowing",
+            "3: LoadingView EndedHiding", "3: sound mechanicin", "3: opening LoadingView > LibraryView", "3: LibraryView StartedShowing", "3: sound libraryin",
             "6: LibraryView EndedShowing",
         ], seen);
         Assert.IsType<LibraryView>(world.Manager.CurrentScreen);
