@@ -63,6 +63,9 @@ public sealed class SongStaffTests : IDisposable
         Connectors.Keyboard.Touch(TinySong.C4);
         Assert.True(views[TinySong.FirstChunk].IsAfterlife);
         Connectors.Wait(0.2f);
+        // Easy draws a trail per head, which drains while the key is held.
+        var trail = Assert.Single(views[TinySong.FirstChunk].ActiveTrails);
+        Assert.InRange(trail.Image.FillAmount, 0.01f, 0.9f);
         Connectors.Keyboard.Lift(TinySong.C4);
         Assert.Same(GradientTexture.Magic, views[TinySong.FirstChunk].ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
         StepUntil(() => views[TinySong.SecondChunk].IsMissed);
