@@ -52,6 +52,7 @@ public static class MainScene
         game.m_Keyboard = keyboard;
         var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game));
         keyboard.m_Configuration = flow.GameplayConfiguration;
+        keyboard.GetComponent<Connector>()!.configuration = flow.GameplayConfiguration;
         keyboard.m_GameplayStateMachine = flow.Gameplay;
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();

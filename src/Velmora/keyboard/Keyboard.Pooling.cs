@@ -62,6 +62,7 @@ public sealed partial class Keyboard
         rect.LocalScale = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
+        MakeCover(note);
         return key;
     }
 

@@ -22,7 +22,17 @@ public sealed partial class Keyboard
         key.ReleaseKey();
     }
 
-    public void PressKeyboardKey(Key key) => KeyboardKeyPressed?.Invoke(key.NoteIndex);
+    /// <summary>Plays a key's press: its note, or with the cover on the note the cover rule picks.</summary>
+    public void PressKeyboardKey(Key key)
+    {
+        if (m_Configuration.ShowKeyCover) PressCoveredKey(key);
+        else KeyboardKeyPressed?.Invoke(key.NoteIndex);
+    }
 
-    public void ReleaseKeyboardKey(Key key) => KeyboardKeyReleased?.Invoke(key.NoteIndex);
+    /// <summary>Plays a key's release: its note, or with the cover on the note the last press reported.</summary>
+    public void ReleaseKeyboardKey(Key key)
+    {
+        if (m_Configuration.ShowKeyCover) ReleaseCoveredKey();
+        else KeyboardKeyReleased?.Invoke(key.NoteIndex);
+    }
 }

@@ -130,6 +130,7 @@ public sealed partial class Keyboard : Component, IKeyboard, ISceneInitializable
     private void Reset()
     {
         foreach (var key in m_Keys.ToList()) RemoveNote(key);
+        ResetCovers();
         m_Keys = [];
     }
 

@@ -6,12 +6,12 @@ using Glyph = Tarnel.Gameplay.Keyboard.KeyboardControlArt.Glyph;
 
 namespace Tarnel.Gameplay.Keyboard;
 
-/// <summary>What <see cref="KeyboardBuilder.Build"/> made: the keyboard and the controls that the keyboard's connector shows and hides.</summary>
-public sealed record KeyboardParts(Keyboard Keyboard, IReadOnlyList<SceneObject> Arrows, IReadOnlyList<SceneObject> ZoomButtons,
-    IReadOnlyList<SceneObject> Scrollbar);
+/// <summary>What <see cref="KeyboardBuilder.Build"/> made: the keyboard, its connector and the controls the connector shows and hides.</summary>
+public sealed record KeyboardParts(Keyboard Keyboard, Connector Connector, IReadOnlyList<SceneObject> Arrows,
+    IReadOnlyList<SceneObject> ZoomButtons, IReadOnlyList<SceneObject> Scrollbar);
 
 /// <summary>
-/// Builds the on-screen piano into any parent rectangle: a bar of controls along its top (the zoom
+/// Builds the on-screen piano and its connector into any parent rectangle: a bar of controls along its top (the zoom
 /// buttons on the left, the scroll bar in the middle, the octave arrows on the right) and below it the
 /// window through which the strip of keys is seen, the strip's layers stretched over it.
 /// </summary>
@@ -65,7 +65,12 @@ public static class KeyboardBuilder
         scrollbar.OnValueChanged.AddListener(keyboard.ScrollBarValueChanged);
         keyboard._scrollbar = scrollbar;
 
-        return new KeyboardParts(keyboard, [previous, next], [zoomOut, zoomIn], [scrollbar.Owner]);
+        var connector = root.Owner.AddComponent<Connector>();
+        connector.m_arrows = [previous, next];
+        connector.m_zoomButtons = [zoomOut, zoomIn];
+        connector.m_scrollbar = [scrollbar.Owner];
+        connector.configuration = keyboard.m_Configuration;
+        return new KeyboardParts(keyboard, connector, connector.m_arrows, connector.m_zoomButtons, connector.m_scrollbar);
     }
 
     private static RectTransform Layer(string name, RectTransform strip)

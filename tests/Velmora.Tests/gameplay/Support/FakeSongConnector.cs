@@ -30,7 +30,9 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public event EventHandler? ControllerInitialized { add { } remove { } }
     public event EventHandler? ControllerFinished { add { } remove { } }
     public event EventHandler? ControllerStopped { add { } remove { } }
-    public event EventHandler? SongInitialized { add { } remove { } }
+    public event EventHandler? SongInitialized;
+
+    public void Initialize() => SongInitialized?.Invoke(this, EventArgs.Empty);
     public event EventHandler<SongCompletedEventArgs>? SongCompleted;
 
     public int CompletionSubscribers => SongCompleted?.GetInvocationList().Length ?? 0;
@@ -75,11 +77,15 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public NoteChunk? GetNextPlayableChunk(string staffId) => null;
     public void ReloadControllerSettings() { }
     public NoteChunk? GetNoteChunkById(string id) => null;
-    public NoteChunk? GetNextChunk() => null;
+
+    /// <summary>What the next-chunk queries answer (ghost or not, the fake does not tell them apart).</summary>
+    public NoteChunk? Next { get; set; }
+
+    public NoteChunk? GetNextChunk() => Next;
     public IReadOnlyList<NoteChunk> GetNextChunks(int numberOfChunks) => [];
     public IReadOnlyList<NoteChunk> GetAllChunks() => [];
     public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) =>
         [.. StaffObjects.Where(o => o.DeltaTime >= startTime && o.DeltaTime <= startTime + duration)];
-    public IReadOnlyList<StaffObject> GetAllStaffObjects() => [];
-    public NoteChunk? GetNextPlayableChunk() => null;
+    public IReadOnlyList<StaffObject> GetAllStaffObjects() => StaffObjects;
+    public NoteChunk? GetNextPlayableChunk() => Next;
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tarnel.GameFlow.GameplayStateMachine;
+using Tarnel.GameFlow.Models;
+using Tarnel.Gameplay.Connectors;
+using Tarnel.Gameplay.Keyboard;
+using Tarnel.Gameplay.Keyboard.Decorators;
+using Tarnel.General;
+using Tarnel.General.Song;
+using Tarnel.MusicEngine;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Velmora.Tests.Gameplay.Connectors.Support;
+using Velmora.Tests.Plugins.Utilities;
+
+namespace Velmora.Tests.Keyboard;
+
+/// <summary>The tiny song played from its first chunk to its end, once by touches handed to the connector, once from the computer's keys.</summary>
+public sealed class ComputerKeySongTests
+{
+    /// <summary>Frames of 50 ms after the restart (the first chunk is due at 4.499 s): C4, a wrong F4, D4, and E4 left to be missed.</summary>
+    private static readonly (int Frame, int Note, bool Down)[] Script =
+        [(90, 60, true), (95, 60, false), (100, 65, true), (102, 65, false), (110, 62, true), (115, 62, false)];
+
+    private static readonly Dictionary<int, KeyCode> KeyOfNote = new() { [60] = KeyCode.Q, [62] = KeyCode.W, [65] = KeyCode.R };
+
+    [Fact]
+    public void ASongPlayedFromTheComputerKeysScoresAsTheSamePressesGivenDirectly()
+    {
+        int direct = Score(world => (world.Keyboard, (note, down) =>
+        {
+            if (down) world.Keyboard.Touch(note);
+            else world.Keyboard.Lift(note);
+        }));
+        int fromKeys = Score(world =>
+        {
+            var keyboard = PlayableKeyboard(world);
+            return (keyboard, (note, down) =>
+            {
+                if (down) world.Sampler.Host.Input.Press(KeyOfNote[note]);
+                else world.Sampler.Host.Input.Release(KeyOfNote[note]);
+            });
+        });
+
+        Assert.True(direct > 0, $"the direct presses scored {direct}");
+        Assert.Equal(direct, fromKeys);
+    }
+
+    /// <summary>Plays the song with the presses of the script given through <paramref name="setUp"/>'s action; the score at its end.</summary>
+    private static int Score(Func<ConnectorWorld, (IKeyboard Keyboard, Action<int, bool> Give)> setUp)
+    {
+        using var world = new ConnectorWorld();
+        var (keyboard, give) = setUp(world);
+        using var connector = new SongBasedModeConnector(TinySong.Text, Difficulty.Easy, keyboard, world.Philharmonic, Instrument.Piano,
+            false, 0.04f, 1, world.Services);
+        int? score = null;
+        connector.SongCompleted += (_, e) => score ??= e.Score;
+        connector.Restart();
+        for (int frame = 0; frame < 400 && score is null; frame++)
+        {
+            foreach (var step in Script.Where(s => s.Frame == frame)) give(step.Note, step.Down);
+            world.Step();
+            connector.OnTick(ConnectorWorld.FrameSeconds);
+        }
+        return score ?? throw new InvalidOperationException("The song never completed.");
+    }
+
+    /// <summary>The on-screen keyboard in play with the computer-key and touch-play behaviours a game attaches.</summary>
+    private static Tarnel.Gameplay.Keyboard.Keyboard PlayableKeyboard(ConnectorWorld world)
+    {
+        var canvas = UIObjects.CreateRect("Canvas");
+        canvas.Owner.AddComponent<Canvas>();
+        var band = UIObjects.CreateRect("Keyboard band", canvas);
+        band.AnchorMin = band.AnchorMax = band.Pivot = Vector2.Zero;
+        band.SizeDelta = new Vector2(1920, 360);
+        var keyboard = KeyboardBuilder.Build(band).Keyboard;
+        var machine = new GameplayStateMachine(new GameplayController(), new SceneObject("ticker").AddComponent<FrameTicker>());
+        machine.Init(world.Flow.Ui);
+        machine.Set(new Playing { m_Model = new GameplayModel(GameModeType.Library, Difficulty.Easy, new SongDetails(TinySong.Id)) });
+        keyboard.m_poolManager = world.Sampler.Pool;
+        keyboard.m_GameplayStateMachine = machine;
+        keyboard.SceneInit();
+        keyboard.Init(21, 108, Tarnel.Gameplay.Keyboard.Keyboard.InitialZoom.WholeKeyboard, 0, true);
+        keyboard.Owner.AddComponent<PlayingOnPcKeyboard>().Init(world.Flow.Ui, machine, keyboard);
+        keyboard.Owner.AddComponent<OneKeySounds>().Init(world.Flow.Ui);
+        return keyboard;
+    }
+}
