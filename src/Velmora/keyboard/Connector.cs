@@ -36,13 +36,17 @@ public sealed class Connector : Component, ISceneInitializable
     {
         var game = Game.Instance;
         m_keyboard = GetComponent<Keyboard>() ?? throw new InvalidOperationException("The keyboard connector sits beside the keyboard.");
-        m_KeyboardData ??= game?.UserData.Keyboard;
-        m_SongsData ??= game?.UserData.Songs;
+        m_KeyboardData ??= game?.UserData?.Keyboard;
+        m_SongsData ??= game?.UserData?.Songs;
         m_MusicEngineConnector ??= game?.MusicEngineConnector;
-        m_GameSettings ??= game?.Settings.GameSettings;
-        m_UiStateMachine ??= game?.StateMachines.Ui;
-        m_GameplayStateMachine ??= game?.StateMachines.Gameplay;
-        if (m_UiStateMachine is null) throw new InvalidOperationException("The keyboard connector needs the game flow.");
+        m_GameSettings ??= game?.Settings?.GameSettings;
+        m_UiStateMachine ??= game?.StateMachines?.Ui;
+        m_GameplayStateMachine ??= game?.StateMachines?.Gameplay;
+        if (m_UiStateMachine is null || m_GameplayStateMachine is null || m_MusicEngineConnector is null)
+        {
+            Log.Warning("Keyboard: there is no game flow to follow; the keyboard is not prepared for games.");
+            return;
+        }
         m_UiStateMachine.Register(typeof(SongConfiguration), typeof(GameFlow.UiStateMachine.Gameplay), OnPreparingGameplay);
         m_UiStateMachine.Register(typeof(MainMenu), typeof(GameFlow.UiStateMachine.Gameplay), OnPreparingGameplay);
         m_keyboard.TargetKeyWidthChanged += OnKeyWidthChanged;
