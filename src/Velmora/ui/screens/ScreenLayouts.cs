@@ -22,15 +22,15 @@ public static class ScreenLayouts
         var loading = Loading(root);
         var library = LibraryLayout.Build(root);
         Placeholder<CampaignView>(root, "Campaign", framed: true);
-        Placeholder<SongHubView>(root, "Song", framed: true);
+        SongHubLayout.Build(root);
         ResultLayout.Build(root);
-        Placeholder<SettingsView>(root, "Settings", framed: true);
+        var settings = SettingsLayout.Build(root);
         MainMenuLayout.Build(root);
         GameplayScreenBuilder.Build(root);
         var frame = FrameLayout.Build(root);
         frame.Owner.SetActive(false);
         library.Link(frame, OverlayLayouts.ExitConfirmation(root));
-        OverlayLayouts.Credits(root);
+        SettingsLayout.Link(settings, OverlayLayouts.Credits(root));
         return loading;
     }
 
@@ -57,6 +57,14 @@ public static class ScreenLayouts
     {
         var rect = Theme.Rect("Heading", content, new Vector2(0, 1), Vector2.One, new Vector2(0, -Metrics.ButtonHeight), new Vector2(-Metrics.ButtonHeight - Metrics.Gap, 0));
         return Translated(rect, key, TextStyles.Title, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>A band across <paramref name="panel"/> inside its padding, <paramref name="height"/> high from <paramref name="top"/> down; moves the top below it.</summary>
+    public static RectTransform Band(string name, RectTransform panel, ref float top, float height)
+    {
+        var rect = Theme.Rect(name, panel, new Vector2(0, 1), Vector2.One, new Vector2(Metrics.PanelPadding, top - height), new Vector2(-Metrics.PanelPadding, top));
+        top -= height;
+        return rect;
     }
 
     /// <summary>A label on <paramref name="rect"/> that shows a translation key's text.</summary>

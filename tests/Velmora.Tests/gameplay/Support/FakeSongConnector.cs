@@ -39,7 +39,7 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
 
     public void Complete(bool success, int score = 0) => SongCompleted?.Invoke(this, new SongCompletedEventArgs("song", success, score));
 
-    public ControllerSettings ControllerSettings => throw new NotSupportedException();
+    public ControllerSettings ControllerSettings { get; } = new();
     public IKeyboardHandler KeyboardHandler
     {
         get => m_KeyboardHandler ?? throw new NotSupportedException();
@@ -75,7 +75,10 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public IReadOnlyList<StaffObject> GetStaffObjects(string staffId, float startTime, float duration) => [];
     public IReadOnlyList<StaffObject> GetAllStaffObjects(string staffId) => [];
     public NoteChunk? GetNextPlayableChunk(string staffId) => null;
-    public void ReloadControllerSettings() { }
+    /// <summary>How many times the settings were handed again to the rules and the controller.</summary>
+    public int Reloads { get; private set; }
+
+    public void ReloadControllerSettings() => Reloads++;
     public NoteChunk? GetNoteChunkById(string id) => null;
 
     /// <summary>What the next-chunk queries answer (ghost or not, the fake does not tell them apart).</summary>

@@ -250,16 +250,21 @@ public sealed class UiStateOperationsTests : IDisposable
         Assert.Null(m_World.Assets.ResultSongBased.m_Model);
     }
 
-    [Fact]
-    public void ResetErasesEveryStoredValueAndQuits()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResetErasesEveryStoredValueAndQuitsInDevelopmentBuildsOnly(bool developmentBuild)
     {
+        using var world = new FlowWorld(developmentBuild);
         Prefs.SetString("SongsDataKey", "{}");
         Prefs.SetInt("langset", 1);
+        world.Assets.GameplayLibrary.OpenLibrary();
+        world.Assets.SongSelectionLibrary.OpenSettings();
 
-        OpenSettings().ResetState();
+        world.Assets.Settings.ResetState();
 
-        Assert.False(Prefs.HasKey("SongsDataKey") || Prefs.HasKey("langset"));
-        Assert.True(m_World.Engine.QuitRequested);
+        Assert.Equal(developmentBuild, !Prefs.HasKey("SongsDataKey") && !Prefs.HasKey("langset"));
+        Assert.Equal(developmentBuild, world.Engine.QuitRequested);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class MenuScreensTests : IDisposable
     private UiStateMachine Ui => m_World.Flow.Machines.Ui;
     private GameFlowAssets Assets => m_World.Flow.Assets;
 
-    private UiWorld World(Language language = Language.ENGLISH) => m_World = new UiWorld(sceneInit: true, beforeInit: world =>
+    private UiWorld World(Language language = Language.ENGLISH) => m_World = new UiWorld(beforeInit: world =>
     {
         new SceneObject("Best scores").AddComponent<ScoreSaver>();
         LanguageManager.Instance!.CurrentLanguage = language;

@@ -16,10 +16,10 @@ internal sealed class UiWorld : IDisposable
 {
     public const float FrameSeconds = 0.1f;
 
-    /// <param name="sceneInit">Also initialises the menu screens' view models and translated labels, as the start-up's sweep does.</param>
-    public UiWorld(bool animated = true, Action<UiWorld>? beforeInit = null, bool sceneInit = false)
+    /// <summary>After the manager, the menu screens' view models, option panels and translated labels are initialised as the start-up's sweep does.</summary>
+    public UiWorld(bool animated = true, Action<UiWorld>? beforeInit = null, bool developmentBuild = false)
     {
-        Flow = new FlowWorld();
+        Flow = new FlowWorld(developmentBuild);
         Flow.Engine.DefaultDelta = FrameSeconds;
         var root = UIObjects.CreateRect("UI");
         root.Owner.AddComponent<Canvas>();
@@ -38,11 +38,14 @@ internal sealed class UiWorld : IDisposable
             screen.StartedHiding += () => Events.Add(name + " StartedHiding");
             screen.EndedHiding += () => Events.Add(name + " EndedHiding");
         }
+        // The game's services the menus would find through the game, here the flow's.
+        Screen<SettingsView>().GetComponent<SettingsViewModel>()!.Ui = Flow.Machines.Ui;
+        Screen<SongHubView>().GetComponent<SongHubViewModel>()!.Connectors = Flow.Services.Hub;
+        foreach (var panel in root.Owner.GetComponentsInChildren<MoreSettings>(includeInactive: true)) panel.KeyboardRecords = Flow.Services.Keyboard;
         beforeInit?.Invoke(this);
         Manager.Init(Flow.Machines.Ui);
-        if (sceneInit)
-            foreach (var component in root.Owner.GetComponentsInChildren<Tarnel.General.ISceneInitializable>(includeInactive: true))
-                if (component is BaseViewModel or Tarnel.UI.Widgets.TarnelText) component.SceneInit();
+        foreach (var component in root.Owner.GetComponentsInChildren<Tarnel.General.ISceneInitializable>(includeInactive: true))
+            if (component is BaseViewModel or SettingsViewModel or MoreSettings or Tarnel.UI.Widgets.TarnelText) component.SceneInit();
         Manager.Transitions.TransitionStarting += (from, to) => Events.Add($"starting {from.GetType().Name} > {to.GetType().Name}");
         Manager.Transitions.OpeningtargetScreen += (from, to) => Events.Add($"opening {from.GetType().Name} > {to.GetType().Name}");
     }

@@ -30,8 +30,8 @@ public static class ResultLayout
         view.Medal.RectTransform.FillParent();
         view.Medal.RaycastTarget = false;
         float y = -pad - ResultArt.MedalSize;
-        view.MedalTitle = Theme.Label(Band("Title", panel, ref y, Metrics.Title * 1.4f), "", TextStyles.Title);
-        view.MedalText = Theme.Label(Band("Text", panel, ref y, Metrics.Body * Metrics.LineHeight * 2 + Metrics.Step), "", TextStyles.BodyMuted, TextAnchor.UpperCenter, wrap: true);
+        view.MedalTitle = Theme.Label(ScreenLayouts.Band("Title", panel, ref y, Metrics.Title * 1.4f), "", TextStyles.Title);
+        view.MedalText = Theme.Label(ScreenLayouts.Band("Text", panel, ref y, Metrics.Body * Metrics.LineHeight * 2 + Metrics.Step), "", TextStyles.BodyMuted, TextAnchor.UpperCenter, wrap: true);
 
         y -= Metrics.Gap;
         view.Score = ScoreColumn(panel, "Score", "ui.text.score", new Vector2(0, 0.5f), y, TextStyles.Display);
@@ -45,13 +45,6 @@ public static class ResultLayout
         return view;
     }
 
-    /// <summary>A band across the panel, <paramref name="height"/> high, from <paramref name="top"/> down; moves the top below it.</summary>
-    private static RectTransform Band(string name, RectTransform panel, ref float top, float height)
-    {
-        var rect = Theme.Rect(name, panel, new Vector2(0, 1), Vector2.One, new Vector2(Metrics.PanelPadding, top - height), new Vector2(-Metrics.PanelPadding, top));
-        top -= height;
-        return rect;
-    }
 
     /// <summary>A caption over a large number, in one half of the panel; returns the number's label.</summary>
     private static Text ScoreColumn(RectTransform panel, string name, string key, Vector2 span, float top, TextStyle style)

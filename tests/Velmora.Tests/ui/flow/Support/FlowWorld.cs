@@ -19,9 +19,9 @@ internal sealed class FlowWorld : IDisposable
 
     private sealed class RoutineHost : Component;
 
-    public FlowWorld()
+    public FlowWorld(bool developmentBuild = false)
     {
-        Engine = new HeadlessHost { DefaultDelta = FrameSeconds };
+        Engine = new HeadlessHost(new HostOptions { IsDevelopmentBuild = developmentBuild }) { DefaultDelta = FrameSeconds };
         Time.MaximumDeltaTime = 1f;
         GameTick = new SceneObject("game").AddComponent<FrameTicker>();
         Services = new FakeFlowServices(new SceneObject("language").AddComponent<LanguageManager>());

@@ -40,9 +40,14 @@ public class Settings : LogicController
         else MoveTo(m_MainMenuState);
     }
 
-    /// <summary>Erases every stored value, writes the empty store at once, and quits.</summary>
+    /// <summary>Erases every stored value, writes the empty store at once, and quits; in development builds only.</summary>
     public void ResetState()
     {
+        if (!Application.IsDevelopmentBuild)
+        {
+            Log.Warning("The records are erased only in development builds.");
+            return;
+        }
         Prefs.DeleteAll();
         Prefs.Save();
         Application.Quit();

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tarnel.UI.Widgets;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Tarnel.UI.Screens;
+
+/// <summary>
+/// Builds the song hub: on the left the song with its composer's picture, on the right the difficulty
+/// buttons over their pointer, the best score and the ways to play; the playback settings window lies
+/// over the right side while open.
+/// </summary>
+public static class SongHubLayout
+{
+    private const float SongWidth = 700, Portrait = 300;
+
+    public static SongHubView Build(RectTransform root)
+    {
+        var view = ScreenLayouts.Screen<SongHubView>(root, "SongHubView");
+        view.Owner.AddComponent<SongHubViewModel>();
+        var content = ScreenLayouts.Content(view.Owner.RectTransform, framed: true);
+        float pad = Metrics.PanelPadding;
+
+        var song = Theme.Panel(Theme.Rect("Song", content, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(SongWidth, 0)));
+        view.m_ComposerImg = Theme.Picture("Portrait", Theme.Place("Portrait", song, new Vector2(0.5f, 1), new Vector2(0, -pad - Portrait / 2), new Vector2(Portrait)), Sprites.Circle, Color.White);
+        view.m_ComposerImg.RectTransform.FillParent();
+        view.m_ComposerImg.PreserveAspect = true;
+        float y = -pad - Portrait - Metrics.Gap;
+        view.m_Title = Theme.Label(ScreenLayouts.Band("Title", song, ref y, Metrics.Heading * Metrics.LineHeight * 2), "", TextStyles.Heading, TextAnchor.MiddleCenter, wrap: true);
+        view.m_ComposerName = Theme.Label(ScreenLayouts.Band("Composer", song, ref y, Metrics.Body * 1.6f), "", TextStyles.Body);
+        view.m_Genre = Theme.Label(ScreenLayouts.Band("Genre", song, ref y, Metrics.Small * 1.6f), "", TextStyles.Small);
+        view.m_Year = Theme.Label(ScreenLayouts.Band("Year", song, ref y, Metrics.Small * 1.6f), "", TextStyles.Small);
+
+        var play = Theme.Panel(Theme.Rect("Play", content, Vector2.Zero, Vector2.One, new Vector2(SongWidth + Metrics.Gap, 0), Vector2.Zero));
+        y = -pad;
+        ScreenLayouts.Translated(ScreenLayouts.Band("Difficulty caption", play, ref y, 40), "ui.text.difficulty", TextStyles.Small, TextAnchor.MiddleLeft);
+        y -= Metrics.Step;
+        var buttons = ScreenLayouts.Band("Difficulties", play, ref y, Metrics.ButtonHeight);
+        view.PracticeButton = Difficulty(buttons, 0, "Practice", "ui.text.practice");
+        view.EasyButton = Difficulty(buttons, 1, "Easy", "ui.text.easy");
+        view.MediumButton = Difficulty(buttons, 2, "Medium", "ui.text.medium");
+        view.HardButton = Difficulty(buttons, 3, "Hard", "ui.text.hard");
+        view.m_DifficultyPointer = Pointer(ScreenLayouts.Band("Pointer", play, ref y, Metrics.SliderKnob + Metrics.Gap));
+
+        y -= Metrics.Gap;
+        view.BestScoreText = Theme.Label(ScreenLayouts.Band("Best score caption", play, ref y, 40), "", TextStyles.Small);
+        view.Points = Theme.Label(ScreenLayouts.Band("Best score", play, ref y, Metrics.Display * 1.3f), "0", TextStyles.Display.WithColor(Palette.Brass));
+
+        float bottom = pad + Metrics.PrimaryButtonHeight + Metrics.Gap;
+        view.LoadError = Theme.Label(Theme.Rect("Load error", play, Vector2.Zero, new Vector2(1, 0), new Vector2(pad, bottom), new Vector2(-pad, bottom + 48)), "", TextStyles.Body.WithColor(Palette.Wrong));
+        float gear = Metrics.PrimaryButtonHeight;
+        view.PlayButton = Theme.Button(Theme.Rect("Play", play, Vector2.Zero, new Vector2(0.6f, 0), new Vector2(pad, pad), new Vector2(-Metrics.Gap / 2, pad + Metrics.PrimaryButtonHeight)), "", primary: true);
+        view.PlayDemoButton = Theme.Button(Theme.Rect("Play demo", play, new Vector2(0.6f, 0), new Vector2(1, 0), new Vector2(Metrics.Gap / 2, pad), new Vector2(-pad - gear - Metrics.Gap, pad + Metrics.PrimaryButtonHeight)), "");
+        ScreenLayouts.TranslateButton(view.PlayButton, "ui.text.play");
+        ScreenLayouts.TranslateButton(view.PlayDemoButton, "ui.text.playdemo");
+        view.OpenSettingsButton = Theme.IconButton(Theme.Place("Playback settings", play, new Vector2(1, 0), new Vector2(-pad - gear / 2, pad + gear / 2), Vector2.Zero), Icons.Sprite(Icon.Settings), gear);
+
+        view.m_OtherSettingsWindow = SettingsWindow(content).Owner;
+        view.Owner.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The playback settings window over the right side, hidden: a title over a list of rows.</summary>
+    private static SongHubSettings SettingsWindow(RectTransform content)
+    {
+        var window = Theme.Panel(Theme.Rect("Playback settings window", content, Vector2.Zero, Vector2.One, new Vector2(SongWidth + Metrics.Gap, 0), Vector2.Zero));
+        window.Owner.SetActive(false);
+        window.Owner.AddComponent<Image>().Color = Color.Clear; // the window takes the presses meant for what lies beneath
+        float pad = Metrics.PanelPadding, y = -pad;
+        ScreenLayouts.Translated(ScreenLayouts.Band("Title", window, ref y, Metrics.Heading * 1.5f), "ui.text.playbacksettings", TextStyles.Heading, TextAnchor.MiddleLeft);
+        var list = Theme.Rect("List", window, Vector2.Zero, Vector2.One, new Vector2(pad), new Vector2(-pad, y - Metrics.Gap));
+        var settings = window.Owner.AddComponent<SongHubSettings>();
+        settings.m_list = OptionRows.List(list);
+        return settings;
+    }
+
+    private static Button Difficulty(RectTransform row, int index, string name, string key)
+    {
+        float gap = Metrics.Step;
+        var rect = Theme.Rect(name, row, new Vector2(index / 4f, 0), new Vector2((index + 1) / 4f, 1), new Vector2(gap / 2, 0), new Vector2(-gap / 2, 0));
+        var button = Theme.Button(rect, "");
+        ScreenLayouts.TranslateButton(button, key);
+        return button;
+    }
+
+    /// <summary>The difficulty pointer: a brass knob under the buttons, moved only by code.</summary>
+    private static Slider Pointer(RectTransform band)
+    {
+        var slider = Theme.Slider(band);
+        slider.Interactable = false;
+        slider.Owner.FindChild("Track")!.GetComponent<Image>()!.Color = Palette.Night.WithAlpha(0.5f);
+        slider.Owner.FindChild("Fill Area")!.SetActive(false);
+        slider.HandleRect!.GetComponent<Image>()!.Color = Palette.Brass;
+        slider.FillRect = null;
+        return slider;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using Tarnel.GameFlow;
+using Tarnel.GameFlow.Models;
+using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.Gameplay.Connectors;
+using Tarnel.General;
+using Tarnel.I18n;
+using Tarnel.Save;
+using Tarnel.SongStorage;
+using Velmora.Engine;
+using Velmora.Engine.Motion;
+
+namespace Tarnel.UI.Screens;
+
+/// <summary>
+/// Fills the song hub from the song-configuration state and binds its buttons for the whole run to the
+/// state last handed over. Play, Play demo and the settings window wait for the song's connector; a
+/// song that failed to load says so, and Back still works.
+/// </summary>
+public sealed class SongHubViewModel : BaseViewModel
+{
+    public const float DifficultyTweenDuration = 0.3f;
+
+    private SongHubView m_View = null!;
+    private SongConfigurationModel? m_Model;
+    private SongConfiguration? m_Controller;
+    private Tween? m_PointerTween;
+
+    /// <summary>The connector hub; by default the game's.</summary>
+    internal IMusicEngineConnector? Connectors;
+
+    /// <summary>The composers and their pictures; by default the game's.</summary>
+    internal ComposersDatabase? Composers;
+
+    public override void SceneInit()
+    {
+        base.SceneInit();
+        m_View = (SongHubView)Screen;
+        m_View.PlayButton.OnClick.AddListener(Play);
+        m_View.PlayDemoButton.OnClick.AddListener(PlayDemo);
+        m_View.BackButtonClicked += Back;
+        m_View.PracticeButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Practice));
+        m_View.EasyButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Easy));
+        m_View.MediumButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Medium));
+        m_View.HardButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Hard));
+        m_View.OpenSettingsButton.OnClick.AddListener(OpenSettings);
+    }
+
+    private IMusicEngineConnector? Hub => Connectors ?? Game.Instance?.MusicEngineConnector;
+
+    public void Init(SongConfiguration state)
+    {
+        m_Controller = state;
+        m_Model = state.Model;
+        var song = m_Model.SongDetails;
+        m_View.BestScoreText.Value = LanguageManager.GetTranslated("ui.text.bestscore");
+        m_View.m_Title.Value = LanguageManager.GetTranslated("songs.titles." + song.Id);
+        m_View.m_ComposerName.Value = LanguageManager.GetTranslated("songs.authors." + song.AuthorId);
+        var composers = Composers ?? Game.Instance?.ComposersDb;
+        var composer = composers?.Composers.FirstOrDefault(c => c.Id == song.AuthorId) ?? composers?.Default;
+        m_View.m_ComposerImg.Sprite = composer?.Img;
+        m_View.m_ComposerImg.Enabled = composer?.Img != null;
+        m_View.m_Genre.Value = LanguageManager.GetTranslated("songs.genres." + song.Genre);
+        m_View.m_Year.Value = song.Year.ToString(CultureInfo.CurrentCulture);
+        m_Model.DifficultyChanged += OnDifficultyChanged;
+        SetDifficultyPointer(m_Model.Difficulty, 0);
+        ShowBestScore();
+        ShowReadiness();
+    }
+
+    public void Deinit()
+    {
+        if (m_Model != null) m_Model.DifficultyChanged -= OnDifficultyChanged;
+        m_Model = null;
+    }
+
+    private void OnDifficultyChanged(object? sender, EventArgs e)
+    {
+        SetDifficultyPointer(m_Model!.Difficulty, DifficultyTweenDuration);
+        ShowBestScore();
+    }
+
+    private void ShowBestScore() =>
+        m_View.Points.Value = (ScoreSaver.Instance?.GetBestScore(m_Model!.Difficulty, m_Model.SongDetails.Id) ?? 0).ToString(CultureInfo.CurrentCulture);
+
+    /// <summary>The pointer's place for each difficulty, as the slider's value.</summary>
+    public static float PointerValue(Difficulty difficulty) => difficulty switch
+    {
+        Difficulty.Practice => 0.139f,
+        Difficulty.Easy => 0.389f,
+        Difficulty.Medium => 0.633f,
+        Difficulty.Hard => 0.88f,
+        _ => throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, "The pointer knows the four difficulties."),
+    };
+
+    private void SetDifficultyPointer(Difficulty difficulty, float duration)
+    {
+        float target = PointerValue(difficulty);
+        m_PointerTween?.Kill();
+        if (duration <= 0) m_View.m_DifficultyPointer.Value = target;
+        else m_PointerTween = m_View.m_DifficultyPointer.TweenValue(target, duration);
+    }
+
+    public void Play() => m_Controller?.Play();
+
+    public void PlayDemo() => m_Controller?.PlayDemo();
+
+    public void Back()
+    {
+        if (m_View.SettingsOpen) CloseSettings();
+        else m_Controller?.GoBack();
+    }
+
+    public void OpenSettings()
+    {
+        if (m_View.SettingsOpen || Hub?.SongBasedConnector is not { } connector) return;
+        m_View.Settings.Open(connector.ControllerSettings);
+        m_View.m_OtherSettingsWindow.SetActive(true);
+    }
+
+    public void CloseSettings()
+    {
+        if (!m_View.SettingsOpen) return;
+        m_View.Settings.ClearContent();
+        if (m_View.Settings.ReloadNeeded) Hub?.SongBasedConnector?.ReloadControllerSettings();
+        m_View.m_OtherSettingsWindow.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        ShowReadiness();
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    /// <summary>The song can be played once its connector exists; a failed load is said on the hub.</summary>
+    private void ShowReadiness()
+    {
+        bool ready = Hub?.SongBasedConnector != null;
+        m_View.PlayButton.Interactable = m_View.PlayDemoButton.Interactable = m_View.OpenSettingsButton.Interactable = ready;
+        var failure = (Hub as MusicEngineConnector)?.LoadFailure;
+        bool failed = !ready && failure != null && failure.SongId == m_Model?.SongDetails.Id;
+        m_View.LoadError.Value = failed ? LanguageManager.GetTranslated("ui.text.songfailed") : "";
+    }
+}
