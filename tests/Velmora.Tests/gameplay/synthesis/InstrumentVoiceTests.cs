@@ -1,4 +1,5 @@
 using Tarnel.Gameplay.Synthesis;
+using Tarnel.Gameplay.Synthesis.Dsp;
 using Tarnel.Gameplay.Synthesis.Voices;
 using Tarnel.MusicEngine;
 
@@ -34,6 +35,31 @@ public class InstrumentVoiceTests
         Assert.Equal(0f, clip[^1], 0.0001f);
         // Long enough to be faded on release rather than running out under a held key.
         Assert.InRange(clip.Length, AudioFormat.Samples(1.5), AudioFormat.Samples(6));
+    }
+
+    /// <summary>Switching instrument must not jump in volume: K-weighted loudness of the first second, as meters measure it.</summary>
+    [Fact]
+    public void EveryInstrumentIsEquallyLoudAtC4A4AndC6()
+    {
+        int[] notes = [60, 69, 84];
+        var instruments = Enum.GetValues<Instrument>();
+        var lufs = new double[notes.Length, instruments.Length];
+        Parallel.For(0, notes.Length * instruments.Length, i =>
+            lufs[i / instruments.Length, i % instruments.Length] =
+                Loudness.Lufs(Voice(instruments[i % instruments.Length]).Render(notes[i / instruments.Length]), AudioFormat.SampleRate, 1));
+        for (int n = 0; n < notes.Length; n++)
+        {
+            var atNote = Enumerable.Range(0, instruments.Length).Select(i => lufs[n, i]).ToArray();
+            Assert.True(atNote.Max() - atNote.Min() <= 1.5,
+                $"note {notes[n]}: " + string.Join(", ", instruments.Select((inst, i) => $"{inst} {atNote[i]:0.0} LUFS")));
+        }
+    }
+
+    [Fact]
+    public void TheLoudnessMeterReadsAFullScaleSineAtMinusThree()
+    {
+        float[] sine = [.. Enumerable.Range(0, AudioFormat.SampleRate).Select(i => (float)Math.Sin(2 * Math.PI * 1000 * i / AudioFormat.SampleRate))];
+        Assert.Equal(-3.01, Loudness.Lufs(sine, AudioFormat.SampleRate, 1), 0.05);
     }
 
     [Theory]

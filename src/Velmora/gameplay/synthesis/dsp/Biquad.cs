@@ -12,6 +12,9 @@ internal sealed class Biquad
         this.a1 = a1 / a0; this.a2 = a2 / a0;
     }
 
+    /// <summary>A filter of given coefficients (a0 = 1).</summary>
+    public static Biquad Of(double b0, double b1, double b2, double a1, double a2) => new(b0, b1, b2, 1, a1, a2);
+
     public static Biquad LowPass(double frequency, double q)
     {
         var (cos, alpha) = Prewarp(frequency, q);

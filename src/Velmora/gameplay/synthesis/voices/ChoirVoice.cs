@@ -14,7 +14,6 @@ public sealed class ChoirVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.2;
 
-    protected override double TrimDb => -6;
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {

@@ -13,7 +13,6 @@ public sealed class CrotalesVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.15;
 
-    protected override double TrimDb => -6;
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {

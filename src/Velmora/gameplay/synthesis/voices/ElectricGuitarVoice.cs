@@ -12,7 +12,6 @@ public sealed class ElectricGuitarVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.08;
 
-    protected override double TrimDb => -2;
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {

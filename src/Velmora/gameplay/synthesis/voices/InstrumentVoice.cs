@@ -14,7 +14,11 @@ public abstract class InstrumentVoice
         float[] clip = Synthesize(note, AudioFormat.Frequency(note), new Noise(Seed(note)));
         Shape.FadeIn(clip, 0.0005);
         Shape.FadeOut(clip, EndFadeSeconds);
-        Shape.Normalize(clip, Shape.Db(Level(note) + TrimDb));
+        Shape.Normalize(clip, 1);
+        // Every instrument sounds equally loud at a note, however its energy is spread over time and pitch:
+        // switching instrument changes the colour, not the level.
+        double gainDb = TargetLufs(note) - Loudness.Lufs(clip, AudioFormat.SampleRate, LoudnessSeconds);
+        Scale(clip, Shape.Db(Math.Clamp(gainDb, LowestPeakDb, HighestPeakDb)));
         return clip;
     }
 
@@ -24,22 +28,27 @@ public abstract class InstrumentVoice
     /// <summary>Length of the fade that ends every clip: short for decaying voices, longer for sustained ones.</summary>
     protected virtual double EndFadeSeconds => 0.05;
 
-    /// <summary>
-    /// The voice's level against the piano's, in decibels. Equal peaks would make sustained voices far
-    /// louder than decaying ones; the trims were set by measuring the RMS of middle notes over their
-    /// first 0.3 s and over their sustain against the piano's, so that instruments sharing a song sit together.
-    /// </summary>
-    protected virtual double TrimDb => 0;
-
     /// <summary>Where a note lies in the playable range, 0 at A0 and 1 at C8 (clamped).</summary>
     protected static double Register(double note) => Math.Clamp((note - 21) / 87, 0, 1);
 
-    // Peaks sit 3 dB below full scale, and the top octaves a little lower still: the ear is most
-    // sensitive there, so equal peaks would make high notes sound louder than the rest.
-    private static double Level(double note)
+    // The loudness of a note's first second, which is what a player compares when switching instrument.
+    private const double LoudnessSeconds = 1;
+
+    // Peaks stay within these, whatever the loudness asks: headroom for chords above, and at the ends of the
+    // range, where a voice's energy lies where the meter weighs it least, a note still clearly heard below.
+    private const double HighestPeakDb = -2.6, LowestPeakDb = -19.5;
+
+    // The loudness every instrument's notes are brought to, and the top octaves a little lower still: the ear
+    // is most sensitive there, so equal loudness by the meter would make high notes sound louder than the rest.
+    private static double TargetLufs(double note)
     {
         double high = Math.Clamp((note - 72) / 36, 0, 1);
-        return -3 - 3 * high * high;
+        return -19 - 3 * high * high;
+    }
+
+    private static void Scale(Span<float> clip, float gain)
+    {
+        for (int i = 0; i < clip.Length; i++) clip[i] *= gain;
     }
 
     private uint Seed(double note) =>

@@ -18,7 +18,6 @@ public sealed class PipeOrganVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.12;
 
-    protected override double TrimDb => -8;
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {

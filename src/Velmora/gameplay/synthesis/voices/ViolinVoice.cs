@@ -12,7 +12,6 @@ public sealed class ViolinVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.2;
 
-    protected override double TrimDb => -5;
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
