@@ -17,8 +17,8 @@ public sealed record StaffScene(Staff Staff, RectTransform Root, RectTransform P
 
 /// <summary>
 /// Builds the staff into a parent rectangle: a paper band with five engraved lines 48 units apart across its middle,
-/// a treble clef at its left, the travel path of the symbols (masked, so nothing shows beyond its ends), the
-/// permissible-early band and the brass play line.
+/// a treble clef at its left, the travel path of the symbols (masked, so nothing shows beyond its ends) with the
+/// colour tips, the permissible-early band and the brass play line.
 /// </summary>
 public static class StaffBuilder
 {
@@ -36,9 +36,6 @@ public static class StaffBuilder
         paper.Color = Palette.Paper;
         paper.RaycastTarget = false;
 
-        var lines = UIObjects.CreateRect("Lines", root);
-        lines.FillParent();
-        for (int i = 0; i < 5; i++) Line(lines, i);
         var clef = StaffSymbolTemplates.Ink("Clef", root.Owner, MusicGlyphs.Default[MusicSymbol.TrebleClef]);
         clef.RectTransform.AnchorMin = clef.RectTransform.AnchorMax = new Vector2(0, 0.5f);
         clef.RectTransform.AnchoredPosition = new Vector2(ClefRoom / 2, LineY(1));
@@ -53,6 +50,10 @@ public static class StaffBuilder
         var objects = UIObjects.CreateRect("Objects", path);
         objects.FillParent();
         objects.Owner.AddComponent<RectMask>();
+        // The lines lie over the symbols, as printed lines show through open heads and over trails and tips.
+        var lines = UIObjects.CreateRect("Lines", root);
+        lines.FillParent();
+        for (int i = 0; i < 5; i++) Line(lines, i);
 
         var staff = root.Owner.AddComponent<Staff>();
         staff.m_Configuration = configuration;
@@ -76,7 +77,27 @@ public static class StaffBuilder
         band.Pivot = new Vector2(0, 0.5f);
         band.SizeDelta = Vector2.Zero;
         band.Owner.Transform.SiblingIndex = 0;
+        AddPressedNoteHighlight(root, path, staff.m_BottomLinePivot);
         return new StaffScene(staff, root, path, perfectLine, lines.Owner.AddComponent<HighlightLines>().Init());
+    }
+
+    // Ready to mark each press at its pitch's height across the staff; the game keeps it switched off.
+    private static void AddPressedNoteHighlight(RectTransform root, RectTransform path, RectTransform bottomLine)
+    {
+        var highlight = root.Owner.AddComponent<HighlightPressedNote>();
+        highlight.m_IsEnabled = false;
+        highlight.m_Container = path;
+        highlight.m_BottomPivot = bottomLine;
+        highlight.m_pressedNoteIndicatorPrefab = new Template("PressedNoteIndicator", () =>
+        {
+            var rect = UIObjects.CreateRect("PressedNoteIndicator");
+            rect.SizeDelta = new Vector2(0, GlyphMetrics.Step);
+            var indicator = rect.Owner.AddComponent<PressedNoteIndicator>();
+            indicator.m_img = rect.Owner.AddComponent<Image>();
+            indicator.m_img.RaycastTarget = false;
+            (indicator.m_correctColor, indicator.m_wrongColor) = (Palette.Correct.WithAlpha(0.5f), Palette.Wrong.WithAlpha(0.5f));
+            return rect.Owner;
+        });
     }
 
     /// <summary>The y of staff line <paramref name="index"/> (0 the bottom line) from the band's middle.</summary>

@@ -8,7 +8,7 @@ namespace Velmora.Tests.Gameplay.Support;
 
 /// <summary>
 /// A song connector with a hand-set clock that raises chunk and completion events on demand and the
-/// gameplay and score info, the density and the staff symbols it is given; nothing else works.
+/// gameplay and score info, the density, the staff symbols, divisions and notes handler it is given; nothing else works.
 /// </summary>
 internal sealed class FakeSongConnector : ISongBasedModeConnector
 {
@@ -42,8 +42,16 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     public ControllerSettings ControllerSettings { get; } = new();
     public IKeyboardHandler KeyboardHandler
     {
-        get => m_KeyboardHandler ?? throw new NotSupportedException();
+        get => m_KeyboardHandler ?? TwoDivisions.Instance;
         init => m_KeyboardHandler = value;
+    }
+
+    /// <summary>Without a handler given: the notes of the treble range in two runs, below and from F4.</summary>
+    private sealed class TwoDivisions : IKeyboardHandler
+    {
+        public static readonly TwoDivisions Instance = new();
+
+        public List<List<int>> GetPlayableNotesDivision() => [[.. Enumerable.Range(55, 10)], [.. Enumerable.Range(65, 15)]];
     }
     public IGameplayInfo GameplayInfo
     {
@@ -56,7 +64,12 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
         init => m_ScoreInfo = value;
     }
     public IFeedbackInfo FeedbackInfo => throw new NotSupportedException();
-    public INotesHandler NotesHandler => throw new NotSupportedException();
+    public INotesHandler NotesHandler { get; init; } = new NothingHeld();
+
+    private sealed class NothingHeld : INotesHandler
+    {
+        public float GetProgress(string chunkId, int note) => 0;
+    }
     public float SongDuration => 0;
     public float DistanceAfterPerfectLine { get; init; }
     public float NoteLifetime { get; init; }

@@ -55,7 +55,7 @@ public sealed class StaffPictureTests : IDisposable
         }
     }
 
-    private string Shoot(string name, int width, int height, Func<(Models.StaffObject, bool)[]> symbols)
+    private string Shoot(string name, int width, int height, Func<(Models.StaffObject, bool)[]> symbols, GameplayUIConfiguration? configuration = null)
     {
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
         var host = new RaylibHost(new HostOptions { DataFolder = m_Data.FullName });
@@ -67,7 +67,7 @@ public sealed class StaffPictureTests : IDisposable
             panel.AnchorMin = new Vector2(0, 0.5f);
             panel.AnchorMax = new Vector2(1, 0.5f);
             panel.SizeDelta = new Vector2(0, 520);
-            var scene = StaffBuilder.Build(panel, new GameplayUIConfiguration());
+            var scene = StaffBuilder.Build(panel, configuration ?? new GameplayUIConfiguration());
             var stage = new SceneObject("Stage").AddComponent<Stage>();
             (stage.Scene, stage.Symbols) = (scene, symbols);
         });
@@ -104,6 +104,20 @@ public sealed class StaffPictureTests : IDisposable
             var image = PngImage.Read(Shoot($"staff-symbols-{width}x{height}.png", width, height, EverySymbol));
             Assert.Equal((width, height), (image.Width, image.Height));
         }
+    }
+
+    private static Models.NoteChunk Held(string chord, float seconds)
+    {
+        var model = Chords.Chunk(chord);
+        return new(model.DeltaTime, model.Id, model.Notes.Select(n => new Models.Note(n.Value, n.Octave, n.Name, n.Accidental, n.Dots) { Duration = seconds }));
+    }
+
+    [DisplayFact]
+    public void EasyChordsDrawTrailsAndTheTipsShowBesideTheLines()
+    {
+        var easy = new GameplayUIConfiguration { NoteTrail = true, LettersOnStaff = true, ShortColorsOnStaff = true, LongColorsOnStaff = true };
+        Assert.Equal(1280, PngImage.Read(Shoot("staff-trails-and-tips.png", 1280, 720,
+            () => [(Held("C4:2", 1), false), (Held("E4 G4", 0.5f), false), (Held("F4:8 A4:8", 0.25f), false), (Held("D5:1", 2), false)], easy)).Width);
     }
 
     [DisplayFact]

@@ -3,6 +3,7 @@ using Tarnel.Gameplay.Keyboard;
 using Tarnel.UI.Playmode.Staff;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 using Velmora.Engine;
+using Tarnel.UI.Widgets;
 using Velmora.Engine.UI;
 using Velmora.Tests.GameplayScreen.Staff.Support;
 using KeyboardView = Tarnel.Gameplay.Keyboard.Keyboard;
@@ -142,8 +143,11 @@ public sealed class TrailAndTipsTests : IDisposable
         ColorTips.SetColor(divisions, tips.E4, 64);
         ColorTips.SetColor(divisions, tips.F4, 65);
         ColorTips.SetColor(divisions, tips.F5, 77);
-        Assert.All(tips.E4, o => Assert.Equal(divisions[e4Division].Color.WithAlpha(0.3f), o.GetComponent<Graphic>()!.Color));
-        Assert.All(tips.F4, o => Assert.Equal(divisions[f4Division].Color.WithAlpha(0.3f), o.GetComponent<Graphic>()!.Color));
-        Assert.All(tips.F5, o => Assert.Equal(blue.WithAlpha(0.3f), o.GetComponent<Graphic>()!.Color));
+        static Color Tip(SceneObject[] hints) => hints.Select(o => o.GetComponent<Graphic>()!).First(g => g is Image).Color;
+        static Color Letter(SceneObject[] hints) => hints.Select(o => o.GetComponent<Text>()).First(t => t is not null)!.Color;
+        Assert.Equal(divisions[e4Division].Color.WithAlpha(0.3f), Tip(tips.E4));
+        Assert.Equal(divisions[f4Division].Color.WithAlpha(0.3f), Tip(tips.F4));
+        Assert.Equal(blue.WithAlpha(0.3f), Tip(tips.F5));
+        Assert.Equal(blue.Shade(-0.55f), Letter(tips.F5));
     }
 }

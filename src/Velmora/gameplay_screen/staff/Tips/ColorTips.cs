@@ -1,5 +1,6 @@
 using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Keyboard;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using KeyboardView = Tarnel.Gameplay.Keyboard.Keyboard;
@@ -57,6 +58,11 @@ public sealed class ColorTips : Component
         var division = filled.Find(d => d.Indexes.Contains(note))
             ?? (note < filled.Min(d => d.Indexes.Min()) ? filled[0] : filled[^1]);
         foreach (var hint in objects)
-            if (hint.GetComponent<Graphic>() is { } graphic) graphic.Color = division.Color.WithAlpha(TipAlpha);
+        {
+            // A letter in the division's colour at the marks' faintness would not read on the paper: it takes the
+            // colour darkened, whole.
+            if (hint.GetComponent<Text>() is { } letter) letter.Color = division.Color.Shade(-0.55f).WithAlpha(1);
+            else if (hint.GetComponent<Graphic>() is { } graphic) graphic.Color = division.Color.WithAlpha(TipAlpha);
+        }
     }
 }

@@ -12,7 +12,7 @@ namespace Tarnel.UI.Playmode.Staff;
 /// </summary>
 internal static class ColorTipsBuilder
 {
-    private const float LetterX = -22, MarkWidth = 18, BandHeight = 20;
+    private const float LetterX = -22, MarkWidth = 18, MarkHeight = 20, BandHeight = 10;
     private static readonly string[] Names = ["E", "F", "G", "A", "B", "C", "D", "E", "F"];
 
     public static ColorTips Build(RectTransform root, RectTransform path)
@@ -45,7 +45,7 @@ internal static class ColorTipsBuilder
         Tip(group, $"Band{i}", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, BandHeight), new Vector2(0, y));
 
     private static SceneObject Mark(SceneObject group, int i, float y) =>
-        Tip(group, $"Mark{i}", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(MarkWidth, BandHeight), new Vector2(MarkWidth / 2, y));
+        Tip(group, $"Mark{i}", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(MarkWidth, MarkHeight), new Vector2(MarkWidth / 2, y));
 
     private static SceneObject Tip(SceneObject group, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 at)
     {
