@@ -56,7 +56,7 @@ public static class MainScene
         keyboard.m_GameplayStateMachine = flow.Gameplay;
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
-        var character = new SceneObject("Character").AddComponent<Zorvan>();
+        var character = CharacterBuilder.Build();
         new SceneObject("Screenshots").AddComponent<ScreenshotTaker>().Settings = StorePictures;
         return new Parts(game, ui.Owner.GetComponent<UIManager>()!, character);
     }
