@@ -17,6 +17,7 @@ using Tarnel.UI;
 using Tarnel.UI.Playmode;
 using Tarnel.UI.Screens;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using CampaignService = Tarnel.Campaign.Campaign;
 using SongCatalogue = Tarnel.SongStorage.SongStorage;
 
@@ -57,6 +58,11 @@ public static class MainScene
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
         var character = CharacterBuilder.Build();
+        // The gameplay screen shows the character in its staff panel and lays the dead rig in its pose at every opening.
+        var staffPanel = ui.Owner.GetComponentInChildren<StaffPanel>(includeInactive: true)!;
+        staffPanel.m_Zorvan = character;
+        character.ShowIn(staffPanel.m_ZorvanRawImage.RectTransform);
+        ui.Owner.GetComponentInChildren<GameplayViewModel>(includeInactive: true)!.zorvan = character.Controller;
         new SceneObject("Screenshots").AddComponent<ScreenshotTaker>().Settings = StorePictures;
         return new Parts(game, ui.Owner.GetComponent<UIManager>()!, character);
     }

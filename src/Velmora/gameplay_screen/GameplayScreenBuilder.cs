@@ -52,7 +52,6 @@ public static class GameplayScreenBuilder
         view.m_PauseMenu = PauseMenuBuilder.Build(screen);
         var pausePanel = view.m_PauseMenu.Owner.AddComponent<PausePanel>();
         pausePanel.m_SongBasedObjs = [view.m_PauseMenu.RestartButton.Owner];
-        viewModel.zorvan = view.Owner.AddComponent<BonraZorvansController>();
         return new GameplayScreenParts(view, keyboard, staffPanel, staff, feedback, pausePanel);
     }
 

@@ -8,11 +8,12 @@ namespace Tarnel.UI.Playmode;
 /// <summary>
 /// The character's skeleton: a root at its feet on the ground, the tail and legs under it, the body, and the
 /// head and arms on the body, drawn in that order. The figure faces right, towards the music, and stands
-/// about <see cref="Height"/> units tall. Both rigs share it; the dead one wears the dizzy face.
+/// about 180 units tall. Both rigs share it; the dead one wears the dizzy face.
 /// </summary>
 internal static class CharacterRig
 {
-    public const float Height = 190;
+    /// <summary>The room the figure needs with its moves: a leap up, a lunge forward, lying at full length.</summary>
+    public const float Height = 230, Width = 270;
 
     public const string Root = "root", Tail = "tail", LegBack = "legBack", LegFront = "legFront", Body = "body", Head = "head",
         ArmBack = "armBack", ArmFront = "armFront";

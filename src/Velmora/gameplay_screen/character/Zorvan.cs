@@ -8,7 +8,7 @@ namespace Tarnel.UI.Playmode;
 /// <summary>
 /// The player's character on the gameplay screen. Its view (the two rigs) is hidden at start-up; every play
 /// shows it with its living rig and has it follow that play's judgements. The view is drawn wherever the
-/// gameplay screen puts it (<see cref="ShowIn"/>), scaled to that rectangle's height; the character's own
+/// gameplay screen puts it (<see cref="ShowIn"/>), scaled to fit that rectangle; the character's own
 /// object, which keeps time for it, stays active.
 /// </summary>
 public sealed class Zorvan : Component, ISceneInitializable
@@ -50,8 +50,9 @@ public sealed class Zorvan : Component, ISceneInitializable
 
     protected override void LateUpdate()
     {
-        // The rigs stand on the bottom middle of the view, as tall as it allows.
-        float height = m_View.Rect.Height;
-        if (height > 0) m_Rigs.LocalScale = new Vector2(height / CharacterRig.Height);
+        // The rigs stand on the bottom middle of the view, as large as it allows with room for their moves.
+        var size = m_View.Rect.Size;
+        float scale = MathF.Min(size.Y / CharacterRig.Height, size.X / CharacterRig.Width);
+        if (scale > 0) m_Rigs.LocalScale = new Vector2(scale);
     }
 }

@@ -22,6 +22,7 @@ public sealed class StaffPanel : Component, ISceneInitializable
     internal RectTransform StaffLinesContainer = null!;
     internal RectTransform m_PerfectLine = null!;
     internal SceneObject m_ZorvanRawImage = null!;
+    internal Zorvan? m_Zorvan;
 
     public void SceneInit() =>
         Game.Instance?.StateMachines?.Gameplay.Register(typeof(BaseState), typeof(Processing), (_, _) => Init());
@@ -44,5 +45,6 @@ public sealed class StaffPanel : Component, ISceneInitializable
             }
         }
         m_ZorvanRawImage.SetActive(true);
+        m_Zorvan?.Init();
     }
 }
