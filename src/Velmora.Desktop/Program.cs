@@ -39,13 +39,15 @@ _ = GameScenes.Register(host.World);
 
 try
 {
-    return host.Run(new RaylibRunOptions
+    int exitCode = host.Run(new RaylibRunOptions
     {
         FirstScene = BootScene.Index,
         Frames = options.Frames,
         FixedDelta = options.FixedDelta,
         ScreenshotPath = options.ScreenshotPath,
     });
+    // The window said why on screen and the log holds the step; the exit code tells a script.
+    return MainScene.StartupFailed(host.World) ? 3 : exitCode;
 }
 catch (NoWindowException e)
 {

@@ -67,11 +67,16 @@ public static class MainScene
         return new Parts(game, ui.Owner.GetComponent<UIManager>()!, character);
     }
 
+    /// <summary>Whether the start-up of the main scene last built in <paramref name="world"/> has failed.</summary>
+    public static bool StartupFailed(World world) =>
+        world.FindService<Game>() is { Startup.State: StartupState.Failed };
+
     private static Game GameObject(TimeProvider startupClock)
     {
         var root = new SceneObject("Game");
         var game = root.AddComponent<Game>();
         game.StartupClock = startupClock;
+        World.Current.SetService(game);
         Service<PoolManager>(root, "Pools");
         Service<Downloader>(root, "Downloader");
         Service<ItemsDatabase>(root, "Items");
