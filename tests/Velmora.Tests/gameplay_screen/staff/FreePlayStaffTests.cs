@@ -93,6 +93,16 @@ public sealed class FreePlayStaffTests : IDisposable
     }
 
     [Fact]
+    public void ASymbolThatCannotBeDrawnIsLoggedAndLeftOut()
+    {
+        m_Controller.OnStaffObjectCreated(m_FreePlay, new StaffObjectEventArgs(new Tarnel.Gameplay.StaffModels.KeySignature(0, "key", 1)));
+        Assert.Empty(m_Controller.Slots);
+        Assert.Single(m_World.Connectors.Sampler.Host.Log.Messages(Velmora.Engine.LogLevel.Error), m => m.Contains("KeySignature"));
+        Play(60);
+        Assert.Single(m_Controller.Slots);
+    }
+
+    [Fact]
     public void AfterDisposeChangesReachNoViewAndPooledViewsCarryNoHandler()
     {
         Frames(1);

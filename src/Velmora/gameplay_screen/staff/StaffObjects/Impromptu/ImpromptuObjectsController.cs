@@ -51,7 +51,17 @@ public sealed class ImpromptuObjectsController : StaffObjectsController
 
     public void OnStaffObjectCreated(object? sender, StaffObjectEventArgs e)
     {
-        var view = CreateObject(e.Object);
+        StaffObject view;
+        try
+        {
+            view = CreateObject(e.Object);
+        }
+        catch (Exception exception)
+        {
+            // A symbol that cannot be drawn is left out; what is played goes on being written.
+            Log.Error(exception.Message + "\n" + exception.StackTrace + "\n\n\n");
+            return;
+        }
         float a = m_TargetElapsedWidth, w = view.AspectRatioWidth;
         m_TargetElapsedWidth = a + w;
         m_StaffObjectsData.Add(new StaffOjectData(view, a + w, w));
