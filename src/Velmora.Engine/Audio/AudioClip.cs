@@ -10,7 +10,7 @@ public sealed class AudioClip
     private float[]? samples;
     private int holders;
 
-    private AudioClip(string name, float[] samples, int channels, int frequency)
+    private AudioClip(string name, float[] samples, int channels, int frequency, LoopRegion? loop = null)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip needs at least one channel.");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "A clip needs a sample rate above 0.");
@@ -19,18 +19,26 @@ public sealed class AudioClip
         Frequency = frequency;
         FrameCount = samples.Length / channels;
         this.samples = samples.Length == FrameCount * channels ? samples : samples[..(FrameCount * channels)];
+        // A region that does not lie within the clip cannot be played; the clip then plays straight through.
+        if (loop is { } region && region.StartFrame >= 0 && region.StartFrame < region.EndFrame && region.EndFrame <= FrameCount) Loop = region;
     }
 
     /// <summary>A clip of samples made in code (copied, so later changes to the span do not reach the clip).</summary>
-    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency) =>
-        new(name, samples.ToArray(), channels, frequency);
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency, LoopRegion? loop = null) =>
+        new(name, samples.ToArray(), channels, frequency, loop);
 
     /// <summary>A clip read from the bytes of a RIFF/WAVE file; a file it cannot read throws <see cref="InvalidDataException"/>.</summary>
     public static AudioClip FromWave(string name, ReadOnlySpan<byte> wave)
     {
-        var (rate, channels, data) = WaveReader.Read(wave);
-        return new AudioClip(name, data, channels, rate);
+        var (rate, channels, data, loop) = WaveReader.Read(wave);
+        return new AudioClip(name, data, channels, rate, loop);
     }
+
+    /// <summary>
+    /// The frames a voice repeats while it is held (a sustained instrument's note), or null. A voice of such a clip
+    /// plays into the region and round it until it is stopped; the clip's end is then never reached.
+    /// </summary>
+    public LoopRegion? Loop { get; }
 
     /// <summary>The resource path it was loaded from, or the name it was made with.</summary>
     public string Name { get; }
@@ -83,3 +91,6 @@ public sealed class AudioClip
 
     public override string ToString() => $"AudioClip \"{Name}\" ({Channels} ch, {Frequency} Hz, {Length:0.###} s)";
 }
+
+/// <summary>Frames <see cref="StartFrame"/> (included) to <see cref="EndFrame"/> (excluded) of a clip, played round while held.</summary>
+public readonly record struct LoopRegion(int StartFrame, int EndFrame);

@@ -3,7 +3,8 @@ namespace Velmora.Engine.Audio;
 /// <summary>
 /// The playing sources of one world: hands their voices to the backend and follows each one on the
 /// frame clock (unscaled time, times the pitch), so a source that is not looping stops playing when
-/// its clip has run out, whatever the backend. The device keeps its own time and ends its voices itself.
+/// its clip has run out, whatever the backend (a clip with a loop region plays until stopped). The device keeps its
+/// own time and ends its voices itself.
 /// </summary>
 internal sealed class AudioPlayback : IDisposable
 {
@@ -60,6 +61,13 @@ internal sealed class AudioPlayback : IDisposable
         {
             var clip = source.Clip!;
             source.Position += seconds * clip.Frequency * source.Pitch;
+            // A clip with a loop region plays round it until stopped, as the device does.
+            if (clip.Loop is { } region)
+            {
+                if (source.Position >= region.EndFrame)
+                    source.Position = region.StartFrame + (source.Position - region.StartFrame) % (region.EndFrame - region.StartFrame);
+                continue;
+            }
             if (source.Position < clip.FrameCount) continue;
             if (source.Loop) source.Position %= clip.FrameCount;
             else source.Voice = 0;

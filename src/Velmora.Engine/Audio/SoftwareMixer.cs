@@ -25,8 +25,12 @@ public sealed class SoftwareMixer : IAudioBackend
 
     private readonly record struct Command(Kind Kind, int Id, Voice? Voice, VoiceSettings Settings);
 
-    private sealed class Voice(int id, float[] data, int channels, float rateRatio, VoiceSettings settings)
+    private sealed class Voice(int id, float[] data, int channels, float rateRatio, VoiceSettings settings, LoopRegion? region)
     {
+        // A clip's loop region, played round until the voice is stopped; the whole clip when it loops as a whole.
+        public readonly int LoopStart = region?.StartFrame ?? 0;
+        public readonly int LoopEnd = region?.EndFrame ?? data.Length / channels;
+        public readonly bool HasRegion = region != null;
         public readonly int Id = id;
         public readonly float[] Data = data;
         public readonly int Channels = channels;
@@ -58,7 +62,7 @@ public sealed class SoftwareMixer : IAudioBackend
     public void Start(int voice, AudioClip clip, VoiceSettings settings)
     {
         if (clip.Data is not { } data) return;
-        commands.Enqueue(new Command(Kind.Start, voice, new Voice(voice, data, clip.Channels, (float)clip.Frequency / SampleRate, settings), settings));
+        commands.Enqueue(new Command(Kind.Start, voice, new Voice(voice, data, clip.Channels, (float)clip.Frequency / SampleRate, settings, clip.Loop), settings));
     }
 
     public void Change(int voice, VoiceSettings settings) => commands.Enqueue(new Command(Kind.Change, voice, null, settings));
@@ -100,7 +104,9 @@ public sealed class SoftwareMixer : IAudioBackend
         float[] data = voice.Data;
         int channels = voice.Channels, frames = voice.Frames, right = channels > 1 ? 1 : 0;
         double step = voice.RateRatio * voice.Settings.Pitch;
-        bool loop = voice.Settings.Loop;
+        // A held voice of a clip with a loop region goes round the region; otherwise the voice's setting loops the clip.
+        bool loop = voice.HasRegion || voice.Settings.Loop;
+        int loopStart = voice.LoopStart, loopEnd = voice.LoopEnd;
         float target = voice.Stopping ? 0 : voice.Settings.Volume;
         for (int i = 0; i < stereo.Length; i += 2)
         {
@@ -108,7 +114,7 @@ public sealed class SoftwareMixer : IAudioBackend
             if (voice.Stopping && voice.Gain <= 0) return false;
             int frame = (int)voice.Position;
             float t = (float)(voice.Position - frame);
-            int next = frame + 1 < frames ? frame + 1 : loop ? 0 : -1;
+            int next = loop && frame + 1 == loopEnd ? loopStart : frame + 1 < frames ? frame + 1 : -1;
             int a = frame * channels, b = next * channels;
             float left = data[a], rightNow = data[a + right];
             float leftNext = next < 0 ? 0 : data[b], rightNext = next < 0 ? 0 : data[b + right];
@@ -116,11 +122,8 @@ public sealed class SoftwareMixer : IAudioBackend
             stereo[i + 1] += (rightNow + (rightNext - rightNow) * t) * voice.Gain;
 
             voice.Position += step;
-            if (voice.Position >= frames)
-            {
-                if (!loop) return false;
-                voice.Position %= frames;
-            }
+            if (loop && voice.Position >= loopEnd) voice.Position = loopStart + (voice.Position - loopStart) % (loopEnd - loopStart);
+            else if (voice.Position >= frames) return false;
         }
         return true;
     }

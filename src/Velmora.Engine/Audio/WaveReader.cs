@@ -4,7 +4,7 @@ namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// Reads RIFF/WAVE files into float samples: integer PCM of 8, 16, 24 or 32 bits and 32-bit float,
-/// also in the extensible wrapper. Chunks other than the format and the data are skipped.
+/// also in the extensible wrapper, and the first loop of a sampler chunk ("smpl"). Other chunks are skipped.
 /// </summary>
 internal static class WaveReader
 {
@@ -12,11 +12,13 @@ internal static class WaveReader
 
     private readonly record struct Format(int Encoding, int Channels, int Rate, int Bits);
 
-    public static (int Rate, int Channels, float[] Samples) Read(ReadOnlySpan<byte> bytes)
+    public static (int Rate, int Channels, float[] Samples, LoopRegion? Loop) Read(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("Not a RIFF/WAVE file.");
         Format? format = null;
+        LoopRegion? loop = null;
+        float[]? samples = null;
         for (int at = 12; at + 8 <= bytes.Length;)
         {
             var id = bytes.Slice(at, 4);
@@ -25,14 +27,22 @@ internal static class WaveReader
             if (size > (uint)(bytes.Length - body)) throw new InvalidDataException("A WAVE chunk runs past the end of the file.");
             var chunk = bytes.Slice(body, (int)size);
             if (id.SequenceEqual("fmt "u8)) format = ReadFormat(chunk);
-            else if (id.SequenceEqual("data"u8))
-            {
-                var f = format ?? throw new InvalidDataException("The WAVE data comes before its format.");
-                return (f.Rate, f.Channels, Decode(chunk, f));
-            }
+            else if (id.SequenceEqual("smpl"u8)) loop = ReadLoop(chunk);
+            else if (id.SequenceEqual("data"u8) && samples == null)
+                samples = Decode(chunk, format ?? throw new InvalidDataException("The WAVE data comes before its format."));
             at = body + (int)size + (int)(size & 1);
         }
-        throw new InvalidDataException("The WAVE file has no data.");
+        if (samples == null || format is not { } found) throw new InvalidDataException("The WAVE file has no data.");
+        return (found.Rate, found.Channels, samples, loop);
+    }
+
+    // The sampler chunk: 36 bytes of fields, then 24 bytes per loop (cue, type, start, end, fraction, count);
+    // its end is the loop's last frame. A chunk too short for one loop carries none.
+    private static LoopRegion? ReadLoop(ReadOnlySpan<byte> chunk)
+    {
+        if (chunk.Length < 60 || BinaryPrimitives.ReadUInt32LittleEndian(chunk[28..]) == 0) return null;
+        uint start = BinaryPrimitives.ReadUInt32LittleEndian(chunk[44..]), end = BinaryPrimitives.ReadUInt32LittleEndian(chunk[48..]);
+        return start <= end && end < int.MaxValue ? new LoopRegion((int)start, (int)end + 1) : null;
     }
 
     private static Format ReadFormat(ReadOnlySpan<byte> chunk)

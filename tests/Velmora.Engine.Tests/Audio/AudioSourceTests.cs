@@ -58,6 +58,18 @@ public class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void ASourceOfAClipWithALoopRegionPlaysUntilStoppedAndTheStopReachesTheVoice()
+    {
+        var held = AudioClip.Create("held", new float[1000], 1, 1000, new LoopRegion(200, 800));
+        var source = scene.Source(clip: held);
+        source.Play();
+        scene.Host.Step(50, 0.1f);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.Equal([Started, Stopped], scene.Heard.Events.Select(e => e.Kind));
+    }
+
+    [Fact]
     public void ALoopingSourcePlaysOnAndTheMusicSourceLoopsByDefault()
     {
         var music = new SceneObject("music").AddComponent<MusicSource>();

@@ -98,4 +98,23 @@ public class SoftwareMixerTests
         mixer.Stop(8);
         Assert.All(Left(mixer, 4), v => Assert.Equal(0, v));
     }
+
+    [Fact]
+    public void AHeldVoiceGoesRoundItsClipsLoopRegionUntilStopped()
+    {
+        var mixer = new SoftwareMixer(Rate);
+        var clip = AudioClip.Create("held", Enumerable.Range(0, 10).Select(i => i / 100f).ToArray(), 1, Rate, new LoopRegion(4, 8));
+        mixer.Start(1, clip, new VoiceSettings(1, 1, Loop: false));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 4, 5, 6, 7, 4, 5 }.Select(i => i / 100f), Left(mixer, 14), new FloatComparer());
+        mixer.Stop(1);
+        Left(mixer, 100);
+        Assert.Equal(0, mixer.VoiceCount);
+    }
+
+    [Theory]
+    [InlineData(-1, 4)]
+    [InlineData(4, 4)]
+    [InlineData(4, 11)]
+    public void ALoopRegionOutsideTheClipIsDropped(int start, int end) =>
+        Assert.Null(AudioClip.Create("c", new float[10], 1, Rate, new LoopRegion(start, end)).Loop);
 }

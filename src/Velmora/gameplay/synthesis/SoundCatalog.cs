@@ -32,6 +32,12 @@ public static class SoundCatalog
             .Concat(InterfaceSounds.Names.Select(InterfacePath))
             .Append(MenuMusicPath);
 
+    /// <summary>The loop region a rendered sound is prepared for (a sustained instrument's note), or null (cheap: nothing is rendered).</summary>
+    public static (int StartFrame, int EndFrame)? LoopOf(string path) =>
+        path.StartsWith(GameplayFolder, StringComparison.Ordinal) && Find(path) is not null
+            ? InstrumentVoices.Named(path[GameplayFolder.Length..].Split('/')[0])!.Loop
+            : null;
+
     /// <summary>Whether <paramref name="path"/> names a sound of this catalogue (cheap: nothing is rendered).</summary>
     public static bool Contains(string path) => Find(path) is not null;
 

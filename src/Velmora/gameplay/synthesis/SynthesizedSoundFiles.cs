@@ -37,7 +37,7 @@ public sealed class SynthesizedSoundFiles : IResourceProvider
         if (File.Exists(file)) return file;
         return m_Renders.GetOrAdd(path, _ => new Lazy<string>(() =>
         {
-            Write(file, WaveFile.Encode(SoundCatalog.Render(path)!));
+            Write(file, WaveFile.Encode(SoundCatalog.Render(path)!, loop: SoundCatalog.LoopOf(path)));
             return file;
         })).Value;
     }

@@ -3,8 +3,8 @@ using System.Text;
 
 namespace Tarnel.Gameplay.Synthesis;
 
-/// <summary>PCM samples as read back from a RIFF/WAVE file: interleaved 16-bit frames.</summary>
-public sealed record WaveData(int SampleRate, int Channels, short[] Samples);
+/// <summary>PCM samples as read back from a RIFF/WAVE file: interleaved 16-bit frames, and the loop region they carry.</summary>
+public sealed record WaveData(int SampleRate, int Channels, short[] Samples, (int StartFrame, int EndFrame)? Loop = null);
 
 /// <summary>Writes and reads uncompressed 16-bit PCM RIFF/WAVE files.</summary>
 public static class WaveFile
@@ -12,22 +12,24 @@ public static class WaveFile
     private const int HeaderSize = 44;
 
     /// <summary>Encodes mono samples in -1..1 (clamped; rounded to the nearest step) as a 16-bit PCM WAVE file.</summary>
-    public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate = AudioFormat.SampleRate)
+    /// <param name="loop">A loop region to store in a sampler chunk ("smpl"), which players of held notes go round.</param>
+    public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate = AudioFormat.SampleRate, (int StartFrame, int EndFrame)? loop = null)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)
             pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        return Encode(new WaveData(sampleRate, 1, pcm));
+        return Encode(new WaveData(sampleRate, 1, pcm, loop));
     }
 
     public static byte[] Encode(WaveData wave)
     {
         if (wave.Channels < 1) throw new ArgumentOutOfRangeException(nameof(wave), "A wave needs at least one channel.");
         int dataSize = wave.Samples.Length * 2;
-        var bytes = new byte[HeaderSize + dataSize];
+        int loopSize = wave.Loop is null ? 0 : 8 + SamplerChunkSize;
+        var bytes = new byte[HeaderSize + dataSize + loopSize];
         var span = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize + loopSize);
         Encoding.ASCII.GetBytes("WAVEfmt ", span[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
@@ -40,7 +42,23 @@ public static class WaveFile
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
         for (int i = 0; i < wave.Samples.Length; i++)
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderSize + 2 * i)..], wave.Samples[i]);
+        if (wave.Loop is { } loop) WriteSamplerChunk(span[(HeaderSize + dataSize)..], wave.SampleRate, loop);
         return bytes;
+    }
+
+    // The sampler chunk: 36 bytes of fields (the sample period in nanoseconds, the rest 0 but the loop count), then
+    // one forward loop of 24 bytes whose end is its last frame.
+    private const int SamplerChunkSize = 36 + 24;
+
+    private static void WriteSamplerChunk(Span<byte> span, int sampleRate, (int StartFrame, int EndFrame) loop)
+    {
+        Encoding.ASCII.GetBytes("smpl", span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], SamplerChunkSize);
+        var body = span[8..];
+        BinaryPrimitives.WriteInt32LittleEndian(body[8..], 1_000_000_000 / sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(body[28..], 1);
+        BinaryPrimitives.WriteInt32LittleEndian(body[44..], loop.StartFrame);
+        BinaryPrimitives.WriteInt32LittleEndian(body[48..], loop.EndFrame - 1);
     }
 
     /// <summary>
@@ -52,6 +70,8 @@ public static class WaveFile
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("Not a RIFF/WAVE file.");
         (int Rate, int Channels)? format = null;
+        short[]? samples = null;
+        (int, int)? loop = null;
         int at = 12;
         while (at + 8 <= bytes.Length)
         {
@@ -61,16 +81,18 @@ public static class WaveFile
             if (size < 0 || size > bytes.Length - body) throw new InvalidDataException("WAVE chunk runs past the end of the file.");
             var chunk = bytes.Slice(body, size);
             if (id.SequenceEqual("fmt "u8)) format = ReadFormat(chunk);
-            else if (id.SequenceEqual("data"u8))
+            else if (id.SequenceEqual("smpl"u8) && size >= SamplerChunkSize && BinaryPrimitives.ReadInt32LittleEndian(chunk[28..]) > 0)
+                loop = (BinaryPrimitives.ReadInt32LittleEndian(chunk[44..]), BinaryPrimitives.ReadInt32LittleEndian(chunk[48..]) + 1);
+            else if (id.SequenceEqual("data"u8) && samples == null)
             {
-                if (format is not var (rate, channels)) throw new InvalidDataException("WAVE data comes before its format.");
-                var samples = new short[size / 2 / channels * channels];
+                if (format is not var (_, channels)) throw new InvalidDataException("WAVE data comes before its format.");
+                samples = new short[size / 2 / channels * channels];
                 for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(chunk[(2 * i)..]);
-                return new WaveData(rate, channels, samples);
             }
             at = body + size + (size & 1);
         }
-        throw new InvalidDataException("WAVE file has no data.");
+        if (samples == null || format is not var (rate, count)) throw new InvalidDataException("WAVE file has no data.");
+        return new WaveData(rate, count, samples, loop);
     }
 
     private static (int Rate, int Channels) ReadFormat(ReadOnlySpan<byte> chunk)

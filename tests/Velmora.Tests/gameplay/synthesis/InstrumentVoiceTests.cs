@@ -55,6 +55,38 @@ public class InstrumentVoiceTests
         }
     }
 
+    public static TheoryData<Instrument> Sustained() => new([Instrument.PipeOrgan, Instrument.Choir, Instrument.Violin]);
+
+    /// <summary>
+    /// A held note of a sustained voice goes round its loop region: going from the region's end back to its start
+    /// must be no bigger a step than the tone's own steps, and the sound keeps its level long past the clip's end.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sustained))]
+    public void SustainedNotesLoopSeamlesslyWhileHeld(Instrument instrument)
+    {
+        var voice = Voice(instrument);
+        float[] clip = voice.Render(60);
+        var (start, end) = voice.Loop!.Value;
+        Assert.InRange(end, start + AudioFormat.Samples(1), clip.Length - AudioFormat.Samples(0.1));
+        float seam = Math.Abs(clip[start] - clip[end - 1]);
+        float largestStep = Enumerable.Range(start, end - start - 1).Max(i => Math.Abs(clip[i + 1] - clip[i]));
+        Assert.True(seam <= largestStep, $"seam {seam}, largest step {largestStep}");
+
+        var mixer = new Velmora.Engine.Audio.SoftwareMixer(AudioFormat.SampleRate);
+        mixer.Start(1, Velmora.Engine.Audio.AudioClip.Create("held", clip, 1, AudioFormat.SampleRate,
+            new Velmora.Engine.Audio.LoopRegion(start, end)), new Velmora.Engine.Audio.VoiceSettings(1, 1, Loop: false));
+        var stereo = new float[AudioFormat.SampleRate * 2];
+        for (int second = 0; second < 8; second++) mixer.Render(stereo);
+        Assert.Equal(1, mixer.VoiceCount);
+        double rms = Math.Sqrt(stereo.Average(v => (double)v * v));
+        double sustainRms = Math.Sqrt(clip[start..end].Average(v => (double)v * v));
+        Assert.InRange(rms / sustainRms, 0.7, 1.4);
+    }
+
+    [Fact]
+    public void DecayingVoicesHaveNoLoop() => Assert.Null(Voice(Instrument.Piano).Loop);
+
     [Fact]
     public void TheLoudnessMeterReadsAFullScaleSineAtMinusThree()
     {

@@ -34,6 +34,18 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
         Assert.Equal([1, 2, 3], File.ReadAllBytes(file));
     }
 
+    /// <summary>A sustained note's loop region is kept in its cached file, where the clip loader finds it; a decaying note has none.</summary>
+    [Fact]
+    public void TheCachedFileOfASustainedNoteCarriesItsLoopRegion()
+    {
+        var files = new SynthesizedSoundFiles(DataFolder);
+        var organ = Velmora.Engine.Audio.AudioClip.FromWave("organ", File.ReadAllBytes(files.Provide("Sounds/Gameplay/PipeOrgan/60")!));
+        var (start, end) = InstrumentVoices.For(Instrument.PipeOrgan).Loop!.Value;
+        Assert.Equal(new Velmora.Engine.Audio.LoopRegion(start, end), organ.Loop);
+        Assert.Equal((start, end), WaveFile.Decode(File.ReadAllBytes(files.Provide("Sounds/Gameplay/PipeOrgan/60")!)).Loop);
+        Assert.Null(Velmora.Engine.Audio.AudioClip.FromWave("piano", File.ReadAllBytes(files.Provide("Sounds/Gameplay/Piano/60")!)).Loop);
+    }
+
     [Fact]
     public async Task SoundsCanBeRenderedAheadOfTheirFirstRequest()
     {

@@ -14,10 +14,12 @@ public sealed class ChoirVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.2;
 
+    protected override bool Sustains => true;
+
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
-        var clip = new float[AudioFormat.Samples(5.0)];
+        var clip = new float[AudioFormat.Samples(SustainedSeconds)];
         foreach (var (cents, rate) in Singers)
         {
             var saw = new BlepSaw(noise.NextUnit());

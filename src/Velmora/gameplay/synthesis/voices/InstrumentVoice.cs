@@ -19,7 +19,40 @@ public abstract class InstrumentVoice
         // switching instrument changes the colour, not the level.
         double gainDb = TargetLufs(note) - Loudness.Lufs(clip, AudioFormat.SampleRate, LoudnessSeconds);
         Scale(clip, Shape.Db(Math.Clamp(gainDb, LowestPeakDb, HighestPeakDb)));
+        if (Loop is { } loop) PrepareLoop(clip, loop);
         return clip;
+    }
+
+    /// <summary>
+    /// The frames a held note repeats, for voices whose tone holds (null for those that die away): from well into
+    /// the sustain to just before the clip's closing fade. A note then sounds until its key is released.
+    /// </summary>
+    public (int StartFrame, int EndFrame)? Loop => Sustains
+        ? (AudioFormat.Samples(LoopStartSeconds), AudioFormat.Samples(SustainedSeconds - EndFadeSeconds - 0.05))
+        : null;
+
+    /// <summary>Whether the tone holds for the whole clip (organ, choir, strings) rather than dying away.</summary>
+    protected virtual bool Sustains => false;
+
+    /// <summary>Length of the clip of a sustained voice; its loop lies within it.</summary>
+    protected const double SustainedSeconds = 5.0;
+
+    private const double LoopStartSeconds = 2.0, CrossFadeSeconds = 0.3;
+
+    /// <summary>
+    /// Blends the last frames of the loop into the frames that lead up to its start, with equal power (the partials
+    /// of a held tone drift apart over seconds, so the two ends are not in phase), so that going round from the end
+    /// to the start continues the sound without a seam.
+    /// </summary>
+    private static void PrepareLoop(float[] clip, (int Start, int End) loop)
+    {
+        int length = Math.Min(AudioFormat.Samples(CrossFadeSeconds), loop.Start);
+        int from = loop.End - length, lead = loop.Start - length;
+        for (int i = 0; i < length; i++)
+        {
+            double t = (i + 0.5) / length;
+            clip[from + i] = (float)(clip[from + i] * Math.Cos(t * Math.PI / 2) + clip[lead + i] * Math.Sin(t * Math.PI / 2));
+        }
     }
 
     /// <summary>The raw note, at any level; the base class sets its level and fades its ends.</summary>

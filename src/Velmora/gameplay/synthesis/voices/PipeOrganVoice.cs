@@ -18,10 +18,12 @@ public sealed class PipeOrganVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.12;
 
+    protected override bool Sustains => true;
+
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
-        var clip = new float[AudioFormat.Samples(5.0)];
+        var clip = new float[AudioFormat.Samples(SustainedSeconds)];
         var bank = new PartialBank();
         foreach (var (multiple, amplitude, cents) in Ranks)
         {

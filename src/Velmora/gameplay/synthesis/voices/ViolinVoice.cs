@@ -12,10 +12,12 @@ public sealed class ViolinVoice : InstrumentVoice
 
     protected override double EndFadeSeconds => 0.2;
 
+    protected override bool Sustains => true;
+
 
     private protected override float[] Synthesize(double note, double f0, Noise noise)
     {
-        var clip = new float[AudioFormat.Samples(5.0)];
+        var clip = new float[AudioFormat.Samples(SustainedSeconds)];
         var saw = new BlepSaw(noise.NextUnit());
         var rosin = Biquad.HighPass(2500, 0.7);
         // The bow's pressure and speed are never quite steady: a slow, small waver of level.
