@@ -27,7 +27,6 @@ public sealed class ChapterGateTests : IDisposable
     {
         var wait = m_Chapter.Owner.AddComponent<WaitForInput>();
         wait.m_HookName = TutorialWorld.HookName;
-        wait.m_TextPrefab = BubbleTemplates.Tip;
         wait.m_tipDelay = tipDelay;
         return wait;
     }

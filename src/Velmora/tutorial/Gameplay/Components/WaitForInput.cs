@@ -12,7 +12,7 @@ public sealed class WaitForInput : Component
     public const string TipText = "Tap to continue...";
 
     /// <summary>The bubble of the tip.</summary>
-    internal Template? m_TextPrefab;
+    internal Template m_TextPrefab = BubbleTemplates.Tip;
     internal string m_HookName = "";
     internal float m_tipDelay = 1.5f;
 
@@ -48,13 +48,12 @@ public sealed class WaitForInput : Component
 
     private void ShowTip()
     {
-        if (m_TextPrefab is null || m_Story is null) return;
         if (m_TextHook is not { IsDestroyed: false } hook)
         {
             Log.Warning($"No text anchor \"{m_HookName}\" for the tip of {Owner.Name}; the touch is awaited without it.");
             return;
         }
-        m_textInstance = GameplayText.Create(m_TextPrefab, hook).Init(TipText, null, m_Story, m_Story);
+        m_textInstance = GameplayText.Create(m_TextPrefab, hook).Init(TipText, null, m_Story!, m_Story!);
     }
 
     private void OnTick(float _)
