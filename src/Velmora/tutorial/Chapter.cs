@@ -102,5 +102,6 @@ public abstract class Chapter : Component, IChapter
         else BeginBody();
     }
 
-    private static UiStateMachine? UiMachine => Game.Instance?.StateMachines?.Ui;
+    /// <summary>The game's UI state machine, whose tick runs every frame.</summary>
+    protected static UiStateMachine? UiMachine => Game.Instance?.StateMachines?.Ui;
 }
