@@ -21,7 +21,7 @@ public static class ScreenLayouts
         Theme.Background(root);
         var loading = Loading(root);
         var library = LibraryLayout.Build(root);
-        Placeholder<CampaignView>(root, "Campaign", framed: true);
+        CampaignLayout.Build(root);
         SongHubLayout.Build(root);
         ResultLayout.Build(root);
         var settings = SettingsLayout.Build(root);
@@ -88,17 +88,5 @@ public static class ScreenLayouts
         Theme.Label(Theme.Rect("Status", rect, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, -20 - Metrics.Body * 2), new Vector2(0, -20)),
             "Loading…", TextStyles.BodyMuted);
         return screen;
-    }
-
-    private static void Placeholder<T>(RectTransform root, string title, bool framed) where T : Screen, new()
-    {
-        var screen = Screen<T>(root, typeof(T).Name);
-        screen.Owner.SetActive(false);
-        var content = Content(screen.Owner.RectTransform, framed);
-        var panel = Theme.Panel(Theme.Place("Panel", content, new Vector2(0.5f), Vector2.Zero, new Vector2(960, 400)));
-        Theme.Label(Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One, new Vector2(Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Title * 1.5f), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding)),
-            title, TextStyles.Title);
-        Theme.Label(Theme.Rect("Text", panel, Vector2.Zero, new Vector2(1, 1), new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Title * 1.5f - Metrics.Gap)),
-            "This screen is being built.", TextStyles.BodyMuted);
     }
 }

@@ -65,7 +65,9 @@ public static class SongHubLayout
     {
         var window = Theme.Panel(Theme.Rect("Playback settings window", content, Vector2.Zero, Vector2.One, new Vector2(SongWidth + Metrics.Gap, 0), Vector2.Zero));
         window.Owner.SetActive(false);
-        window.Owner.AddComponent<Image>().Color = Color.Clear; // the window takes the presses meant for what lies beneath
+        // An opaque ground under the window's own panel: the play panel beneath neither shows through nor takes presses.
+        var ground = window.Owner.AddComponent<Image>();
+        (ground.Sprite, ground.Type, ground.Color) = (Sprites.Button, ImageType.Sliced, Palette.Night);
         float pad = Metrics.PanelPadding, y = -pad;
         ScreenLayouts.Translated(ScreenLayouts.Band("Title", window, ref y, Metrics.Heading * 1.5f), "ui.text.playbacksettings", TextStyles.Heading, TextAnchor.MiddleLeft);
         var list = Theme.Rect("List", window, Vector2.Zero, Vector2.One, new Vector2(pad), new Vector2(-pad, y - Metrics.Gap));

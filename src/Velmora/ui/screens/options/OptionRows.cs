@@ -58,7 +58,7 @@ public static class OptionRows
         rows.AnchorMax = Vector2.One;
         rows.Pivot = new Vector2(0.5f, 1);
         rows.SizeDelta = Vector2.Zero;
-        rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step, ChildControlWidth = true, ChildForceExpandWidth = true });
+        rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true });
         rows.Owner.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         viewport.Owner.AddComponent(new ScrollRect { Content = rows, Horizontal = false, ScrollSensitivity = RowHeight });
         return rows;

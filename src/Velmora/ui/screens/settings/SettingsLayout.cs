@@ -22,7 +22,7 @@ public static class SettingsLayout
 
         var column = Theme.Panel(Theme.Rect("Options", content, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, -Metrics.ButtonHeight - Metrics.Gap)));
         var rows = Theme.Rect("Rows", column, Vector2.Zero, Vector2.One, new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding));
-        rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step * 2, ChildControlWidth = true, ChildForceExpandWidth = true });
+        rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step * 2, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true });
         (view.MusicButton, view.MusicToggle) = Switch(rows, "Music", "ui.text.music");
         (view.SoundButton, view.SoundToggle) = Switch(rows, "Sounds", "ui.text.sounds");
         (view.GlissandoButton, view.GlissandoToggle) = Switch(rows, "Glissando", "ui.text.glissando");
@@ -31,15 +31,21 @@ public static class SettingsLayout
         view.LanguageText = view.LanguageButton.Owner.FindChild("Label")!.GetComponent<Text>()!;
         view.KeyboardSettingsButton = Entry(rows, "Keyboard options", "ui.text.keyboardoptions");
         view.MoreSettingsButton = Entry(rows, "More options", "ui.text.moreoptions");
-        view.EditSongsButton = Entry(rows, "Edit songs", "ui.text.editsongs");
-        view.CreditsButton = Entry(rows, "Credits", "ui.text.credits");
-        view.ResetStateButton = Entry(rows, "Reset", "ui.text.reset");
+
+        // The ways out of the screen beside the heading, above the option panels.
+        float left = ColumnWidth + Metrics.Gap;
+        var exits = Theme.Rect("Ways out", content, new Vector2(0, 1), Vector2.One, new Vector2(left, -Metrics.ButtonHeight), Vector2.Zero);
+        view.EditSongsButton = Exit(exits, 0, "Edit songs", "ui.text.editsongs");
+        view.CreditsButton = Exit(exits, 1, "Credits", "ui.text.credits");
+        view.ResetStateButton = Exit(exits, 2, "Reset", "ui.text.reset");
         view.ResetStateButton.Owner.FindChild("Label")!.GetComponent<Text>()!.Color = Palette.Wrong;
 
-        var panels = Theme.Rect("Panels", content, Vector2.Zero, Vector2.One, new Vector2(ColumnWidth + Metrics.Gap, 0), new Vector2(0, -Metrics.ButtonHeight - Metrics.Gap));
+        var panels = Theme.Rect("Panels", content, Vector2.Zero, Vector2.One, new Vector2(left, 0), new Vector2(0, -Metrics.ButtonHeight - Metrics.Gap));
         var keyboard = Panel<KeyboardSettings>(panels, "Keyboard settings", "ui.text.keyboardoptions", Metrics.ButtonHeight + Metrics.Gap);
-        var naming = Theme.Button(Theme.Rect("Note naming", keyboard.Owner.RectTransform, Vector2.Zero, new Vector2(1, 0),
-            new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding, Metrics.PanelPadding + Metrics.ButtonHeight)), "");
+        var namingRow = Theme.Rect("Note naming", keyboard.Owner.RectTransform, Vector2.Zero, new Vector2(1, 0),
+            new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding, Metrics.PanelPadding + Metrics.ButtonHeight));
+        ScreenLayouts.Translated(Theme.Rect("Caption", namingRow, Vector2.Zero, new Vector2(0.5f, 1)), "ui.text.notenames", TextStyles.Body, TextAnchor.MiddleLeft);
+        var naming = Theme.Button(Theme.Rect("Convention", namingRow, new Vector2(0.5f, 0), Vector2.One), "");
         keyboard.NoteNamingText = naming.Owner.FindChild("Label")!.GetComponent<Text>()!;
         naming.OnClick.AddListener(keyboard.OnChangeNoteNaming);
         view.KeyboardSettings = keyboard.Owner;
@@ -74,6 +80,15 @@ public static class SettingsLayout
         knob.RectTransform.AnchoredPosition = new Vector2(on ? travel : -travel, 0);
         knob.RaycastTarget = false;
         return pill;
+    }
+
+    /// <summary>One of three buttons side by side along the bottom.</summary>
+    private static Button Exit(RectTransform row, int index, string name, string key)
+    {
+        var rect = Theme.Rect(name, row, new Vector2(index / 3f, 0), new Vector2((index + 1) / 3f, 1), new Vector2(index == 0 ? 0 : Metrics.Gap / 2, 0), new Vector2(index == 2 ? 0 : -Metrics.Gap / 2, 0));
+        var button = Theme.Button(rect, "");
+        ScreenLayouts.TranslateButton(button, key);
+        return button;
     }
 
     private static Button Entry(RectTransform rows, string name, string? key)
