@@ -1,7 +1,6 @@
 using System.IO.Compression;
 using System.Text;
 using Tarnel.MusicEngine;
-using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.Parsers;
 using Tarnel.Song_Editor;
@@ -9,7 +8,6 @@ using Tarnel.Song_Editor.ChannelSelection;
 using Tarnel.Song_Editor.ImortPopup;
 using Velmora.Engine;
 using Velmora.Testing;
-using Velmora.Tests.MusicEngine.Controller.Support;
 
 namespace Velmora.Tests.SongEditor;
 
@@ -47,14 +45,11 @@ public sealed class ImportTests : IDisposable
         return path;
     }
 
-    /// <summary>The saved song file read back through the game's reader, played by itself to its end.</summary>
-    private Song PlaysToTheEnd(string id, string what)
+    /// <summary>The saved song file's text, and the song read back from it through the game's reader.</summary>
+    private (string Text, Song Song) ReadBack(string id)
     {
-        Song song = XmlParser.Parse(File.ReadAllText(SongFile(id)));
-        var play = new SongPlay(song, new ControllerSettings { Autoplay = true }, frameDelta: 0.25f);
-        play.Driver.StepWhile(() => !play.Log.Contains($"Finished {id}"), limit: 2_000_000);
-        Assert.True(play.Log.Contains($"Finished {id}"), what);
-        return song;
+        string text = File.ReadAllText(SongFile(id));
+        return (text, XmlParser.Parse(text));
     }
 
     private static IEnumerable<string> CorpusFiles(string corpus, params string[] extensions) =>
@@ -64,10 +59,10 @@ public sealed class ImportTests : IDisposable
     [CorpusFact("midi")]
     public void EveryMidiFileWithNotesGoesIntoASongThatIsSavedReadBackAndPlayed()
     {
-        int imported = 0;
+        var saved = new List<(string, string)>();
         foreach (string file in CorpusFiles("midi", ".mid"))
         {
-            string id = "m" + imported;
+            string id = "m" + saved.Count;
             m_World.List.AddSong(id);
             Imports.Tracks.CloseButton.OnClick.Invoke();
             Import(Imports.Midi, file);
@@ -92,23 +87,24 @@ public sealed class ImportTests : IDisposable
                 Imports.AddTrack.m_OkButton.OnClick.Invoke();
                 Assert.False(m_World.Error.IsShown, $"{file}: {m_World.Error.Message}");
             }
-            Song song = PlaysToTheEnd(id, file);
+            var (text, song) = ReadBack(id);
             Assert.Equal(MelodyType.RightHand, song.GetMelodyById("melody")!.Type);
             Assert.Equal(Math.Min(rows.Count - 1, 3), song.GetAllAccompaniments().Count);
             // Each accompaniment was linked to the melody chosen for it.
             if (rows.Count > 1) Assert.Equal(song.GetAllAccompaniments().Select(a => a.Id), song.AccompanimentForMelody["melody"]);
-            imported++;
+            saved.Add((file, text));
         }
-        Assert.True(imported > 40, $"{imported} files");
+        Assert.True(saved.Count > 40, $"{saved.Count} files");
+        ConnectorPlayThrough.EachPlaysToItsEnd(saved);
     }
 
     [CorpusFact("musicxml")]
     public void EveryMusicXmlScoreWithNotesGoesIntoASongThatIsSavedReadBackAndPlayed()
     {
-        int imported = 0;
+        var saved = new List<(string, string)>();
         foreach (string file in CorpusFiles("musicxml", ".xml", ".musicxml"))
         {
-            string id = "x" + imported;
+            string id = "x" + saved.Count;
             m_World.List.AddSong(id);
             Imports.ScoreParts.CloseButton.OnClick.Invoke();
             Import(Imports.MusicXml, file);
@@ -117,11 +113,12 @@ public sealed class ImportTests : IDisposable
             if (row == null) continue;
             Add(row, Imports.AddPart, id, "score");
             Assert.False(m_World.Error.IsShown, $"{file}: {m_World.Error.Message}");
-            Song song = PlaysToTheEnd(id, file);
+            var (text, song) = ReadBack(id);
             Assert.Equal(row.m_MusicXmlPart!.Melodies.Count - 1, song.GetAllAccompaniments().Count);
-            imported++;
+            saved.Add((file, text));
         }
-        Assert.True(imported > 60, $"{imported} files");
+        Assert.True(saved.Count > 60, $"{saved.Count} files");
+        ConnectorPlayThrough.EachPlaysToItsEnd(saved);
     }
 
     private static byte[] Zip(params (string Name, byte[] Bytes)[] entries)
