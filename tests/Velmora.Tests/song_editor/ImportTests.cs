@@ -8,6 +8,7 @@ using Tarnel.Song_Editor.ChannelSelection;
 using Tarnel.Song_Editor.ImortPopup;
 using Velmora.Engine;
 using Velmora.Testing;
+using Velmora.Tests.Gameplay.Connectors.Support;
 
 namespace Velmora.Tests.SongEditor;
 

@@ -6,6 +6,7 @@ using Tarnel.MusicEngine.Parsers;
 using Tarnel.MusicEngine.Parsers.MusicXML;
 using Tarnel.MusicEngine.Controller;
 using Velmora.Testing;
+using Velmora.Tests.Gameplay.Connectors.Support;
 using Velmora.Tests.MusicEngine.Controller.Support;
 
 namespace Velmora.Tests.MusicEngine.MusicXml;
@@ -103,6 +104,18 @@ public class MusicXmlCorpusTests
 
             Assert.Equal(s.Staff.GetObjects<NoteChunk>()!.Count, play.Recorder.Lines("Started").Count);
         });
+    }
+
+    [CorpusFact("musicxml")]
+    public void ImportedStavesPlayToTheEndThroughTheSongConnector()
+    {
+        ConnectorPlayThrough.EachPlaysToItsEnd(ImportedStaves().Select(s =>
+        {
+            var song = new Song(s.File);
+            s.Staff.Type = MelodyType.RightHand;
+            song.AddMelody(s.Staff);
+            return ($"{s.File} {s.Staff.Id}", XmlParser.Parse(song));
+        }));
     }
 
     [CorpusFact("musicxml")]

@@ -1,7 +1,6 @@
 using Tarnel.Gameplay.Connectors;
-using Velmora.Tests.Gameplay.Connectors.Support;
 
-namespace Velmora.Tests.SongEditor;
+namespace Velmora.Tests.Gameplay.Connectors.Support;
 
 /// <summary>
 /// Song files played by the game's song connector, on the sampler and a recording keyboard, in automatic
