@@ -1,10 +1,12 @@
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
 /// <summary>
-/// Every music symbol of the staff, drawn once into one atlas: a glyph per <see cref="MusicSymbol"/> and a
-/// time-signature figure for every value from 1 to <see cref="MaxFigure"/>, composed of the engraved digits.
+/// Every music symbol of the staff, drawn once into one atlas: a glyph per <see cref="MusicSymbol"/>; and a
+/// time-signature figure for every value from 1 to <see cref="MaxFigure"/>, composed of the engraved digits
+/// the first time it is asked for (songs use a handful of them, so start-up does not pay for all 99).
 /// </summary>
 public sealed class MusicGlyphs
 {
@@ -13,7 +15,8 @@ public sealed class MusicGlyphs
     private static readonly Lazy<MusicGlyphs> shared = new(() => Draw(1));
 
     private readonly Dictionary<MusicSymbol, Glyph> symbols = [];
-    private readonly Glyph[] figures = new Glyph[MaxFigure + 1];
+    private readonly Glyph?[] figures = new Glyph?[MaxFigure + 1];
+    private readonly Bitmap[] digits = new Bitmap[10];
 
     private MusicGlyphs(float pixelsPerUnit) => PixelsPerUnit = pixelsPerUnit;
 
@@ -26,42 +29,36 @@ public sealed class MusicGlyphs
     public Glyph this[MusicSymbol symbol] => symbols[symbol];
 
     /// <summary>The figure of <paramref name="value"/> (1 to 99), its pivot at its middle.</summary>
-    public Glyph TimeSignatureFigure(int value) =>
-        value is >= 1 and <= MaxFigure ? figures[value] : throw new ArgumentOutOfRangeException(nameof(value), value, "Time-signature figures go from 1 to 99.");
+    public Glyph TimeSignatureFigure(int value)
+    {
+        if (value is < 1 or > MaxFigure) throw new ArgumentOutOfRangeException(nameof(value), value, "Time-signature figures go from 1 to 99.");
+        lock (figures) return figures[value] ??= Figure(value);
+    }
 
     /// <summary>Draws the whole set at <paramref name="pixelsPerUnit"/> and packs it into its atlas.</summary>
     public static MusicGlyphs Draw(float pixelsPerUnit)
     {
         var set = new MusicGlyphs(pixelsPerUnit);
         var atlas = new SpriteAtlas($"music glyphs {pixelsPerUnit}x");
-        var boxes = new Dictionary<string, GlyphBox>();
-        var digits = new Bitmap[10];
+        var boxes = new Dictionary<MusicSymbol, GlyphBox>();
         foreach (var symbol in Enum.GetValues<MusicSymbol>())
         {
             var art = MusicSymbols.Art(symbol);
             var bitmap = art.Draw(pixelsPerUnit);
-            if (symbol >= MusicSymbol.Digit0 && symbol <= MusicSymbol.Digit9) digits[symbol - MusicSymbol.Digit0] = bitmap;
+            if (symbol >= MusicSymbol.Digit0 && symbol <= MusicSymbol.Digit9) set.digits[symbol - MusicSymbol.Digit0] = bitmap;
             atlas.Add(symbol.ToString(), bitmap);
-            boxes[symbol.ToString()] = art.Box;
-        }
-        for (int value = 1; value <= MaxFigure; value++)
-        {
-            var (bitmap, box) = Figure(value, digits, pixelsPerUnit);
-            atlas.Add(FigureKey(value), bitmap);
-            boxes[FigureKey(value)] = box;
+            boxes[symbol] = art.Box;
         }
         var sprites = atlas.Pack();
         foreach (var symbol in Enum.GetValues<MusicSymbol>())
-            set.symbols[symbol] = new Glyph(symbol.ToString(), sprites[symbol.ToString()], boxes[symbol.ToString()]);
-        for (int value = 1; value <= MaxFigure; value++)
-            set.figures[value] = new Glyph(FigureKey(value), sprites[FigureKey(value)], boxes[FigureKey(value)]);
+            set.symbols[symbol] = new Glyph(symbol.ToString(), sprites[symbol.ToString()], boxes[symbol]);
         return set;
     }
 
     public static string FigureKey(int value) => $"TimeSignature{value}";
 
-    /// <summary>The digits of the value side by side, copied from their drawn bitmaps.</summary>
-    private static (Bitmap, GlyphBox) Figure(int value, Bitmap[] digits, float pixelsPerUnit)
+    /// <summary>The digits of the value side by side, copied from their drawn bitmaps into a texture of its own.</summary>
+    private Glyph Figure(int value)
     {
         var parts = value.ToString(System.Globalization.CultureInfo.InvariantCulture).Select(c => digits[c - '0']).ToArray();
         var bitmap = new Bitmap(parts.Sum(p => p.Width), parts.Max(p => p.Height));
@@ -71,7 +68,9 @@ public sealed class MusicGlyphs
             part.CopyTo(bitmap, x, 0);
             x += part.Width;
         }
-        float width = bitmap.Width / pixelsPerUnit, height = bitmap.Height / pixelsPerUnit;
-        return (bitmap, new GlyphBox(-width / 2, -height / 2, width / 2, height / 2));
+        float width = bitmap.Width / PixelsPerUnit, height = bitmap.Height / PixelsPerUnit;
+        string key = FigureKey(value);
+        var sprite = new Sprite(key, new Texture(key, bitmap.Width, bitmap.Height, bitmap.Rgba));
+        return new Glyph(key, sprite, new GlyphBox(-width / 2, -height / 2, width / 2, height / 2));
     }
 }

@@ -5,8 +5,8 @@ namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
 /// <summary>
 /// A pen stroke whose width changes along its way, as an engraver's curves do: a smooth curve through knots,
-/// each with its width, turned into a filled outline. The outline is made of small pieces all wound the same
-/// way, so a stroke that crosses itself stays solid under the non-zero rule.
+/// each with its width, turned into a filled outline. The outline is made of pieces all wound the same way,
+/// so a stroke that crosses itself stays solid under the non-zero rule.
 /// </summary>
 public static class VariableStroke
 {
@@ -14,23 +14,32 @@ public static class VariableStroke
 
     private const int SamplesPerSpan = 24;
 
-    /// <summary>The stroke through the knots (a Catmull-Rom curve), with round ends.</summary>
+    /// <summary>The stroke through the knots (a Catmull-Rom curve), with round ends and round joins at the knots.</summary>
     public static VectorPath Through(params ReadOnlySpan<Knot> knots)
     {
         var samples = Sample(knots);
         var path = new VectorPath();
-        for (int i = 0; i + 1 < samples.Count; i++)
+        // One ribbon per span between knots: a span bends too little to cross itself, and the discs at
+        // the knots cover the seams.
+        for (int start = 0; start + 1 < samples.Count; start += SamplesPerSpan)
         {
-            var (a, wa) = samples[i];
-            var (b, wb) = samples[i + 1];
-            var along = b - a;
-            if (along.LengthSquared() < 1e-8f) continue;
-            var normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
-            AddPositive(path, [a + normal * wa / 2, b + normal * wb / 2, b - normal * wb / 2, a - normal * wa / 2]);
-            // Round joins between pieces, so bends never show notches.
-            AddPositive(path, Disc(b, wb / 2));
+            int end = Math.Min(start + SamplesPerSpan, samples.Count - 1);
+            var left = new List<Vector2>();
+            var right = new List<Vector2>();
+            for (int i = start; i <= end; i++)
+            {
+                var (point, width) = samples[i];
+                var along = samples[Math.Min(i + 1, samples.Count - 1)].Point - samples[Math.Max(i - 1, 0)].Point;
+                if (along.LengthSquared() < 1e-8f) continue;
+                var normal = Vector2.Normalize(new Vector2(-along.Y, along.X)) * width / 2;
+                left.Add(point + normal);
+                right.Add(point - normal);
+            }
+            right.Reverse();
+            if (left.Count > 1) AddPositive(path, [.. left, .. right]);
         }
-        AddPositive(path, Disc(samples[0].Point, samples[0].Width / 2));
+        for (int i = 0; i < samples.Count; i += SamplesPerSpan) AddPositive(path, Disc(samples[i].Point, samples[i].Width / 2));
+        AddPositive(path, Disc(samples[^1].Point, samples[^1].Width / 2));
         return path;
     }
 
