@@ -38,20 +38,20 @@ public static class MelodyXmlParser
                 reader.Skip();
                 continue;
             }
-            switch (reader.Name)
+            // Names come from the reader's table of the format's names, so the kinds compare by reference, the most frequent first.
+            string name = reader.Name;
+            if (ReferenceEquals(name, "NoteChunk"))
             {
-                case "NoteChunk":
-                    SongElement chunk = reader.Element;
-                    chunks.Add(UniqueChunk(NoteChunkXmlParser.Read(reader), chunk, chunkIds));
-                    break;
-                case "Rest": rests.Add(RestXmlParser.Read(reader)); break;
-                case "Bar": bars.Add(BarXmlParser.Read(reader)); break;
-                case "TimeSignature": melody.AddObject(TimeSignatureXmlParser.Read(reader)); break;
-                case "KeySignature": melody.AddObject(KeySignatureXmlParser.Read(reader)); break;
-                case "Tempo": melody.AddObject(TempoXmlParser.Read(reader)); break;
-                case "Clef": melody.AddObject(ClefXmlParser.Read(reader)); break;
-                default: reader.Skip(); break;
+                SongElement chunk = reader.Element;
+                chunks.Add(UniqueChunk(NoteChunkXmlParser.Read(reader), chunk, chunkIds));
             }
+            else if (ReferenceEquals(name, "Rest")) rests.Add(RestXmlParser.Read(reader));
+            else if (ReferenceEquals(name, "Bar")) bars.Add(BarXmlParser.Read(reader));
+            else if (ReferenceEquals(name, "TimeSignature")) melody.AddObject(TimeSignatureXmlParser.Read(reader));
+            else if (ReferenceEquals(name, "KeySignature")) melody.AddObject(KeySignatureXmlParser.Read(reader));
+            else if (ReferenceEquals(name, "Tempo")) melody.AddObject(TempoXmlParser.Read(reader));
+            else if (ReferenceEquals(name, "Clef")) melody.AddObject(ClefXmlParser.Read(reader));
+            else reader.Skip();
         }
         return melody;
     }
