@@ -1,0 +1,349 @@
+using Tarnel.GameFlow.GameplayStateMachine;
+using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.General;
+using Tarnel.I18n;
+using Tarnel.Save;
+using Tarnel.UI.Playmode;
+using Tarnel.UI.Screens;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settings;
+
+namespace Velmora.Tests.Desktop;
+
+/// <summary>The game played from its launch through a song to its result and round every menu, as a player would.</summary>
+public sealed class GameScriptTests : IDisposable
+{
+    private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-game");
+    private GameSession m_Game = null!;
+
+    public void Dispose()
+    {
+        m_Game?.Dispose();
+        m_Data.Delete(recursive: true);
+    }
+
+    private GameSession Launch()
+    {
+        m_Game?.Dispose();
+        m_Game = new GameSession(m_Data.FullName);
+        m_Game.Launch();
+        return m_Game;
+    }
+
+    [Fact]
+    public void FromTheLaunchThroughASongToItsResultAndRoundTheMenus()
+    {
+        var game = Launch();
+
+        // 1. The library after the start-up, the menu music playing, rows by title.
+        Assert.IsType<SongSelectionLibrary>(game.Ui.Current());
+        Assert.True(game.GameplayOff);
+        var library = game.Screen<LibraryView>();
+        Assert.Same(library, game.Manager.CurrentScreen);
+        Assert.True(library.IsScreenActive);
+        Assert.True(game.Manager.Frame.Owner.ActiveSelf);
+        Assert.False(game.Manager.Frame.BackButton.IsOpen);
+        Assert.True(game.Game.Audio!.m_MainMenuMusic!.IsPlaying);
+        var titles = library.List.Items.Select(row => row.Title).ToList();
+        Assert.Equal(titles.Order(StringComparer.CurrentCulture), titles);
+        Assert.True(titles.Count >= 2);
+
+        // 2. Escape asks whether to leave and stops time; Escape again goes back.
+        var exit = game.Find<ConfirmExitController>();
+        game.PressKey(KeyCode.Escape);
+        Assert.True(exit.IsVisible);
+        Assert.Equal(0, Time.TimeScale);
+        game.PressKey(KeyCode.Escape);
+        Assert.False(exit.IsVisible);
+        Assert.Equal(1, Time.TimeScale);
+
+        // 3. A row opens the song's hub; Play waits for the song, which loads after the hub starts opening.
+        var row = library.List.Items[0];
+        game.Click(row);
+        var hub = Assert.IsType<SongConfigurationLibrary>(game.Ui.Current());
+        Assert.Equal(row.SongDetails.Id, hub.SongDetails.Id);
+        Assert.Equal(game.Game.UserData.Songs.Difficulty, hub.Model.Difficulty);
+        game.Settle();
+        var hubView = game.Screen<SongHubView>();
+        Assert.Same(hubView, game.Manager.CurrentScreen);
+        Assert.True(game.Manager.Frame.BackButton.IsOpen);
+        game.StepUntil(() => game.Game.MusicEngineConnector.SongBasedConnector != null, seconds: 2);
+        game.Step();
+        Assert.True(hubView.PlayButton.Interactable);
+        Assert.All([hubView.m_Title, hubView.m_ComposerName, hubView.m_Genre, hubView.m_Year], text => Assert.NotEqual("", text.Value));
+        Assert.Equal(LanguageManager.GetTranslated("songs.titles." + row.SongDetails.Id), hubView.m_Title.Value);
+        Assert.Equal("0", hubView.Points.Value);
+
+        // 4. Hard: the pointer glides there in 0.3 s and the beginner's cover and trails go; Easy brings them back.
+        var configuration = game.Game.m_Keyboard!.m_Configuration;
+        game.Click(hubView.HardButton);
+        Assert.InRange(hubView.m_DifficultyPointer.Value, 0, 0.87f);
+        game.Wait(SongHubViewModel.DifficultyTweenDuration);
+        Assert.Equal(0.88f, hubView.m_DifficultyPointer.Value, 3);
+        Assert.Equal(Difficulty.Hard, game.Game.UserData.Songs.Difficulty);
+        Assert.False(configuration.ShowKeyCover || configuration.NoteTrail);
+        game.Click(hubView.EasyButton);
+        Assert.True(configuration.ShowKeyCover && configuration.NoteTrail);
+        game.Wait(SongHubViewModel.DifficultyTweenDuration);
+
+        // 5. Play: the play is prepared while the frame leaves, and starts 2 s after.
+        game.Click(hubView.PlayButton);
+        Assert.IsType<GameplayLibrary>(game.Ui.Current());
+        Assert.IsType<Processing>(game.Gameplay.Current());
+        game.Settle();
+        var gameplay = game.Screen<GameplayView>();
+        Assert.Same(gameplay, game.Manager.CurrentScreen);
+        Assert.False(game.Manager.Frame.Owner.ActiveSelf);
+        Assert.NotEmpty(game.Game.m_Keyboard!.Keys);
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+        var song = game.Game.MusicEngineConnector.SongBasedConnector!;
+        float clock = song.ElapsedTime;
+        game.Wait(0.5f);
+        Assert.InRange(song.ElapsedTime - clock, 0.45f, 0.55f);
+
+        // 6. Escape pauses: the music clock stands while the game's tick goes on; Escape resumes.
+        var model = Assert.IsAssignableFrom<Tarnel.GameFlow.UiStateMachine.Gameplay>(game.Ui.Current()).Model;
+        int ticks = 0;
+        game.Game.Tick += _ => ticks++;
+        game.PressKey(KeyCode.Escape);
+        Assert.True(model.Paused);
+        Assert.True(gameplay.PauseMenu.Owner.ActiveInHierarchy);
+        clock = song.ElapsedTime;
+        game.Wait(0.5f);
+        Assert.Equal(clock, song.ElapsedTime);
+        Assert.True(ticks >= 30);
+        game.PressKey(KeyCode.Escape);
+        Assert.False(model.Paused);
+
+        // 7. Every chunk played right on the on-screen keys: the result shows the score and stores it as the best.
+        int score = new Pianist(game, Pianist.OnScreenKeys(game)).PlayToTheEnd();
+        Assert.IsType<ResultSongBased>(game.Ui.Current());
+        Assert.True(game.GameplayOff);
+        game.Settle();
+        var result = game.Screen<ResultView>();
+        Assert.Same(result, game.Manager.CurrentScreen);
+        Assert.Equal((score.ToString(), score.ToString()), (result.Score.Value, result.BestScore.Value));
+        Assert.Equal(score, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, row.SongDetails.Id));
+        Assert.Same(result.Medals[1], result.Medal.Sprite);
+        Assert.Equal(LanguageManager.GetTranslated("ui.text.title_success"), result.MedalTitle.Value);
+
+        // 8. Restart keeps the song; a restart from the pause menu comes back to the hub; back leaves the song.
+        var connector = game.Game.MusicEngineConnector.SongBasedConnector;
+        game.Click(result.RestartButton);
+        Assert.IsType<SongConfigurationLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(hubView, game.Manager.CurrentScreen);
+        Assert.Same(connector, game.Game.MusicEngineConnector.SongBasedConnector);
+        game.Click(hubView.PlayButton);
+        game.Settle();
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+        game.Click(gameplay.BackButton);
+        game.Wait(0.5f);
+        game.Click(gameplay.PauseMenu.RestartButton);
+        Assert.IsType<SongConfigurationLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(hubView, game.Manager.CurrentScreen);
+        game.PressKey(KeyCode.Escape);
+        Assert.IsType<SongSelectionLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(library, game.Manager.CurrentScreen);
+        Assert.Null(game.Game.MusicEngineConnector.SongBasedConnector);
+
+        // 9. The settings: music off at once; the keyboard panel closes on Escape, then Escape leads to the main menu.
+        game.Click(library.SettingsButton);
+        game.Settle();
+        var settings = game.Screen<SettingsView>();
+        Assert.Same(settings, game.Manager.CurrentScreen);
+        Assert.True(game.Manager.Frame.BackButton.IsOpen);
+        game.Click(settings.MusicButton);
+        Assert.Equal(0, game.Game.Audio!.GetMusicVolume());
+        Assert.False(settings.MusicToggle.Value);
+        game.Click(settings.KeyboardSettingsButton);
+        Assert.True(settings.KeyboardSettings.ActiveInHierarchy);
+        game.PressKey(KeyCode.Escape);
+        Assert.False(settings.KeyboardSettings.ActiveInHierarchy);
+        Assert.IsType<SettingsState>(game.Ui.Current());
+        game.PressKey(KeyCode.Escape);
+        Assert.IsType<MainMenu>(game.Ui.Current());
+        game.Settle();
+        var menu = game.Screen<MainMenuView>();
+        Assert.Same(menu, game.Manager.CurrentScreen);
+        Assert.False(game.Manager.Frame.Owner.ActiveSelf);
+
+        // 10. The campaign: a pin's hub, back to the map, back to the menu.
+        game.Click(menu.CampaignButton);
+        var campaign = Assert.IsType<SongSelectionCampaign>(game.Ui.Current());
+        game.Settle();
+        Assert.IsType<CampaignView>(game.Manager.CurrentScreen);
+        campaign.SelectSong(game.Game.SongStorage.SongsDetails.Values.First());
+        Assert.IsType<SongConfigurationCampaign>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(hubView, game.Manager.CurrentScreen);
+        game.Click(game.Manager.Frame.BackButton);
+        Assert.IsType<SongSelectionCampaign>(game.Ui.Current());
+        game.Settle();
+        game.Click(game.Manager.Frame.BackButton);
+        Assert.IsType<MainMenu>(game.Ui.Current());
+        game.Settle();
+
+        // 11. Free play starts like a song and Escape leads back to the menu, its connector gone.
+        game.Click(menu.ImpromptuButton);
+        Assert.IsType<GameplayImpromptu>(game.Ui.Current());
+        Assert.IsType<Processing>(game.Gameplay.Current());
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+        Assert.NotNull(game.Game.MusicEngineConnector.ImpromptuBaseConnector);
+        game.Settle();
+        game.PressKey(KeyCode.Escape);
+        Assert.IsType<MainMenu>(game.Ui.Current());
+        Assert.True(game.GameplayOff);
+        Assert.Null(game.Game.MusicEngineConnector.ImpromptuBaseConnector);
+        game.Settle();
+
+        // 12. Library, Escape, leave: the game quits, and a relaunch finds the records.
+        game.Click(menu.LibraryButton);
+        game.Settle();
+        game.PressKey(KeyCode.Escape);
+        game.Click(game.Find<ConfirmExitController>().Owner.FindChild("Panel/Leave")!.GetComponent<Button>()!);
+        Assert.True(game.Host.QuitRequested);
+        string songId = row.SongDetails.Id;
+
+        game = Launch();
+        Assert.Equal(score, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, songId));
+        Assert.Equal(0, game.Game.Audio!.GetMusicVolume());
+        Assert.Equal(Difficulty.Easy, game.Game.UserData.Songs.Difficulty);
+    }
+
+    /// <summary>From the library, the hub of the first row, then its play, started.</summary>
+    private static void StartFirstSong(GameSession game)
+    {
+        game.Click(game.Screen<LibraryView>().List.Items[0]);
+        game.Settle();
+        PlayFromTheHub(game);
+    }
+
+    private static void PlayFromTheHub(GameSession game)
+    {
+        game.StepUntil(() => game.Game.MusicEngineConnector.SongBasedConnector != null, seconds: 2);
+        game.Step();
+        game.Click(game.Screen<SongHubView>().PlayButton);
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+    }
+
+    private static void RestartFromTheResult(GameSession game)
+    {
+        game.Settle();
+        game.Click(game.Screen<ResultView>().RestartButton);
+        game.Settle();
+        PlayFromTheHub(game);
+    }
+
+    [Fact]
+    public void EachInputScoresTheSamePressesAlikeAndOnlyABetterScoreIsStored()
+    {
+        var game = Launch();
+        StartFirstSong(game);
+        string song = game.Screen<LibraryView>().List.Items[0].SongDetails.Id;
+
+        int onScreen = new Pianist(game, Pianist.OnScreenKeys(game)).PlayToTheEnd();
+        RestartFromTheResult(game);
+        int computerKeys = new Pianist(game, Pianist.ComputerKeys(game)).PlayToTheEnd();
+
+        Assert.True(onScreen > 0);
+        Assert.Equal(onScreen, computerKeys);
+        Assert.Equal(onScreen, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, song));
+
+        // Nothing pressed: every chunk is missed until the health runs out, and the best stays.
+        RestartFromTheResult(game);
+        int missed = new Pianist(game, (_, _) => { }).PlayToTheEnd();
+        game.Settle();
+        var result = game.Screen<ResultView>();
+        Assert.True(missed < onScreen);
+        Assert.Equal((missed.ToString(), onScreen.ToString()), (result.Score.Value, result.BestScore.Value));
+        Assert.Equal(LanguageManager.GetTranslated("ui.text.title_failure"), result.MedalTitle.Value);
+        Assert.Equal(onScreen, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, song));
+    }
+
+    [Fact]
+    public void RowsAndMenuButtonsDoNothingWhileTheirScreenComesOrGoes()
+    {
+        var game = Launch();
+        var library = game.Screen<LibraryView>();
+
+        game.Click(library.SettingsButton);
+        Assert.True(game.Changing);
+        game.Click(library.List.Items[0]);
+        Assert.IsType<SettingsState>(game.Ui.Current());
+        game.Settle();
+        game.PressKey(KeyCode.Escape);
+        var menu = game.Screen<MainMenuView>();
+        Assert.True(game.Changing);
+        game.Click(menu.ImpromptuButton);
+        Assert.IsType<MainMenu>(game.Ui.Current());
+        game.Settle();
+
+        game.Click(menu.LibraryButton);
+        Assert.True(game.Changing);
+        game.Click(library.List.Items[0]);
+        Assert.IsType<SongSelectionLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(library, game.Manager.CurrentScreen);
+    }
+
+    [Fact]
+    public void EscapeOrPlayOnTheHubWhileItComesInIsCarriedOutOnceItIsIn()
+    {
+        var game = Launch();
+        var library = game.Screen<LibraryView>();
+        var hub = game.Screen<SongHubView>();
+
+        game.Click(library.List.Items[0]);
+        game.StepUntil(() => game.Manager.Transitions.CurrentTransition?.To == typeof(SongHubView) && hub.Owner.ActiveSelf, seconds: 1);
+        game.PressKey(KeyCode.Escape);
+        Assert.IsType<SongSelectionLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(library, game.Manager.CurrentScreen);
+        Assert.Null(game.Game.MusicEngineConnector.SongBasedConnector);
+
+        game.Click(library.List.Items[0]);
+        game.StepUntil(() => hub.Owner.ActiveSelf && game.Game.MusicEngineConnector.SongBasedConnector != null, seconds: 2);
+        game.Step();
+        Assert.True(game.Changing);
+        game.Click(hub.PlayButton);
+        Assert.IsType<GameplayLibrary>(game.Ui.Current());
+        game.Settle();
+        Assert.Same(game.Screen<GameplayView>(), game.Manager.CurrentScreen);
+    }
+
+    [Fact]
+    public void ASongWhoseFileFailsToLoadSaysSoOnTheHubAndBackStillWorks()
+    {
+        string resources = Path.Combine(m_Data.FullName, "resources");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed"), Path.Combine(resources, "Streamed"));
+        m_Game = new GameSession(Path.Combine(m_Data.FullName, "data"), resources);
+        m_Game.Launch();
+        var row = m_Game.Screen<LibraryView>().List.Items[0];
+        File.WriteAllText(Path.Combine(resources, "Streamed", "Songs", row.SongDetails.Id + ".vls"), "<song><broken");
+
+        m_Game.Click(row);
+        m_Game.Settle();
+        var hub = m_Game.Screen<SongHubView>();
+        m_Game.StepUntil(() => hub.LoadError.Value != "", seconds: 2);
+        Assert.Equal(LanguageManager.GetTranslated("ui.text.songfailed"), hub.LoadError.Value);
+        Assert.False(hub.PlayButton.Interactable);
+
+        m_Game.Click(m_Game.Manager.Frame.BackButton);
+        Assert.IsType<SongSelectionLibrary>(m_Game.Ui.Current());
+        m_Game.Settle();
+        Assert.Same(m_Game.Screen<LibraryView>(), m_Game.Manager.CurrentScreen);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
