@@ -10,11 +10,14 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; private init; }
     public string? DataFolder { get; private init; }
 
+    /// <summary>The MIDI input to read this run, ahead of the stored preference: a port name, a device path or "auto".</summary>
+    public string? MidiDevice { get; private init; }
+
     /// <summary>Asked for the usage (<c>--help</c> or <c>-h</c>): nothing else is done.</summary>
     public bool Help { get; private init; }
 
     public const string Usage =
-        "Usage: Velmora [--frames N] [--fixed-delta SECONDS] [--screenshot FILE.png] [--data-dir DIR] [--help]";
+        "Usage: Velmora [--frames N] [--fixed-delta SECONDS] [--screenshot FILE.png] [--data-dir DIR] [--midi-device NAME] [--help]";
 
     /// <summary>What <c>--help</c> prints: the usage line and what each option does.</summary>
     public const string HelpText = Usage + """
@@ -23,6 +26,7 @@ public sealed record CommandLine
           --fixed-delta SECONDS  advance the game by exactly this much every frame
           --screenshot FILE.png  write the last frame as a picture
           --data-dir DIR         keep the settings, best scores, log and sound cache in DIR
+          --midi-device NAME     read this MIDI input: a port name, a device path or "auto"
           -h, --help             print this help and quit
         """;
 
@@ -40,6 +44,7 @@ public sealed record CommandLine
                 "--fixed-delta" => options with { FixedDelta = PositiveSeconds(name, Value()) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Value()) },
                 "--data-dir" => options with { DataFolder = Path.GetFullPath(Value()) },
+                "--midi-device" => options with { MidiDevice = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new FormatException($"Unknown option \"{name}\"."),
             };

@@ -35,6 +35,7 @@ var host = new RaylibHost(new HostOptions
     LogToConsole = true,
     LogToFile = true,
 });
+Tarnel.Gameplay.Keyboard.MidiConnector.DeviceOverride = options.MidiDevice;
 _ = GameScenes.Register(host.World);
 
 try

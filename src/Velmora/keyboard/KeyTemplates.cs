@@ -35,10 +35,7 @@ public static class KeyTemplates
         var labelColor = black ? Palette.Ink : Palette.Engraving;
         var noteName = Label("Note name", face.RectTransform, black ? 0.05f : 0.03f, labelColor);
         var octave = Label("Octave", face.RectTransform, black ? 0.2f : 0.12f, labelColor);
-        var touch = Image("Touch area", root, null);
-        touch.Color = Color.Clear;
-        touch.RaycastTarget = true;
-        touch.Owner.AddComponent<KeyInteractivePart>().m_Key = key;
+        var touch = TouchArea(root, key).Owner.GetComponent<Image>()!;
 
         foreach (var part in new[] { face.RectTransform, touch.RectTransform })
         {
@@ -62,6 +59,17 @@ public static class KeyTemplates
         key.m_PressedSprites = [black ? KeyArt.BlackPressed : KeyArt.WhitePressed];
         key.m_HideImageOnRelease = [shadow];
         return root.Owner;
+    }
+
+    /// <summary>An invisible touch area under <paramref name="parent"/> that hands the pointer to <paramref name="key"/>.</summary>
+    internal static KeyInteractivePart TouchArea(RectTransform parent, Key key)
+    {
+        var touch = Image("Touch area", parent, null);
+        touch.Color = Color.Clear;
+        touch.RaycastTarget = true;
+        var part = touch.Owner.AddComponent<KeyInteractivePart>();
+        part.m_Key = key;
+        return part;
     }
 
     private static Image Image(string name, RectTransform parent, Sprite? sprite)

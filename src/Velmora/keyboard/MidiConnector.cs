@@ -1,23 +1,93 @@
 using Velmora.Engine;
+using Velmora.Engine.Midi;
 
 namespace Tarnel.Gameplay.Keyboard;
 
 /// <summary>A note started on a MIDI controller.</summary>
-public sealed record NoteOnArgs(int Note, int Volume, int Channel);
+public sealed record NoteOnArgs(int Note, int Volume, int Channel)
+{
+    public NoteOnArgs(int note, int volume) : this(note, volume, 0) { }
+}
 
 /// <summary>A note ended on a MIDI controller.</summary>
-public sealed record NoteOffArgs(int Note, int Channel);
+public sealed record NoteOffArgs(int Note, int Channel)
+{
+    public NoteOffArgs(int note) : this(note, 0) { }
+}
 
 /// <summary>
-/// Note input from a MIDI controller, raised on the main thread. Start-up adds it to the game object only
-/// when the configured input type is a MIDI controller. No device is read yet, so no note is raised.
+/// Note input from a MIDI controller. The device's backend only timestamps and queues what arrives; at the
+/// start of every frame, before the game's tick, the queue is drained here on the main thread (at most
+/// 1,024 messages a frame, the rest the next), so a note is heard, judged and shown in the frame it is
+/// taken. Without a device one warning is logged and the game goes on with the other inputs.
 /// </summary>
 public sealed class MidiConnector : Component, IMidiInput
 {
-#pragma warning disable CS0067 // no MIDI device is read yet
+    /// <summary>The preference that names the MIDI input to read ("auto" or empty for every one).</summary>
+    public const string DevicePreference = "midi_device";
+    internal const int MostMessagesAFrame = 1024;
+    private const int NoteOffKind = 0x8, NoteOnKind = 0x9;
+
+    private readonly MidiInputQueue m_Queue = new();
+    private IMidiInputSource? m_Source;
+    private IDisposable? m_Drain;
+
     public event Action<NoteOnArgs>? NoteOn;
     public event Action<NoteOffArgs>? NoteOff;
-#pragma warning restore CS0067
 
-    public MidiConnector Init() => this;
+    /// <summary>A device named for this run, ahead of the preference (the program's --midi-device option).</summary>
+    public static string? DeviceOverride { get; set; }
+
+    /// <summary>Where the backends put their messages.</summary>
+    public MidiInputQueue Queue => m_Queue;
+
+    internal IMidiInputSource? Source => m_Source;
+
+    public MidiConnector Init() => Init(DeviceOverride ?? Prefs.GetString(DevicePreference, MidiInputs.Auto));
+
+    /// <summary>Opens <paramref name="device"/> (through <paramref name="sequencer"/> where given) and drains the queue every frame.</summary>
+    internal MidiConnector Init(string? device, Func<ISequencer>? sequencer = null)
+    {
+        try { m_Source = MidiInputs.Open(device, m_Queue, sequencer); }
+        catch (Exception e) { Log.Warning($"MIDI input unavailable: {e.Message}. Play goes on with the other inputs."); }
+        m_Drain = Owner.World.Steps.Add(FrameStage.Input, "MIDI input", Drain, order: 100);
+        return this;
+    }
+
+    /// <summary>The next waiting message, 0 when none waits.</summary>
+    public ulong DequeueIncomingData() => m_Queue.TryDequeue(out ulong packed, out _) ? packed : 0;
+
+    /// <summary>A note-on raises <see cref="NoteOn"/> (with velocity 0 it is a note-off), a note-off <see cref="NoteOff"/>; the rest is passed over.</summary>
+    public void ParseIncomingData(ulong data)
+    {
+        byte status = MidiMessages.Status(data), note = MidiMessages.Data1(data), velocity = MidiMessages.Data2(data);
+        // Data bytes are 7-bit: a message with a status byte in a data slot is damaged and dropped.
+        if (note > 127 || velocity > 127) return;
+        switch (status >> 4)
+        {
+            case NoteOffKind:
+            case NoteOnKind when velocity == 0:
+                NoteOff?.Invoke(new NoteOffArgs(note));
+                break;
+            case NoteOnKind:
+                NoteOn?.Invoke(new NoteOnArgs(note, velocity / 127 + 1));
+                break;
+        }
+    }
+
+    internal void Drain()
+    {
+        for (int i = 0; i < MostMessagesAFrame; i++)
+        {
+            ulong message = DequeueIncomingData();
+            if (message == 0) return;
+            ParseIncomingData(message);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        m_Drain?.Dispose();
+        m_Source?.Dispose();
+    }
 }

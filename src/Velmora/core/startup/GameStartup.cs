@@ -201,11 +201,8 @@ public sealed class GameStartup
         return found;
     }
 
-    private void AddMidiConnector()
-    {
-        if (m_Game.Settings.GameSettings.InputType == InputType.MidiController)
-            m_Game.MidiConnector = m_Game.Owner.AddComponent<MidiConnector>().Init();
-    }
+    // A MIDI piano plays whenever a source is open, beside the mouse and the computer keys.
+    private void AddMidiConnector() => m_Game.MidiConnector = m_Game.Owner.AddComponent<MidiConnector>().Init();
 
     private void Fail(StartupStep step, Exception e)
     {

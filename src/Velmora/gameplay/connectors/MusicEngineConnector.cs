@@ -114,7 +114,7 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
         m_SongBasedConnector?.ChangeAutoplay(autoplay);
     }
 
-    /// <summary>MIDI notes reach the play only with a MIDI controller configured; the input subscribed to is the one let go.</summary>
+    /// <summary>MIDI notes reach the play whatever the input type (it chooses only the chunk epsilon); the input subscribed to is the one let go.</summary>
     public void SwitchMidiSupport(bool on)
     {
         if (m_MidiInput is not null)
@@ -123,7 +123,7 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
             m_MidiInput.NoteOff -= OnMidiNoteOff;
             m_MidiInput = null;
         }
-        if (!on || m_Services.GameSettings.InputType != InputType.MidiController) return;
+        if (!on) return;
         m_MidiInput = m_Services.MidiInput;
         if (m_MidiInput is null) return;
         m_MidiInput.NoteOn += OnMidiNoteOn;

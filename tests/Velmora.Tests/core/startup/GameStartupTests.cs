@@ -38,7 +38,8 @@ public sealed class GameStartupTests
         Assert.Equal(SoundCatalog.MenuMusicPath, Assert.Single(world.Host.Audio.Of(AudioEventKind.Started)).Clip);
         Assert.Equal(GameStartup.PlayingFrameRate, Time.TargetFrameRate);
         Assert.Empty(world.Logged(LogLevel.Error));
-        Assert.Empty(world.Logged(LogLevel.Warning));
+        // Where no MIDI input opens (as on machines without sound devices) that is the one warning.
+        Assert.Empty(world.Logged(LogLevel.Warning).Where(line => !line.StartsWith("MIDI input unavailable")));
         Assert.Collection(world.Logged(LogLevel.Info).Where(line => line.StartsWith("Loading ")),
             line => Assert.Matches(@"^Loading SongStorage \d+ms$", line),
             line => Assert.Matches(@"^Loading Campaign \d+ms$", line),
@@ -158,10 +159,10 @@ public sealed class GameStartupTests
     }
 
     [Theory]
-    [InlineData(InputType.VirtualKeyboard, false)]
-    [InlineData(InputType.AsciiKeyboard, false)]
-    [InlineData(InputType.MidiController, true)]
-    public void TheMidiConnectorIsAddedOnlyForAMidiController(InputType input, bool expected)
+    [InlineData(InputType.VirtualKeyboard)]
+    [InlineData(InputType.AsciiKeyboard)]
+    [InlineData(InputType.MidiController)]
+    public void TheMidiConnectorIsAddedWhateverTheInputType(InputType input)
     {
         using var world = new StartupWorld(packaged: new()
         {
@@ -170,8 +171,7 @@ public sealed class GameStartupTests
 
         world.RunStartup();
 
-        Assert.Equal(expected, world.Game.MidiConnector != null);
-        if (expected) Assert.Same(world.Game.Owner, world.Game.MidiConnector!.Owner);
+        Assert.Same(world.Game.Owner, world.Game.MidiConnector!.Owner);
     }
 
     [Fact]

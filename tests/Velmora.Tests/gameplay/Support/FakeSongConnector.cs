@@ -77,7 +77,8 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
     /// <summary>The symbols the staff queries find, in time order.</summary>
     public IReadOnlyList<StaffObject> StaffObjects { get; init; } = [];
     public float PermissibleTooEarly { get; init; }
-    public float KeyScaleMultiplier => 1;
+    public float KeyScale { get; set; } = 1;
+    public float KeyScaleMultiplier => KeyScale;
     public IReadOnlyDictionary<string, MelodyType> Staves => new Dictionary<string, MelodyType>();
 
     public IReadOnlyList<StaffObject> GetInitialStaffObjects(string staffId) => [];

@@ -399,8 +399,8 @@ public sealed class HubTests : IDisposable
 
     [Theory]
     [InlineData(InputType.MidiController, 2)]
-    [InlineData(InputType.VirtualKeyboard, 0)]
-    public void MidiNotesReachThePlayOnlyWhilePlayingWithAMidiController(InputType input, int subscribers)
+    [InlineData(InputType.VirtualKeyboard, 2)]
+    public void MidiNotesReachThePlayWhilePlayingWhateverTheInputType(InputType input, int subscribers)
     {
         Restart(input);
         SongBasedModeConnector connector = m_World.Play();
