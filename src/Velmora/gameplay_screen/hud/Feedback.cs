@@ -30,6 +30,13 @@ public sealed class Feedback : Component, ISceneInitializable
     internal RectTransform m_ComboPosition = null!;
     internal Vector2 m_Randomness;
     internal bool m_DestroyOld;
+
+    /// <summary>
+    /// When set, a new text takes the older texts at its own place off the screen: points, combos and messages
+    /// come faster than a text lives, and at one place they would be typed over one another.
+    /// </summary>
+    internal bool m_ReplaceAtSamePlace;
+
     internal Color m_InfoColor = new(0, 0, 0, 1);
     internal Color m_ComboColor = new(0.164f, 0.4765625f, 0.59765625f, 1);
     internal Color m_PointsColor = new(0.609375f, 0.12109375f, 0.1015625f, 1);
@@ -101,9 +108,12 @@ public sealed class Feedback : Component, ISceneInitializable
     {
         ITicker ticker = m_Machine ?? throw new InvalidOperationException("Feedback texts are timed on the UI state machine, which SceneInit finds.");
         if (m_DestroyOld) Shown.FirstOrDefault()?.Remove();
+        if (m_ReplaceAtSamePlace)
+            foreach (FeedbackText older in Shown.Where(text => text.Place == pos).ToList()) older.Remove();
         var shown = SceneObject.Instantiate(m_TextPrefab, Owner).GetComponent<FeedbackText>()
             ?? throw new InvalidOperationException($"The template \"{m_TextPrefab.Name}\" has no feedback text.");
         shown.m_Random = m_Random;
+        shown.Place = pos;
         shown.Init(text, ShownSeconds, ticker, color, fontSize);
         RectTransform rect = shown.Owner.RectTransform;
         rect.Position = pos.Position;

@@ -32,6 +32,9 @@ public sealed class FeedbackText : Component
 
     public string TargetText => m_TargetText;
 
+    /// <summary>The place the feedback put the text at, before its scatter.</summary>
+    public RectTransform? Place { get; internal set; }
+
     /// <summary>True once the text was told to go: its object is destroyed at the end of the frame.</summary>
     public bool IsLeaving { get; private set; }
 

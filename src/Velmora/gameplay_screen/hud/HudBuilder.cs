@@ -17,8 +17,11 @@ public static class HudBuilder
     /// <summary>The track behind a bar's fill.</summary>
     public static readonly Color Track = Palette.Night.WithAlpha(0.75f);
 
-    /// <summary>Where the feedback texts stand from the middle of the staff: above its lines, the side ones apart.</summary>
-    public const float FeedbackHeight = 150, FeedbackSpread = 380;
+    /// <summary>
+    /// Where the feedback texts stand from the middle of the staff: above its lines, the side ones far enough apart
+    /// that a message between them stays clear of both.
+    /// </summary>
+    public const float FeedbackHeight = 150, FeedbackSpread = 440;
 
     public static LifeBar LifeBar(RectTransform parent)
     {
@@ -92,7 +95,8 @@ public static class HudBuilder
         feedback.m_Position = Place("Messages", parent, new Vector2(0, FeedbackHeight));
         feedback.m_PointsPosition = Place("Points", parent, new Vector2(FeedbackSpread, FeedbackHeight));
         feedback.m_ComboPosition = Place("Combo", parent, new Vector2(-FeedbackSpread, FeedbackHeight));
-        feedback.m_Randomness = new Vector2(120, 16);
+        feedback.m_Randomness = new Vector2(40, 16); // a little life, never onto the next place's text
+        feedback.m_ReplaceAtSamePlace = true;
         feedback.m_InfoColor = Palette.Engraving;
         feedback.m_TextPrefab = new Template("Feedback text", () => FeedbackTextObject(textWidth));
         return feedback;

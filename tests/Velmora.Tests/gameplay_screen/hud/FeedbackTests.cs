@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tarnel.Gameplay.Connectors;
 using Tarnel.UI.Playmode.Hud;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Velmora.Tests.GameplayScreen.Support;
 using static Velmora.Tests.Gameplay.Connectors.Support.TinySong;
 
@@ -89,6 +91,7 @@ public sealed class FeedbackTests : IDisposable
     public void WithDestroyOldEachNewTextRemovesTheOldest()
     {
         m_World.Connectors.Play();
+        m_Feedback.m_ReplaceAtSamePlace = false; // the game's own layer replaces by place; here only the oldest goes
         m_Feedback.m_DestroyOld = true;
         foreach (string text in new[] { "a", "b", "c" })
             m_Feedback.ShowText(text, Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
@@ -97,6 +100,57 @@ public sealed class FeedbackTests : IDisposable
         m_Feedback.m_DestroyOld = false;
         m_Feedback.ShowText("d", Velmora.Engine.Color.Black, 68, m_Feedback.m_Position);
         Assert.Equal(["c", "d"], Shown);
+    }
+
+    /// <summary>
+    /// Texts shown one after the other, faster than a text lives, as the scoring sends them: "p" points, "c" a
+    /// combo, "m" a message. Whatever is on the screen afterwards must be readable, however the texts are scattered:
+    /// no two texts' letters cover one another, and the newest text of each place is among them.
+    /// </summary>
+    [Theory]
+    [InlineData("pp")]
+    [InlineData("cc")]
+    [InlineData("mm")]
+    [InlineData("pcpcpc")]
+    [InlineData("mp")]
+    [InlineData("cpm")]
+    public void TextsInARowNeverCoverOneAnother(string sequence)
+    {
+        m_World.Connectors.Play();
+        for (int seed = 0; seed < 12; seed++)
+        {
+            m_Feedback.m_Random = new Random(seed);
+            var newest = new Dictionary<char, string>();
+            foreach (var (kind, i) in sequence.Select((kind, i) => (kind, i)))
+            {
+                newest[kind] = kind switch { 'p' => $"+ {150 + i}", 'c' => $"x{12 + i}!", _ => "Note missed!" };
+                var (color, size, place) = kind switch
+                {
+                    'p' => (m_Feedback.m_PointsColor, Feedback.m_BigFontSize, m_Feedback.m_PointsPosition),
+                    'c' => (m_Feedback.m_ComboColor, Feedback.m_BigFontSize, m_Feedback.m_ComboPosition),
+                    _ => (m_Feedback.m_InfoColor, Feedback.m_NormalFontSize, m_Feedback.m_Position),
+                };
+                m_Feedback.ShowText(newest[kind], color, size, place);
+                m_World.Step(); // each comes a frame after the other, while the older ones are still typing
+            }
+
+            Assert.Subset(Shown.ToHashSet(), newest.Values.ToHashSet());
+            FeedbackText[] shown = m_Feedback.Shown.ToArray();
+            for (int a = 0; a < shown.Length; a++)
+                for (int b = a + 1; b < shown.Length; b++)
+                    Assert.True(Inked(shown[a]).Intersect(Inked(shown[b])).IsEmpty,
+                        $"\"{shown[a].TargetText}\" covers \"{shown[b].TargetText}\" (seed {seed})");
+            foreach (FeedbackText text in shown) text.Remove();
+        }
+    }
+
+    /// <summary>Where a text's letters stand once it is typed: its whole text, centred on its place.</summary>
+    private static Rect Inked(FeedbackText text)
+    {
+        Text whole = text.m_HiddenText;
+        Vector2 size = new Vector2(whole.PreferredWidth, whole.PreferredHeight) * whole.Owner.RectTransform.LossyScale;
+        Vector2 centre = whole.Owner.RectTransform.WorldRect.Center;
+        return Rect.FromMinMax(centre - size / 2, centre + size / 2);
     }
 
     [Fact]
