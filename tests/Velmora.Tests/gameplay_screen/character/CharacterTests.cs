@@ -1,5 +1,3 @@
-using Tarnel.Gameplay.Connectors;
-using Tarnel.Gameplay.Strategies;
 using Tarnel.UI.Playmode;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Motion;
@@ -11,7 +9,7 @@ public sealed class CharacterTests : IDisposable
     private const float Delta = 0.05f;
 
     private readonly HeadlessHost m_Host = new() { DefaultDelta = Delta };
-    private readonly FakeGame m_Game = new();
+    private readonly CharacterFakes.FakeGame m_Game = new();
     private readonly CountingRandom m_Random = new();
     private readonly Zorvan m_Character;
 
@@ -24,36 +22,6 @@ public sealed class CharacterTests : IDisposable
     }
 
     public void Dispose() => m_Host.Dispose();
-
-    private sealed class FakeInfo : IGameplayInfo
-    {
-        public event EventHandler<WrongNoteChunkEventArgs>? WrongChunk;
-        public event EventHandler<NoteChunkEventArgs>? CorrectChunk;
-        public event EventHandler<NoteChunkEventArgs>? ChunkMissed;
-        public event EventHandler<NoteChunkEventArgs>? ChunkTooEarly;
-        public event EventHandler? ZorvanDead;
-
-        public void Raise(string judgement)
-        {
-            switch (judgement)
-            {
-                case "correct": CorrectChunk?.Invoke(this, new NoteChunkEventArgs("chunk", null)); break;
-                case "missed": ChunkMissed?.Invoke(this, new NoteChunkEventArgs("chunk", null)); break;
-                case "wrong": WrongChunk?.Invoke(this, new WrongNoteChunkEventArgs("chunk", 61)); break;
-                case "too early": ChunkTooEarly?.Invoke(this, new NoteChunkEventArgs("chunk", null)); break;
-                default: ZorvanDead?.Invoke(this, EventArgs.Empty); break;
-            }
-        }
-    }
-
-    private sealed class FakeGame : CharacterGame
-    {
-        public FakeInfo Info { get; } = new();
-        public override bool ShowsCharacter => true;
-        public override IGameplayInfo? GameplayInfo => Info;
-        public override event Action? GameplayLeft;
-        public void Leave() => GameplayLeft?.Invoke();
-    }
 
     /// <summary>Picks the clips in turn and counts its picks: one pick is one reaction.</summary>
     private sealed class CountingRandom : Random
