@@ -30,15 +30,16 @@ internal static class Rests
         GlyphArt.Filled(new GlyphBox(-BlockWidth / 2 - 1, bottom - 1, BlockWidth / 2 + 1, top + 1),
             new VectorPath().AddRectangle(-BlockWidth / 2, bottom, BlockWidth, top - bottom));
 
-    /// <summary>The quarter rest: a heavy zig-zag down the middle of the staff ending in a hook.</summary>
-    public static GlyphArt Quarter()
-    {
-        var stroke = VariableStroke.Through(
-            new K(-9, 70, 4), new K(2, 55, 10), new K(12, 38, 17), new K(0, 18, 12),
-            new K(-10, 4, 8), new K(2, -12, 14), new K(14, -30, 18), new K(8, -40, 6),
-            new K(-8, -44, 5), new K(-12, -56, 7), new K(-2, -70, 5));
-        return GlyphArt.Filled(new GlyphBox(-24, -76, 26, 76), stroke);
-    }
+    /// <summary>
+    /// The quarter rest down the middle of the staff: a light stroke falling right into a heavy one falling
+    /// left, the same again, and a hook curling back at the foot.
+    /// </summary>
+    public static GlyphArt Quarter() => GlyphArt.Union(new GlyphBox(-26, -76, 26, 76),
+        VariableStroke.Through(new K(-11, 70, 3), new K(2, 57, 6), new K(15, 43, 9)),
+        VariableStroke.Through(new K(15, 43, 9), new K(3, 28, 20), new K(-11, 13, 7)),
+        VariableStroke.Through(new K(-11, 13, 7), new K(2, 0, 9), new K(16, -16, 10)),
+        VariableStroke.Through(new K(16, -16, 10), new K(4, -30, 19), new K(-8, -42, 9)),
+        VariableStroke.Through(new K(-8, -42, 9), new K(-17, -52, 7), new K(-13, -63, 5.5f), new K(2, -68, 4.5f)));
 
     /// <summary>An 8th to 256th rest: a slanted stem with one to six hooks, each a round head on a thin curve.</summary>
     public static GlyphArt Flagged(int hooks)
