@@ -79,7 +79,6 @@ public sealed class AudioOutputs : IDisposable
     private void Replace(Func<IAudioOutput?> open)
     {
         Current?.Dispose();
-        Current = null;
         Current = open();
         if (Current != null) Current.Feed.Steady = steady;
     }

@@ -15,7 +15,7 @@ public sealed class DeviceFeed
     private int underruns, failedPeriods, callbacks;
 
     /// <param name="periodFrames">Frames of one device period, as granted.</param>
-    /// <param name="queuedPeriods">Periods the device holds before the one being played, as granted.</param>
+    /// <param name="queuedPeriods">Periods in the device's buffer, the one being filled included, as granted.</param>
     public DeviceFeed(SoftwareMixer mixer, int periodFrames, int queuedPeriods)
     {
         Mixer = mixer;
