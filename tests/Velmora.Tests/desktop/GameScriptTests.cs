@@ -49,6 +49,14 @@ public sealed class GameScriptTests : IDisposable
         Assert.Equal(titles.Order(StringComparer.CurrentCulture), titles);
         Assert.True(titles.Count >= 2);
 
+        // The window can be resized: every screen and the frame follow its size.
+        game.Host.SetScreenSize(1280, 720);
+        game.Step();
+        Assert.All(game.Manager.Screens.Select(screen => screen.Owner.RectTransform).Append(game.Manager.Frame.Owner.RectTransform),
+            rect => Assert.Equal((1280f, 720f), (rect.WorldRect.Width, rect.WorldRect.Height)));
+        game.Host.SetScreenSize(1920, 1080);
+        game.Step();
+
         // 2. Escape asks whether to leave and stops time; Escape again goes back.
         var exit = game.Find<ConfirmExitController>();
         game.PressKey(KeyCode.Escape);
@@ -59,7 +67,7 @@ public sealed class GameScriptTests : IDisposable
         Assert.Equal(1, Time.TimeScale);
 
         // 3. A row opens the song's hub; Play waits for the song, which loads after the hub starts opening.
-        var row = library.List.Items[0];
+        var row = SongRow(game);
         game.Click(row);
         var hub = Assert.IsType<SongConfigurationLibrary>(game.Ui.Current());
         Assert.Equal(row.SongDetails.Id, hub.SongDetails.Id);
@@ -115,9 +123,18 @@ public sealed class GameScriptTests : IDisposable
         Assert.True(ticks >= 30);
         game.PressKey(KeyCode.Escape);
         Assert.False(model.Paused);
+        // Leaving the window pauses too; coming back leaves the pause to the player.
+        game.Host.SetFocus(false);
+        game.Step();
+        Assert.True(model.Paused);
+        game.Host.SetFocus(true);
+        game.Step();
+        Assert.True(model.Paused);
+        game.PressKey(KeyCode.Escape);
+        Assert.False(model.Paused);
 
         // 7. Every chunk played right on the on-screen keys: the result shows the score and stores it as the best.
-        int score = new Pianist(game, Pianist.OnScreenKeys(game)).PlayToTheEnd();
+        int score = new Pianist(game.Game, Pianist.OnScreenKeys(game.Game, game.Host.Input)).PlayToTheEnd(game);
         Assert.IsType<ResultSongBased>(game.Ui.Current());
         Assert.True(game.GameplayOff);
         game.Settle();
@@ -173,11 +190,13 @@ public sealed class GameScriptTests : IDisposable
 
         // 10. The campaign: a pin's hub, back to the map, back to the menu.
         game.Click(menu.CampaignButton);
-        var campaign = Assert.IsType<SongSelectionCampaign>(game.Ui.Current());
+        Assert.IsType<SongSelectionCampaign>(game.Ui.Current());
         game.Settle();
-        Assert.IsType<CampaignView>(game.Manager.CurrentScreen);
-        campaign.SelectSong(game.Game.SongStorage.SongsDetails.Values.First());
-        Assert.IsType<SongConfigurationCampaign>(game.Ui.Current());
+        var map = Assert.IsType<CampaignView>(game.Manager.CurrentScreen);
+        Assert.Equal(0, map.Map.m_ScrollRect.VerticalNormalizedPosition, 3);
+        var pin = VisiblePin(map);
+        game.Click(pin);
+        Assert.Equal(pin.SongId, Assert.IsType<SongConfigurationCampaign>(game.Ui.Current()).SongDetails.Id);
         game.Settle();
         Assert.Same(hubView, game.Manager.CurrentScreen);
         game.Click(game.Manager.Frame.BackButton);
@@ -214,10 +233,21 @@ public sealed class GameScriptTests : IDisposable
         Assert.Equal(Difficulty.Easy, game.Game.UserData.Songs.Difficulty);
     }
 
-    /// <summary>From the library, the hub of the first row, then its play, started.</summary>
-    private static void StartFirstSong(GameSession game)
+    /// <summary>The lowest pin of the campaign map that is wholly on the screen.</summary>
+    internal static Tarnel.UI.Campaign.Song VisiblePin(CampaignView map) =>
+        map.Owner.GetComponentsInChildren<Tarnel.UI.Campaign.Song>()
+            .Where(pin => pin.Owner.RectTransform.WorldRect is var rect && rect.Y > 0 && rect.Y + rect.Height < Velmora.Engine.Screen.Height - 100)
+            .MinBy(pin => pin.Owner.RectTransform.WorldRect.Y) ?? throw new InvalidOperationException("No pin of the map is on the screen.");
+
+    /// <summary>The library's row of the song the scripts play, a short one.</summary>
+    internal static LibraryListItem SongRow(GameSession game) => game.Screen<LibraryView>().List.Items.Single(row => row.SongDetails.Id == Song);
+
+    internal const string Song = "hot_cross_buns";
+
+    /// <summary>From the library, the song's hub, then its play, started.</summary>
+    private static void StartTheSong(GameSession game)
     {
-        game.Click(game.Screen<LibraryView>().List.Items[0]);
+        game.Click(SongRow(game));
         game.Settle();
         PlayFromTheHub(game);
     }
@@ -242,12 +272,12 @@ public sealed class GameScriptTests : IDisposable
     public void EachInputScoresTheSamePressesAlikeAndOnlyABetterScoreIsStored()
     {
         var game = Launch();
-        StartFirstSong(game);
-        string song = game.Screen<LibraryView>().List.Items[0].SongDetails.Id;
+        StartTheSong(game);
+        const string song = Song;
 
-        int onScreen = new Pianist(game, Pianist.OnScreenKeys(game)).PlayToTheEnd();
+        int onScreen = new Pianist(game.Game, Pianist.OnScreenKeys(game.Game, game.Host.Input)).PlayToTheEnd(game);
         RestartFromTheResult(game);
-        int computerKeys = new Pianist(game, Pianist.ComputerKeys(game)).PlayToTheEnd();
+        int computerKeys = new Pianist(game.Game, Pianist.ComputerKeys(game.Host.Input)).PlayToTheEnd(game);
 
         Assert.True(onScreen > 0);
         Assert.Equal(onScreen, computerKeys);
@@ -255,7 +285,7 @@ public sealed class GameScriptTests : IDisposable
 
         // Nothing pressed: every chunk is missed until the health runs out, and the best stays.
         RestartFromTheResult(game);
-        int missed = new Pianist(game, (_, _) => { }).PlayToTheEnd();
+        int missed = new Pianist(game.Game, (_, _) => { }).PlayToTheEnd(game);
         game.Settle();
         var result = game.Screen<ResultView>();
         Assert.True(missed < onScreen);
