@@ -48,4 +48,16 @@ public class StaffGeometryTests
         Assert.Equal(0, StaffGeometry.GetHeight(30));
         Assert.Equal(-80, StaffGeometry.GetHeight(38));
     }
+
+    [Theory]
+    [InlineData(80, 10)]
+    [InlineData(160, 20)]
+    public void TheStaffMeasuresItsStepFromItsLinesEveryFrame(float linesApart, float step)
+    {
+        using var world = new StaffWorld();
+        var staff = world.Staff;
+        staff.m_TopLinePivot.Position = staff.m_BottomLinePivot.Position + new System.Numerics.Vector2(0, linesApart);
+        world.Connectors.Step();
+        Assert.Equal(step, StaffGeometry.OneNoteNameDistance, 4);
+    }
 }

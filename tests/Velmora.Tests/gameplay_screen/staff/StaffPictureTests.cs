@@ -46,10 +46,12 @@ public sealed class StaffPictureTests : IDisposable
             Scene.PerfectLine.AnchorMax = new Vector2(f, 1);
             var symbols = Symbols();
             float left = staff.m_EndPivot.Position.X, right = staff.m_StartPivot.Position.X;
+            // Half a slot more before the first symbol: a chord's accidentals reach far to its left, and the path's
+            // mask would cut the first chord's outer column.
             for (int i = 0; i < symbols.Length; i++)
             {
                 var view = staff.m_ObjectsFactory.Create(symbols[i].Model);
-                view.SetPosition(left + (right - left) * (i + 1) / (symbols.Length + 1));
+                view.SetPosition(left + (right - left) * (i + 1.5f) / (symbols.Length + 1.5f));
                 if (symbols[i].Burn) ((NoteChunk)view).StartPlaying();
             }
         }
