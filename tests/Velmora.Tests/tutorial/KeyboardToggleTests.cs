@@ -65,7 +65,7 @@ public sealed class KeyboardToggleTests : IDisposable
         m_World.Story.Begin();
 
         Assert.Empty(m_Stage.Named);
-        Assert.Empty(m_Stage.Parts.Connector.Owner.Components.Where(c => c is NoteNameLabels));
+        Assert.DoesNotContain(m_Stage.Parts.Connector.Owner.Components, c => c is NoteNameLabels);
     }
 
     [Fact]
