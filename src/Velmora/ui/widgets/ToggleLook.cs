@@ -17,8 +17,12 @@ public sealed class ToggleLook : Component
 
     public static readonly Color OffColor = Palette.InkMuted.Shade(-0.45f);
 
+    // Built on a shown object, the look wakes before the theme has linked it to its switch.
+    private bool Linked => Toggle != null && Body != null && Knob != null;
+
     protected override void OnEnable()
     {
+        if (!Linked) return;
         m_Slide?.Kill();
         m_Target = Toggle.IsOn ? 1 : 0;
         Place(m_Target);
@@ -26,6 +30,7 @@ public sealed class ToggleLook : Component
 
     protected override void LateUpdate()
     {
+        if (!Linked) return;
         float target = Toggle.IsOn ? 1 : 0;
         if (target == m_Target) return;
         m_Target = target;
