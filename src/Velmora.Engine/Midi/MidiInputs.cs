@@ -2,7 +2,8 @@ namespace Velmora.Engine.Midi;
 
 /// <summary>
 /// Opens the MIDI input a player chose. Empty or "auto": on Linux every readable port of the sequencer
-/// (the system's and ours left out), else the first raw MIDI device; on Windows every WinMM input. A path
+/// (the system's and ours left out), else the first raw MIDI device; on Windows every WinMM input; on
+/// macOS every CoreMIDI source. A path
 /// (a device file or a FIFO) is read raw; any other text picks the sequencer ports or WinMM inputs whose
 /// name holds it. Where nothing opens, one warning says why and the game goes on without MIDI.
 /// </summary>
@@ -18,6 +19,7 @@ public static class MidiInputs
         var source = wanted is not null && Path.IsPathRooted(wanted)
             ? Raw(wanted, queue, failures)
             : OperatingSystem.IsWindows() ? WinMm(wanted, queue, failures)
+            : OperatingSystem.IsMacOS() ? CoreMidi(wanted, queue, failures)
             : Sequencer(wanted, queue, sequencer ?? (() => new AlsaSequencer()), failures)
               ?? (wanted is null ? FirstRawDevice(queue, failures) : null);
         if (source != null) Log.Info($"MIDI input: {source.Description}.");
@@ -30,6 +32,9 @@ public static class MidiInputs
 
     private static IMidiInputSource? WinMm(string? wanted, MidiInputQueue queue, List<string> failures) =>
         Keep(WinMmMidiSource.Open(wanted, queue, out var failure), failure, failures);
+
+    private static IMidiInputSource? CoreMidi(string? wanted, MidiInputQueue queue, List<string> failures) =>
+        Keep(CoreMidiSource.Open(wanted, queue, out var failure), failure, failures);
 
     private static IMidiInputSource? Sequencer(string? wanted, MidiInputQueue queue, Func<ISequencer> sequencer, List<string> failures)
     {

@@ -66,5 +66,42 @@ public class MidiParsingTests
         Assert.False(SequencerEvent.TryDecode(new byte[12], out _));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APacketListGivesTheBytesOfEachPacketInTurn(bool aligned)
+    {
+        // Two packets: a note-on of three bytes, then a note-off split over two packets' worth of bytes.
+        var list = new List<byte>();
+        list.AddRange(BitConverter.GetBytes(3u));
+        void Packet(params byte[] data)
+        {
+            list.AddRange(BitConverter.GetBytes(123456789ul));
+            list.AddRange(BitConverter.GetBytes((ushort)data.Length));
+            list.AddRange(data);
+            while (aligned && list.Count % 4 != 0) list.Add(0xEE);
+        }
+        Packet(0x90, 60, 100);
+        Packet(0x80, 60);
+        Packet(0);
+
+        var parsed = new List<string>();
+        var parser = new MidiByteStreamParser();
+        CoreMidiSource.WalkPacketList(list.ToArray(), aligned, bytes => parser.Feed(bytes, m => parsed.Add(Text(m))));
+
+        Assert.Equal(["90 3C 64", "80 3C 00"], parsed);
+    }
+
+    [Fact]
+    public void ATruncatedPacketListStopsAtTheLastWholePacket()
+    {
+        byte[] list = [2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 3, 0, 0x90, 60];
+        var packets = 0;
+
+        CoreMidiSource.WalkPacketList(list, alignedPackets: false, _ => packets++);
+
+        Assert.Equal(0, packets);
+    }
+
     private static string Text(ulong m) => $"{MidiMessages.Status(m):X2} {MidiMessages.Data1(m):X2} {MidiMessages.Data2(m):X2}";
 }
