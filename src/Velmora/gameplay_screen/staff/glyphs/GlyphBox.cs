@@ -15,8 +15,6 @@ public readonly record struct GlyphBox(float Left, float Bottom, float Right, fl
     /// <summary>The pivot as a fraction of the rectangle from its lower-left corner, as a rect transform takes it.</summary>
     public Vector2 Pivot => new(-Left / Width, -Bottom / Height);
 
-    public bool Contains(Vector2 point) => point.X >= Left && point.X <= Right && point.Y >= Bottom && point.Y <= Top;
-
     /// <summary>The same box turned upside down about the pivot.</summary>
     public GlyphBox FlippedVertically() => new(Left, -Top, Right, -Bottom);
 }

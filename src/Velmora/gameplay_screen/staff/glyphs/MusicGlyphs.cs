@@ -55,7 +55,7 @@ public sealed class MusicGlyphs
         return set;
     }
 
-    public static string FigureKey(int value) => $"TimeSignature{value}";
+    private static string FigureKey(int value) => $"TimeSignature{value}";
 
     /// <summary>The digits of the value side by side, copied from their drawn bitmaps into a texture of its own.</summary>
     private Glyph Figure(int value)

@@ -56,9 +56,6 @@ public static class MusicSymbols
         _ => throw new ArgumentOutOfRangeException(nameof(accidental), accidental, null),
     };
 
-    public static MusicSymbol Digit(int digit) =>
-        digit is >= 0 and <= 9 ? MusicSymbol.Digit0 + digit : throw new ArgumentOutOfRangeException(nameof(digit), digit, null);
-
     /// <summary>The design of a symbol: its box around the pivot and how it is painted.</summary>
     public static GlyphArt Art(MusicSymbol symbol) => symbol switch
     {
