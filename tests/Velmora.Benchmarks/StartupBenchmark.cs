@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
 using Tarnel.General;
 using Tarnel.General.Startup;
+using Tarnel.Initialization;
 using Velmora.Desktop.Scenes;
 using Velmora.Engine;
 using Velmora.Engine.Hosting;
@@ -8,42 +11,96 @@ using Velmora.Engine.Hosting;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// The game's start-up on its real main scene and packaged data, headless but loading sounds on loading
-/// threads as the window does, from the scene's load to the end of the start-up routine: the frames it takes
-/// (at the 15 frames per second cap, the time the player waits) split into frames waiting for loaders (the
-/// floor) and frames given back because a slice was used up, and the milliseconds of work of the scene's
-/// build and of those frames. The runs share one data folder: the first is a first launch (code not yet
-/// compiled, the synthesised sounds not yet cached), the others are later launches.
+/// The game's start-up from the program's launch on its real scenes and packaged data, headless but loading
+/// sounds on loading threads as the window does: the boot scene's fade, the main scene's load, then the
+/// start-up routine. The start-up's frames (at the 15 frames per second cap, the time the player waits) split
+/// into frames waiting for loaders and frames given back because a slice was used up; the goal is that each
+/// loader costs one frame, so the start-up takes no more frames than its loaders plus the ceiling of its work
+/// over the slice. The first launch (code not yet compiled, the synthesised sounds not yet cached) runs in
+/// this process; the later launches each run in a process of their own on the same data folder, so that
+/// nothing stays compiled or loaded from the launch before.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
-    private const int Runs = 7;
+    private const int LaterLaunches = 5;
+    private const string LaunchVariable = "VELMORA_STARTUP_LAUNCH";
+    private const string ResultMark = "launch result:";
+
+    /// <summary>The number of loaders the start-up pumps: settings, item database, song catalogue, campaign.</summary>
+    private const int Loaders = 4;
 
     public string Name => "startup";
 
     public void Run(BenchmarkReport report)
     {
+        if (Environment.GetEnvironmentVariable(LaunchVariable) is { Length: > 0 } folder)
+        {
+            Console.WriteLine(ResultMark + " " + Measure(folder));
+            return;
+        }
         var data = Directory.CreateTempSubdirectory("velmora-startup-benchmark");
-        List<Result> runs;
-        try { runs = [.. Enumerable.Range(0, Runs).Select(_ => Measure(data.FullName))]; }
+        Result first;
+        List<Result> later;
+        try
+        {
+            first = Measure(data.FullName);
+            later = [.. Enumerable.Range(0, LaterLaunches).Select(_ => LaunchInNewProcess(data.FullName))];
+        }
         finally { data.Delete(recursive: true); }
-        var cold = runs[0];
-        var warm = runs.Skip(1).OrderBy(r => r.WorkMs).ElementAt((Runs - 1) / 2);
+        Result second = later[0];
+        Result median = later.OrderBy(r => r.WorkMs).ElementAt(LaterLaunches / 2);
 
-        report.Figure("frames", warm.Frames, "");
-        report.Figure("frames waiting for loaders (floor)", warm.LoaderFrames, "");
-        report.Figure("frames given back by the slice rule", warm.SliceFrames, "");
-        report.Figure("player's wait at 15 fps", warm.Frames * 1000.0 / GameStartup.LoadingFrameRate, "ms");
-        report.Figure("later launch: scene build", warm.BuildMs, "ms");
-        report.Figure("later launch: start-up work (median)", warm.WorkMs, "ms");
-        report.Figure("later launch: longest start-up frame", warm.LongestFrameMs, "ms");
-        report.Figure("first launch: frames", cold.Frames, "");
-        report.Figure("first launch: scene build", cold.BuildMs, "ms");
-        report.Figure("first launch: start-up work", cold.WorkMs, "ms");
-        report.Figure("first launch: longest start-up frame", cold.LongestFrameMs, "ms");
+        Print(report, "first launch", first);
+        Print(report, "second launch (new process)", second);
+        Print(report, "later launches (median of new processes)", median);
+        foreach (var (label, result) in new[] { ("first launch", first), ("second launch", second), ("later launch (median)", median) })
+            report.GoalAtMost($"{label}: start-up frames, at most loaders + ceiling(work / {GameStartup.SliceMilliseconds} ms)",
+                result.Frames, result.FrameGoal, "frames");
     }
 
-    private sealed record Result(int Frames, int LoaderFrames, int SliceFrames, double BuildMs, double WorkMs, double LongestFrameMs);
+    private static void Print(BenchmarkReport report, string label, Result result)
+    {
+        report.Figure($"{label}: boot fade", result.BootMs, "ms");
+        report.Figure($"{label}: launch to start-up done", result.LaunchMs, "ms");
+        report.Figure($"{label}: start-up frames (loaders + slices)", result.Frames, $"({result.LoaderFrames} + {result.SliceFrames})");
+        report.Figure($"{label}: start-up work", result.WorkMs, "ms");
+        report.Figure($"{label}: longest start-up frame", result.LongestFrameMs, "ms");
+        report.Figure($"{label}: player's wait for the start-up at 15 fps", result.Frames * 1000.0 / GameStartup.LoadingFrameRate, "ms");
+    }
+
+    private sealed record Result(double BootMs, double LaunchMs, int LoaderFrames, int SliceFrames, double WorkMs, double LongestFrameMs)
+    {
+        public int Frames => LoaderFrames + SliceFrames;
+
+        public int FrameGoal => Loaders + (int)Math.Ceiling(WorkMs / GameStartup.SliceMilliseconds);
+
+        public override string ToString() => string.Join(' ',
+            new[] { BootMs, LaunchMs, LoaderFrames, SliceFrames, WorkMs, LongestFrameMs }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
+
+        public static Result Parse(string line)
+        {
+            double[] v = [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, CultureInfo.InvariantCulture))];
+            return new Result(v[0], v[1], (int)v[2], (int)v[3], v[4], v[5]);
+        }
+    }
+
+    /// <summary>Runs this benchmark program again for one launch on the folder and reads its result line.</summary>
+    private static Result LaunchInNewProcess(string dataFolder)
+    {
+        string host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
+        start.ArgumentList.Add("startup");
+        start.Environment[LaunchVariable] = dataFolder;
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultMark, StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line is null) throw new InvalidOperationException("The launch in a new process failed:\n" + output);
+        return Result.Parse(line[ResultMark.Length..]);
+    }
 
     private static Result Measure(string dataFolder)
     {
@@ -51,20 +108,23 @@ public sealed class StartupBenchmark : IBenchmark
         {
             DefaultDelta = 1f / GameStartup.LoadingFrameRate,
         };
+        long launch = Stopwatch.GetTimestamp();
         GameScenes.Register(host.World);
-        var frames = new List<double>();
+        host.World.Scenes.Open(BootScene.Index);
+        while (Game() is null) host.Step();
+        double boot = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
 
-        long start = Stopwatch.GetTimestamp();
-        host.World.Scenes.Open(MainScene.Index);
-        double build = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        GameStartup startup = host.World.Scenes.Active.RootObjects[0].GetComponent<Game>()!.Startup;
+        GameStartup startup = Game()!.Startup;
+        var frames = new List<double>();
         while (startup.State == StartupState.Running)
         {
-            start = Stopwatch.GetTimestamp();
+            long start = Stopwatch.GetTimestamp();
             host.Step();
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         if (startup.State == StartupState.Failed) throw new InvalidOperationException($"Start-up failed at {startup.FailedStep}: {startup.Error}");
-        return new Result(frames.Count, startup.LoaderFrames, startup.SliceFrames, build, frames.Sum(), frames.Max());
+        return new Result(boot, Stopwatch.GetElapsedTime(launch).TotalMilliseconds, startup.LoaderFrames, startup.SliceFrames, frames.Sum(), frames.Max());
+
+        Game? Game() => host.World.Scenes.Active.RootObjects.Select(o => o.GetComponent<Game>()).FirstOrDefault(g => g is not null);
     }
 }

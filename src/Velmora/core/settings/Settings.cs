@@ -26,38 +26,31 @@ public sealed class Settings
     public static string GameplaySettingsPath(Difficulty difficulty) => GameplaySettingsFolder + difficulty + ".json";
 
     /// <summary>
-    /// Loads the five files one after the other: the sequence yields null while they are on their way,
-    /// then this object once all have arrived, then ends. Each file is asked for from the answer to the
-    /// one before, so the next request leaves in the frame that answer arrives, wherever in the frame the
-    /// sequence is advanced: a file costs one frame, not two.
+    /// Loads the five files: all are asked for at once, so they arrive together and the loader costs the
+    /// frame of one file. The sequence yields null while they are on their way, then this object once all
+    /// have arrived, then ends.
     /// </summary>
     public IEnumerator<Settings?> Init(IDownloader downloader)
     {
-        bool downloaded = false;
+        Difficulty[] difficulties = Enum.GetValues<Difficulty>();
+        int waiting = 1 + difficulties.Length;
+        m_GameplaySettings.Clear();
         downloader.Download(new StreamingAssetsDataSource(GameSettingsPath), new GameSettingsDeserializator(), result =>
         {
             m_GameSettings = Usable(result, GameSettingsPath);
-            m_GameplaySettings.Clear();
-            DownloadGameplaySettings(downloader, Enum.GetValues<Difficulty>().Order().ToArray(), 0, () => downloaded = true);
+            waiting--;
         });
-        while (!downloaded) yield return null;
-        yield return this;
-    }
-
-    private void DownloadGameplaySettings(IDownloader downloader, Difficulty[] difficulties, int next, Action done)
-    {
-        if (next == difficulties.Length)
+        foreach (Difficulty difficulty in difficulties.Order())
         {
-            done();
-            return;
+            string path = GameplaySettingsPath(difficulty);
+            downloader.Download(new StreamingAssetsDataSource(path), new GameplaySettingsDeserializator(path), result =>
+            {
+                m_GameplaySettings[difficulty] = Usable(result, path);
+                waiting--;
+            });
         }
-        Difficulty difficulty = difficulties[next];
-        string path = GameplaySettingsPath(difficulty);
-        downloader.Download(new StreamingAssetsDataSource(path), new GameplaySettingsDeserializator(path), result =>
-        {
-            m_GameplaySettings[difficulty] = Usable(result, path);
-            DownloadGameplaySettings(downloader, difficulties, next + 1, done);
-        });
+        while (waiting > 0) yield return null;
+        yield return this;
     }
 
     private static T Usable<T>(Downloader.DownloadResult<T> result, string path) where T : class, new()

@@ -22,8 +22,9 @@ namespace Tarnel.General.Startup;
 /// <summary>
 /// Makes the game's services in a fixed order, over as many frames as it takes: the frame rate is capped
 /// at 15 while it runs and at 60 afterwards. It works in slices: at the points each step marks, it gives
-/// the frame back once the current slice has used 16 ms or more. A loader that takes time is pumped once
-/// per frame until it hands out its object; those waiting frames count into the slice. A component whose
+/// the frame back once the current slice has used 16 ms or more. A loader is started at once and looked at
+/// again at the end of each later frame until it hands out its object, so a loader whose requests take a
+/// frame costs one; those waiting frames count into the slice. A component whose
 /// scene initialisation throws is logged and skipped; any other failing step ends the start-up, is
 /// logged with its step, and is reported through <see cref="Failed"/> so the scene can say so.
 /// </summary>
@@ -83,7 +84,8 @@ public sealed class GameStartup
                 if (!more) break;
                 if (work.Current != SlicePoint)
                 {
-                    LoaderFrames++;
+                    // A wait within the frame is no frame of its own.
+                    if (work.Current is not WaitForEndOfFrame) LoaderFrames++;
                     yield return work.Current;
                 }
                 else if (m_Slice.ElapsedMilliseconds >= SliceMilliseconds)
@@ -148,24 +150,24 @@ public sealed class GameStartup
     }
 
     /// <summary>
-    /// While nothing is stored: a loader still without its object costs a frame, one with it has it
-    /// stored; either way the loader is then advanced once. A fresh loader has no object, so every loader
-    /// costs at least one frame. Whether the loader says it has ended does not matter.
+    /// Starts the loader in this frame, so its requests leave at once. While it has no object: a frame for
+    /// the requests to be answered, then a wait to the frame's end, because answers arrive at the routine
+    /// stage after the start-up's own turn; so a loader whose requests take a frame costs one frame. Once
+    /// stored, the loader is advanced once more; whether it says it has ended does not matter.
     /// </summary>
     private static IEnumerable<object?> Pump<T>(Func<IEnumerator<T?>> start, Action<T> store) where T : class
     {
         IEnumerator<T?> loader = start();
-        bool stored = false;
-        while (!stored)
+        loader.MoveNext();
+        T? loaded;
+        while ((loaded = loader.Current) is null)
         {
-            if (loader.Current is { } loaded)
-            {
-                store(loaded);
-                stored = true;
-            }
-            else yield return null;
+            yield return null;
+            yield return WaitForEndOfFrame.Instance;
             loader.MoveNext();
         }
+        store(loaded);
+        loader.MoveNext();
     }
 
     /// <summary>Pumps the loader, then logs the slice's milliseconds, which include the frames spent waiting for it.</summary>

@@ -168,12 +168,12 @@ public sealed class SettingsLoadingTests : IDisposable
         ended();
     }
 
-    // The next file is asked for in the frame the answer before it arrives, so wherever in the frame the
-    // loader is advanced, each file takes one frame; a routine first in the frame sees the last answer a frame later.
+    // The five files are asked for at once and arrive in one frame; a routine first in the frame sees
+    // the answers a frame later.
     [Theory]
-    [InlineData(false, 5)]
-    [InlineData(true, 6)]
-    public void FiveFilesAreReadOneAfterTheOtherAFrameEach(bool fromRoutine, int expectedFrames)
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void TheFiveFilesAreAskedForAtOnceAndArriveInOneFrame(bool fromRoutine, int expectedFrames)
     {
         var (settings, frames) = Load(AllFiles, fromRoutine);
 

@@ -130,8 +130,8 @@ public sealed class GameStartupTests
 
         string line = world.Logged(LogLevel.Info).Single(l => l.StartsWith("Loading SongStorage "));
         long figure = long.Parse(line["Loading SongStorage ".Length..^"ms".Length]);
-        // The work itself takes no time on this clock; a pump waits at least two frames.
-        Assert.True(figure >= 2 * PerFrame, line);
+        // The work itself takes no time on this clock; a pump waits at least one frame.
+        Assert.True(figure >= PerFrame, line);
     }
 
     [Fact]
