@@ -1,4 +1,6 @@
 using Tarnel.Gameplay.Synthesis;
+using Tarnel.Gameplay.Synthesis.Dsp;
+using Tarnel.Gameplay.Synthesis.Voices;
 using Tarnel.GameplayAudio;
 using Tarnel.GameplayAudio.Recordings;
 using Tarnel.GameplayAudio.Storage;
@@ -87,6 +89,41 @@ public sealed class RecordedPianoTests
         var start = Assert.Single(rig.Audio.Of(AudioEventKind.Started));
         Assert.Equal((frame, RecordedPiano.PathOf(57)), (start.Frame, start.Clip));
         Assert.Equal(Sound.SemitonePitchFactor, start.Pitch, 4);
+    }
+
+    /// <summary>
+    /// Switching to the piano must not jump in volume: each recording is as loud as the synthesised instruments
+    /// at its note (K-weighted, first second), by one gain for the whole recording, so its sound stays as recorded.
+    /// </summary>
+    [RecordingsFact]
+    public void RecordedNotesAreAsLoudAsTheOtherInstrumentsAtC4A4AndC6ByOneGainEach()
+    {
+        using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["C4.ogg"] = null, ["A4.ogg"] = null, ["C6.ogg"] = null });
+        foreach (int note in new[] { 60, 69, 84 })
+        {
+            AudioClip recorded = RecordedPiano.Decode(rig.Host.World.ResourceStore, note).Result.Clip!;
+            double piano = Loudness.Lufs(recorded.Samples, recorded.Channels, recorded.Frequency, 1);
+            var others = Enum.GetValues<Instrument>().Where(i => i != Instrument.Piano)
+                .Select(i => (i, Lufs: Loudness.Lufs(InstrumentVoices.For(i).Render(note), AudioFormat.SampleRate, 1))).ToList();
+            Assert.All(others, other => Assert.True(Math.Abs(other.Lufs - piano) <= 1.5,
+                $"note {note}: recorded piano {piano:0.0} LUFS, {other.i} {other.Lufs:0.0} LUFS"));
+
+            var (raw, _, _) = OggVorbisClip.DecodeSamples("raw", File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings,
+                Path.GetFileName(RecordedPiano.PathOf(note)) + ".ogg")));
+            int loudest = Enumerable.Range(0, raw.Length).MaxBy(i => Math.Abs(raw[i]));
+            float gain = recorded.Samples[loudest] / raw[loudest];
+            Assert.InRange(gain, 0.1f, 10f);
+            for (int i = 0; i < raw.Length; i += 97) Assert.Equal(raw[i] * gain, recorded.Samples[i], 1e-5f);
+        }
+    }
+
+    /// <summary>A test that reads the shipped recordings, skipped where they are not beside the tests.</summary>
+    private sealed class RecordingsFactAttribute : FactAttribute
+    {
+        public RecordingsFactAttribute()
+        {
+            if (!File.Exists(Path.Combine(SamplerRig.ShippedRecordings, "C4.ogg"))) Skip = "The recorded piano is not beside the tests.";
+        }
     }
 
     private sealed class FrameAction : Component

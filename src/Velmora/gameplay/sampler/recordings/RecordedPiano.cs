@@ -36,7 +36,10 @@ public static class RecordedPiano
     /// <summary>Whether the game has the recordings (any of them: a missing one falls back on its own).</summary>
     public static bool IsInstalled(ResourceStore store) => Notes.Any(note => store.Exists(PathOf(note)));
 
-    /// <summary>Decodes the recording of <paramref name="recordedNote"/> on a worker thread: its clip, or why there is none.</summary>
+    /// <summary>
+    /// Decodes the recording of <paramref name="recordedNote"/> on a worker thread, brought to the instruments'
+    /// loudness at its note: its clip, or why there is none.
+    /// </summary>
     public static Task<(AudioClip? Clip, string? Failure)> Decode(ResourceStore store, int recordedNote) => Task.Run(() =>
     {
         string path = PathOf(recordedNote);
@@ -44,7 +47,9 @@ public static class RecordedPiano
         {
             byte[]? bytes = store.ReadBytes(path);
             if (bytes == null) return (null, $"the recording \"{path}\" is missing");
-            return ((AudioClip?)OggVorbisClip.Decode(path, bytes), (string?)null);
+            var (samples, channels, sampleRate) = OggVorbisClip.DecodeSamples(path, bytes);
+            RecordingLevel.Match(samples, channels, sampleRate, recordedNote);
+            return ((AudioClip?)AudioClip.Create(path, samples, channels, sampleRate), (string?)null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -8,18 +8,28 @@ namespace Tarnel.Gameplay.Synthesis.Dsp;
 internal static class Loudness
 {
     /// <summary>The K-weighted loudness of the first <paramref name="seconds"/> of a mono clip, in LUFS.</summary>
-    public static double Lufs(ReadOnlySpan<float> clip, int sampleRate, double seconds)
+    public static double Lufs(ReadOnlySpan<float> clip, int sampleRate, double seconds) => Lufs(clip, 1, sampleRate, seconds);
+
+    /// <summary>
+    /// The loudness of the first <paramref name="seconds"/> of an interleaved clip, per channel: the mean of the
+    /// channels' K-weighted mean squares. A mono clip, which plays at full level on both sides, and a stereo
+    /// clip that sound equally loud measure the same.
+    /// </summary>
+    public static double Lufs(ReadOnlySpan<float> interleaved, int channels, int sampleRate, double seconds)
     {
-        int length = Math.Min(clip.Length, (int)Math.Round(seconds * sampleRate));
-        if (length == 0) return double.NegativeInfinity;
-        var (shelf, highPass) = KWeighting(sampleRate);
+        int frames = Math.Min(interleaved.Length / channels, (int)Math.Round(seconds * sampleRate));
+        if (frames == 0) return double.NegativeInfinity;
         double sum = 0;
-        for (int i = 0; i < length; i++)
+        for (int channel = 0; channel < channels; channel++)
         {
-            double y = highPass.Process(shelf.Process(clip[i]));
-            sum += y * y;
+            var (shelf, highPass) = KWeighting(sampleRate);
+            for (int i = 0; i < frames; i++)
+            {
+                double y = highPass.Process(shelf.Process(interleaved[i * channels + channel]));
+                sum += y * y;
+            }
         }
-        return -0.691 + 10 * Math.Log10(sum / length + 1e-30);
+        return -0.691 + 10 * Math.Log10(sum / (frames * (double)channels) + 1e-30);
     }
 
     private static (Biquad Shelf, Biquad HighPass) KWeighting(int sampleRate)

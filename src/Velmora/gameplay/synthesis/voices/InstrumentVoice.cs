@@ -65,7 +65,7 @@ public abstract class InstrumentVoice
     protected static double Register(double note) => Math.Clamp((note - 21) / 87, 0, 1);
 
     // The loudness of a note's first second, which is what a player compares when switching instrument.
-    private const double LoudnessSeconds = 1;
+    internal const double LoudnessSeconds = 1;
 
     // Peaks stay within these, whatever the loudness asks: headroom for chords above, and at the ends of the
     // range, where a voice's energy lies where the meter weighs it least, a note still clearly heard below.
@@ -73,7 +73,7 @@ public abstract class InstrumentVoice
 
     // The loudness every instrument's notes are brought to, and the top octaves a little lower still: the ear
     // is most sensitive there, so equal loudness by the meter would make high notes sound louder than the rest.
-    private static double TargetLufs(double note)
+    internal static double TargetLufs(double note)
     {
         double high = Math.Clamp((note - 72) / 36, 0, 1);
         return -19 - 3 * high * high;
