@@ -18,8 +18,8 @@ public static class HudBuilder
     public static readonly Color Track = Palette.Night.WithAlpha(0.75f);
 
     /// <summary>
-    /// Where the feedback texts stand from the middle of the staff: above its lines, the side ones far enough apart
-    /// that a message between them stays clear of both.
+    /// Where the feedback texts stand: above the staff's lines, messages in the middle and the points far enough to
+    /// the right that a message stays clear of them.
     /// </summary>
     public const float FeedbackHeight = 150, FeedbackSpread = 440;
 
@@ -84,17 +84,19 @@ public static class HudBuilder
 
     /// <summary>
     /// The layer the feedback texts appear on, stretched over <paramref name="parent"/>, whose middle the staff's lines
-    /// are centred on: messages just above the lines, the points to their right and the combo to their left, so that
-    /// the texts stay clear of the notes on the lines.
+    /// are centred on: messages just above the lines, the points to their right and the combo at the left above the
+    /// character, so that the texts stay clear of the notes on the lines and of the clef.
     /// </summary>
     public static Feedback FeedbackLayer(RectTransform parent, float textWidth)
     {
         var layer = UIObjects.CreateRect("Feedback", parent);
         layer.FillParent();
         var feedback = layer.Owner.AddComponent<Feedback>();
-        feedback.m_Position = Place("Messages", parent, new Vector2(0, FeedbackHeight));
-        feedback.m_PointsPosition = Place("Points", parent, new Vector2(FeedbackSpread, FeedbackHeight));
-        feedback.m_ComboPosition = Place("Combo", parent, new Vector2(-FeedbackSpread, FeedbackHeight));
+        var middle = new Vector2(0.5f);
+        feedback.m_Position = Place("Messages", parent, middle, new Vector2(0, FeedbackHeight));
+        feedback.m_PointsPosition = Place("Points", parent, middle, new Vector2(FeedbackSpread, FeedbackHeight));
+        // Left of the clef and the play line, which rise as high as the texts: above the character, in its room.
+        feedback.m_ComboPosition = Place("Combo", parent, new Vector2(0, 0.5f), new Vector2(StaffPanel.CharacterRoom / 2, FeedbackHeight));
         feedback.m_Randomness = new Vector2(40, 16); // a little life, never onto the next place's text
         feedback.m_ReplaceAtSamePlace = true;
         feedback.m_InfoColor = Palette.Engraving;
@@ -145,11 +147,12 @@ public static class HudBuilder
         return image;
     }
 
-    private static RectTransform Place(string name, RectTransform parent, Vector2 fromMiddle)
+    private static RectTransform Place(string name, RectTransform parent, Vector2 anchor, Vector2 fromAnchor)
     {
         var place = UIObjects.CreateRect(name + " place", parent);
+        place.AnchorMin = place.AnchorMax = anchor;
         place.SizeDelta = Vector2.Zero;
-        place.AnchoredPosition = fromMiddle;
+        place.AnchoredPosition = fromAnchor;
         return place;
     }
 
