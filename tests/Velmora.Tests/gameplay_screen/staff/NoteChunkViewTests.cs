@@ -93,6 +93,24 @@ public sealed class NoteChunkViewTests : IDisposable
         Assert.Null(sixtyFourth.ActiveFlags[0].Shown);
     }
 
+    /// <summary>Every value gets a head: whole and half notes their open heads, every other value, even one no table knows, the filled one.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(4, 4)]
+    [InlineData(32, 4)]
+    [InlineData(128, 4)]
+    [InlineData(256, 4)]
+    [InlineData(3, 4)]
+    public void EveryValueHasAVisibleHead(int value, int drawnAs)
+    {
+        var expected = m_Staff.Chord($"G4:{drawnAs}").ActiveHeads[0].m_Image.Sprite;
+        var head = Assert.Single(m_Staff.Chord($"G4:{value}").ActiveHeads);
+        Assert.NotNull(head.m_Image.Sprite);
+        Assert.Same(expected, head.m_Image.Sprite);
+        Assert.True(head.Owner.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("B4:4.", 45, 15)]
     [InlineData("A4:4.", 45, 0)]
