@@ -144,7 +144,7 @@ public sealed class TrailAndTipsTests : IDisposable
         ColorTips.SetColor(divisions, tips.F4, 65);
         ColorTips.SetColor(divisions, tips.F5, 77);
         static Color Tip(SceneObject[] hints) => hints.Select(o => o.GetComponent<Graphic>()!).First(g => g is Image).Color;
-        static Color Letter(SceneObject[] hints) => hints.Select(o => o.GetComponent<Text>()).First(t => t is not null)!.Color;
+        static Color Letter(SceneObject[] hints) => hints.Select(o => o.GetComponentInChildren<Text>()).First(t => t is not null)!.Color;
         Assert.Equal(divisions[e4Division].Color.WithAlpha(0.3f), Tip(tips.E4));
         Assert.Equal(divisions[f4Division].Color.WithAlpha(0.3f), Tip(tips.F4));
         Assert.Equal(blue.WithAlpha(0.3f), Tip(tips.F5));

@@ -61,7 +61,7 @@ public sealed class ColorTips : Component
         {
             // A letter in the division's colour at the marks' faintness would not read on the paper: it takes the
             // colour darkened, whole.
-            if (hint.GetComponent<Text>() is { } letter) letter.Color = division.Color.Shade(-0.55f).WithAlpha(1);
+            if (hint.GetComponentInChildren<Text>(includeInactive: true) is { } letter) letter.Color = division.Color.Shade(-0.55f).WithAlpha(1);
             else if (hint.GetComponent<Graphic>() is { } graphic) graphic.Color = division.Color.WithAlpha(TipAlpha);
         }
     }
