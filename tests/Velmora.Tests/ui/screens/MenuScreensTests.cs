@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.GameFlow;
 using Tarnel.GameFlow.Models;
 using Tarnel.GameFlow.UiStateMachine;
@@ -29,12 +30,12 @@ public sealed class MenuScreensTests : IDisposable
     private UiStateMachine Ui => m_World.Flow.Machines.Ui;
     private GameFlowAssets Assets => m_World.Flow.Assets;
 
-    private UiWorld World(Language language = Language.ENGLISH) => m_World = new UiWorld(beforeInit: world =>
+    private UiWorld World(Language language = Language.ENGLISH, SongDetails[]? songs = null) => m_World = new UiWorld(beforeInit: world =>
     {
         new SceneObject("Best scores").AddComponent<ScoreSaver>();
         LanguageManager.Instance!.CurrentLanguage = language;
         var list = world.Screen<LibraryView>().List;
-        (list.Songs, list.Records) = (s_Songs, world.Flow.Services.Songs);
+        (list.Songs, list.Records) = (songs ?? s_Songs, world.Flow.Services.Songs);
     });
 
     private LibraryView Library => m_World.Screen<LibraryView>();
@@ -91,6 +92,48 @@ public sealed class MenuScreensTests : IDisposable
         Assert.Same(hub, Ui.Current());
         m_World.Settle();
         Assert.IsType<SongHubView>(m_World.Manager.CurrentScreen);
+    }
+
+    [Fact]
+    public void TheLibraryScrollsWithTheWheelAndByDragWithinItsRowsAndADragOpensNoSong()
+    {
+        SongDetails[] songs = [.. s_Songs, .. Enumerable.Range(1, 6).Select(i => new SongDetails("song_" + i, "traditional", "", 1900, []))];
+        World(songs: songs);
+        OpenLibrary();
+        var input = m_World.Flow.Engine.Input;
+        var viewport = Library.Owner.FindChild("Content/List/Viewport")!.RectTransform;
+        var scroll = viewport.Owner.GetComponent<ScrollRect>()!;
+        float height = m_World.Flow.Engine.World.ScreenState.Height;
+        Vector2 centre = viewport.WorldRect.Center;
+        float FirstRowTop() => Library.List.Items[0].Owner.RectTransform.WorldRect.YMax;
+        float top = FirstRowTop();
+        Assert.Equal(1, scroll.VerticalNormalizedPosition, 3);
+
+        input.MovePointer(centre.X, height - centre.Y).Scroll(-1);
+        m_World.Step();
+        Assert.Equal(top + Library.List.Items[0].Owner.RectTransform.WorldRect.Height, FirstRowTop(), 1); // one row a notch
+
+        // A drag upwards shows the rows below; the row it started on is not chosen.
+        float before = FirstRowTop();
+        input.MovePointer(centre.X, height - centre.Y).Press(PointerButton.Left);
+        m_World.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            input.MovePointer(centre.X, height - centre.Y - 40 * i);
+            m_World.Step();
+        }
+        input.Release(PointerButton.Left);
+        m_World.Step();
+        Assert.InRange(FirstRowTop() - before, 120, 161);
+        Assert.IsType<SongSelectionLibrary>(Ui.Current());
+
+        // Scrolled to its end, the last row sits whole inside the list and the wheel goes no further.
+        input.Scroll(-songs.Length);
+        m_World.Step();
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        var last = Library.List.Items[^1].Owner.RectTransform.WorldRect;
+        Assert.InRange(last.YMin, viewport.WorldRect.YMin, viewport.WorldRect.YMax);
+        Assert.InRange(last.YMax, viewport.WorldRect.YMin, viewport.WorldRect.YMax);
     }
 
     [Fact]
