@@ -114,6 +114,13 @@ public sealed class ScreenPicturesTests : IDisposable
             if (state != null) screen.StartShow(state);
         }
 
+        // The list scrolled to its top or to its end (a scrolled list stays so until scrolled back).
+        void ShowLibrary(bool atEnd)
+        {
+            Show<LibraryView>();
+            root.Owner.GetComponentInChildren<ScrollRect>()!.VerticalNormalizedPosition = atEnd ? 0 : 1;
+        }
+
         ResultSongBased Result(bool success, int score, Difficulty difficulty) => new()
         {
             m_Model = new SongBasedGameplayResultModel("fur_elise", success, score, GameModeType.Library, difficulty, new SongDetails("fur_elise")),
@@ -128,7 +135,8 @@ public sealed class ScreenPicturesTests : IDisposable
             screens = root.Owner.GetComponentsInChildren<Screen>(includeInactive: true);
             frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
         },
-        ("song-library", () => Show<LibraryView>()),
+        ("song-library", () => ShowLibrary(atEnd: false)),
+        ("song-library-end", () => ShowLibrary(atEnd: true)),
         ("result-success", () => Show<ResultView>(Result(true, 21400, Difficulty.Medium))),
         ("result-failure", () => Show<ResultView>(Result(false, 3150, Difficulty.Hard))),
         ("main-menu", () => Show<MainMenuView>()));
