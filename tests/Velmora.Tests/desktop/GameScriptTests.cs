@@ -7,6 +7,7 @@ using Tarnel.UI.Playmode;
 using Tarnel.UI.Screens;
 using Velmora.Engine;
 using Velmora.Engine.UI;
+using Velmora.Tests.Core.Startup;
 using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settings;
 
 namespace Velmora.Tests.Desktop;
@@ -278,9 +279,11 @@ public sealed class GameScriptTests : IDisposable
         int onScreen = new Pianist(game.Game, Pianist.OnScreenKeys(game.Game, game.Host.Input)).PlayToTheEnd(game);
         RestartFromTheResult(game);
         int computerKeys = new Pianist(game.Game, Pianist.ComputerKeys(game.Host.Input)).PlayToTheEnd(game);
+        RestartFromTheResult(game);
+        int midi = new Pianist(game.Game, Pianist.MidiPiano(game.Game)).PlayToTheEnd(game);
 
         Assert.True(onScreen > 0);
-        Assert.Equal(onScreen, computerKeys);
+        Assert.Equal([onScreen, onScreen], [computerKeys, midi]);
         Assert.Equal(onScreen, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, song));
 
         // Nothing pressed: every chunk is missed until the health runs out, and the best stays.
@@ -349,7 +352,7 @@ public sealed class GameScriptTests : IDisposable
     public void ASongWhoseFileFailsToLoadSaysSoOnTheHubAndBackStillWorks()
     {
         string resources = Path.Combine(m_Data.FullName, "resources");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed"), Path.Combine(resources, "Streamed"));
+        StartupWorld.CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed"), Path.Combine(resources, "Streamed"));
         m_Game = new GameSession(Path.Combine(m_Data.FullName, "data"), resources);
         m_Game.Launch();
         var row = m_Game.Screen<LibraryView>().List.Items[0];
@@ -366,14 +369,5 @@ public sealed class GameScriptTests : IDisposable
         Assert.IsType<SongSelectionLibrary>(m_Game.Ui.Current());
         m_Game.Settle();
         Assert.Same(m_Game.Screen<LibraryView>(), m_Game.Manager.CurrentScreen);
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (string folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
-        Directory.CreateDirectory(to);
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -5,6 +5,7 @@ using Tarnel.Gameplay.Keyboard.Decorators;
 using Tarnel.General;
 using Velmora.Engine;
 using Velmora.Engine.Hosting;
+using Velmora.Engine.Midi;
 using Velmora.Engine.UI;
 using GameKeyboard = Tarnel.Gameplay.Keyboard.Keyboard;
 
@@ -89,6 +90,16 @@ internal sealed class Pianist(Game game, Pianist.Hand hand)
             else input.Release(key);
         }
     };
+
+    /// <summary>A MIDI piano: note-on and note-off messages queued as a device's reader thread queues them, drained by the game each frame.</summary>
+    public static Hand MidiPiano(Game game) => (notes, down) =>
+    {
+        var queue = game.MidiConnector?.Queue ?? throw new InvalidOperationException("The game has no MIDI input.");
+        foreach (int note in notes)
+            queue.Enqueue(MidiMessages.Pack(down ? NoteOn : NoteOff, (byte)note, down ? (byte)100 : (byte)0));
+    };
+
+    private const byte NoteOn = 0x90, NoteOff = 0x80;
 
     private static KeyCode ComputerKey(int note)
     {
