@@ -16,6 +16,7 @@ using Tarnel.Tutorial;
 using Tarnel.UI;
 using Tarnel.UI.Playmode;
 using Tarnel.UI.Screens;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using CampaignService = Tarnel.Campaign.Campaign;
@@ -51,7 +52,9 @@ public static class MainScene
         var game = GameObject(startupClock);
         var ui = UserInterface(out var keyboard);
         game.m_Keyboard = keyboard;
-        var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game));
+        // The keys take the soft division hues of the game's palette rather than the configuration's strong defaults.
+        var configuration = new GameplayUIConfiguration { DivisionColors = Palette.Divisions };
+        var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game), configuration);
         keyboard.m_Configuration = flow.GameplayConfiguration;
         keyboard.GetComponent<Connector>()!.configuration = flow.GameplayConfiguration;
         keyboard.m_GameplayStateMachine = flow.Gameplay;
