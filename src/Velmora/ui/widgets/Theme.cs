@@ -166,6 +166,30 @@ public static class Theme
         rect.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>
+    /// A thin vertical scroll bar along the right edge of <paramref name="parent"/>, inset by <paramref name="inset"/>:
+    /// an 8-unit track and a brass handle, as long as the shown part of what it scrolls.
+    /// </summary>
+    public static Scrollbar VerticalScrollbar(RectTransform parent, float inset)
+    {
+        var track = Picture("Scroll bar", parent, Sprites.Pill, Palette.InkMuted.Shade(-0.45f));
+        var rect = track.RectTransform;
+        rect.AnchorMin = new Vector2(1, 0);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(1, 0.5f);
+        rect.AnchoredPosition = new Vector2(-inset, 0);
+        rect.SizeDelta = new Vector2(Metrics.SliderTrack, -2 * inset);
+        var area = UIObjects.CreateRect("Sliding area", rect);
+        area.FillParent();
+        var handle = Picture("Handle", area, Sprites.Pill, Palette.Brass);
+        handle.RectTransform.SizeDelta = Vector2.Zero;
+        var bar = rect.Owner.AddComponent<Scrollbar>();
+        bar.HandleRect = handle.RectTransform;
+        bar.TargetGraphic = handle;
+        bar.Direction = SlideDirection.BottomToTop;
+        return bar;
+    }
+
     private static ButtonLook Look(RectTransform rect, Selectable control, Image background, Color color)
     {
         var look = rect.Owner.AddComponent<ButtonLook>();

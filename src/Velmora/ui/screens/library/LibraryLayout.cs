@@ -22,7 +22,9 @@ public static class LibraryLayout
         view.settingsButton = Theme.IconButton(settings, Icons.Sprite(Icon.Settings), Metrics.ButtonHeight);
 
         var panel = Theme.Panel(Theme.Rect("List", content, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, -Metrics.ButtonHeight - Metrics.Gap)));
-        var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step));
+        // The scroll bar beside the rows tells that more songs lie below than the list shows.
+        float bar = Metrics.SliderTrack + Metrics.Step;
+        var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step - bar, -Metrics.Step));
         viewport.Owner.AddComponent<RectMask>();
         viewport.Owner.AddComponent<Image>().Color = Color.Clear; // takes the wheel and drags between rows
         var rows = UIObjects.CreateRect("Rows", viewport);
@@ -33,7 +35,7 @@ public static class LibraryLayout
         float pad = Metrics.PanelPadding - Metrics.Step;
         rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step * 2, Padding = new Padding(pad, pad, pad, pad), ChildControlWidth = true, ChildForceExpandWidth = true });
         rows.Owner.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        viewport.Owner.AddComponent(new ScrollRect { Content = rows, Horizontal = false, ScrollSensitivity = RowHeight });
+        viewport.Owner.AddComponent(new ScrollRect { Content = rows, Horizontal = false, ScrollSensitivity = RowHeight, VerticalScrollbar = Theme.VerticalScrollbar(panel, Metrics.PanelPadding) });
 
         var list = view.Owner.AddComponent<LibraryList>();
         list.m_LibraryListItemParent = rows;
