@@ -19,14 +19,10 @@ public static class PauseMenuBuilder
     public static PauseMenu Build(RectTransform screen)
     {
         var root = UIObjects.CreateRect(Name, screen);
-        root.FillParent();
         root.Owner.AddComponent<CanvasGroup>();
-        var veil = root.Owner.AddComponent<Image>();
-        veil.Color = Palette.Night.WithAlpha(0.72f);
         var menu = root.Owner.AddComponent<PauseMenu>();
 
-        var panel = Theme.Panel(Theme.Place(PanelName, root, new Vector2(0.5f), Vector2.Zero, PanelSize));
-        Backing(panel);
+        var panel = Theme.ModalPanel(root, PanelSize, PanelName);
         float top = PanelSize.Y / 2 - Metrics.PanelPadding;
         var title = Theme.Place("Title", panel, new Vector2(0.5f), new Vector2(0, top - Metrics.Title * 0.75f), new Vector2(ButtonWidth, Metrics.Title * 1.5f));
         Translated(Theme.Label(title, "", TextStyles.Title), "ui.text.pause_title");
@@ -38,17 +34,6 @@ public static class PauseMenuBuilder
         menu.m_BackButton = Button(panel, "ui.text.pause_back", y, Metrics.ButtonHeight, primary: false);
         root.Owner.SetActive(false);
         return menu;
-    }
-
-    // The panel's body lets a little through; over the staff's lines that reads as clutter, so the menu stands on
-    // an opaque shape just inside the body's rounded edge, between the shadow and the body.
-    private static void Backing(RectTransform panel)
-    {
-        var backing = Theme.Picture("Backing", panel, Sprites.Button, Palette.Night);
-        backing.RectTransform.FillParent();
-        backing.RectTransform.SizeDelta = new Vector2(-2 * (Metrics.PanelRadius - Metrics.ButtonRadius));
-        backing.RaycastTarget = false;
-        backing.Owner.Transform.SiblingIndex = 1;
     }
 
     private static Button Button(RectTransform panel, string key, float y, float height, bool primary)

@@ -11,10 +11,7 @@ public static class EditorControls
     /// <summary>A dimmed layer over the whole screen that takes every press, with a centred panel of <paramref name="size"/> on it.</summary>
     public static RectTransform Popup(string name, RectTransform parent, Vector2 size, string title)
     {
-        var overlay = UIObjects.CreateRect(name, parent);
-        overlay.FillParent();
-        overlay.Owner.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.7f);
-        var panel = Theme.Panel(Theme.Place("Panel", overlay, new Vector2(0.5f), Vector2.Zero, size));
+        var panel = Theme.ModalPanel(UIObjects.CreateRect(name, parent), size);
         var heading = Theme.Rect("Title", panel, new Vector2(0, 1), Vector2.One,
             new Vector2(Metrics.PanelPadding, -Metrics.PanelPadding - Metrics.Heading * Metrics.LineHeight), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding));
         Theme.Label(heading, title, TextStyles.Heading, TextAnchor.MiddleLeft);

@@ -16,6 +16,8 @@ public static class Palette
     /// <summary>The 1.5-unit line round a panel.</summary>
     public static readonly Color PanelEdge = Color.FromBytes(255, 255, 255, 28);
     public static readonly Color PanelShadow = Color.FromBytes(0, 0, 0, 90);
+    /// <summary>The dimming laid over a screen under a modal panel.</summary>
+    public static readonly Color Veil = Night.WithAlpha(0.72f);
     /// <summary>Text on dark.</summary>
     public static readonly Color Ink = Color.FromBytes(236, 232, 220);
     public static readonly Color InkMuted = Color.FromBytes(168, 172, 190);

@@ -68,6 +68,24 @@ public static class Theme
         return rect;
     }
 
+    /// <summary>
+    /// Turns <paramref name="overlay"/> into a modal layer over its whole parent: a veil that dims what lies below and
+    /// takes every press, with a centred panel of <paramref name="size"/> on it, returned for its content. The panel
+    /// stands on an opaque shape just inside its body's rounded edge, so nothing below shows through its translucent body.
+    /// </summary>
+    public static RectTransform ModalPanel(RectTransform overlay, Vector2 size, string panelName = "Panel")
+    {
+        overlay.FillParent();
+        overlay.Owner.AddComponent<Image>().Color = Palette.Veil;
+        var panel = Panel(Place(panelName, overlay, new Vector2(0.5f), Vector2.Zero, size));
+        var backing = Picture("Backing", panel, Sprites.Button, Palette.Night);
+        backing.RectTransform.FillParent();
+        backing.RectTransform.SizeDelta = new Vector2(-2 * (Metrics.PanelRadius - Metrics.ButtonRadius));
+        backing.RaycastTarget = false;
+        backing.Owner.Transform.SiblingIndex = 1; // between the shadow and the body
+        return panel;
+    }
+
     /// <summary>A label filling <paramref name="rect"/> in the style, aligned as asked.</summary>
     public static Text Label(RectTransform rect, string value, TextStyle style, TextAnchor alignment = TextAnchor.MiddleCenter, bool wrap = false)
     {
