@@ -42,7 +42,9 @@ public static class GameplayScreenBuilder
         staffPanel.m_Staff = staff.Staff;
         staffPanel.StaffLinesContainer = staff.Root;
         staffPanel.m_PerfectLine = staff.PerfectLine;
-        var character = Theme.Rect("Character", staffArea, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(StaffPanel.CharacterRoom, 0));
+        var middleLeft = new Vector2(0, 0.5f);
+        var character = Theme.Rect("Character", staffArea, middleLeft, middleLeft, new Vector2(0, StaffPanel.CharacterFloor),
+            new Vector2(StaffPanel.CharacterRoom, StaffPanel.CharacterFloor + StaffPanel.CharacterHeight));
         staffPanel.m_ZorvanRawImage = character.Owner;
         var feedback = HudBuilder.FeedbackLayer(staffArea, 900);
 

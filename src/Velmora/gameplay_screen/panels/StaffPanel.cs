@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnel.General;
 using Tarnel.Plugins.StateMachine;
 using Tarnel.UI.Playmode.Staff;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Processing = Tarnel.GameFlow.GameplayStateMachine.Processing;
@@ -17,6 +18,14 @@ public sealed class StaffPanel : Component, ISceneInitializable
 {
     /// <summary>Room at the left of the staff's lines for the character.</summary>
     public const float CharacterRoom = 370;
+
+    /// <summary>
+    /// Where the character's room stands from the middle of the panel, which the staff's lines are centred on: its
+    /// floor a little below the bottom line, its height what the rig needs at the room's width. Held to the lines
+    /// rather than to the panel's edges, the character stays beside the staff however tall the window makes the panel.
+    /// </summary>
+    public static readonly float CharacterFloor = StaffBuilder.LineY(0) - 2.5f * GlyphMetrics.Space,
+        CharacterHeight = CharacterRoom * CharacterRig.Height / CharacterRig.Width;
 
     internal StaffView m_Staff = null!;
     internal RectTransform StaffLinesContainer = null!;
