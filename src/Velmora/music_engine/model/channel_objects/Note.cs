@@ -20,7 +20,6 @@ public sealed partial class Note : IComparable<Note>
         Octave = (short)octave;
         Value = duration.NoteValue;
         Dots = duration.Dots;
-        Accidentals = [];
         RecalculateIntegerValue();
     }
 
@@ -31,7 +30,7 @@ public sealed partial class Note : IComparable<Note>
         Name = name;
         Octave = octave;
         Value = value;
-        Accidentals = [.. accidentals];
+        if (!accidentals.TryGetNonEnumeratedCount(out int count) || count > 0) this.accidentals = [.. accidentals];
         RecalculateIntegerValue();
     }
 
@@ -50,7 +49,14 @@ public sealed partial class Note : IComparable<Note>
 
     public short Octave { get; set; }
 
-    public List<Accidental> Accidentals { get; set; }
+    // Most notes have none: the list is made when first asked for, which a song of thousands of notes feels.
+    private List<Accidental>? accidentals;
+
+    public List<Accidental> Accidentals
+    {
+        get => accidentals ??= [];
+        set => accidentals = value;
+    }
 
     /// <summary>MIDI velocity.</summary>
     public ushort Volume { get; set; } = DefaultVolume;
@@ -70,7 +76,8 @@ public sealed partial class Note : IComparable<Note>
     public void RecalculateIntegerValue()
     {
         int offset = 0;
-        foreach (Accidental accidental in Accidentals) offset += (int)accidental;
+        if (accidentals is not null)
+            foreach (Accidental accidental in accidentals) offset += (int)accidental;
         IntegerValue = ConvertNoteToIntValue(Name, Octave) + offset;
     }
 

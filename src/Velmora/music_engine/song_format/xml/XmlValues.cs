@@ -39,9 +39,30 @@ internal static class XmlValues
             : throw Invalid(node, name, text, $"one of {StrictEnum<T>.Members} (or its number)");
 
     private static T ParseInteger<T>(SongElement node, string name, string text) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? value)
-            ? value
+        TryParseDigits(text, out T value) ? value
+        : T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? parsed) ? parsed
             : throw Invalid(node, name, text, string.Create(CultureInfo.InvariantCulture, $"a whole number from {T.MinValue} to {T.MaxValue}"));
+
+    /// <summary>
+    /// Songs write their numbers as bare digits: these are read here without the general parser's sign, white-space
+    /// and culture handling. Anything else, or a number out of range, is left to the general parser.
+    /// </summary>
+    private static bool TryParseDigits<T>(string text, out T value) where T : IBinaryInteger<T>, IMinMaxValue<T>
+    {
+        value = T.Zero;
+        // 18 digits always fit a long.
+        if (text.Length is 0 or > 18) return false;
+        long number = 0;
+        foreach (char c in text)
+        {
+            uint digit = (uint)(c - '0');
+            if (digit > 9) return false;
+            number = number * 10 + digit;
+        }
+        if (number > long.CreateSaturating(T.MaxValue)) return false;
+        value = T.CreateTruncating(number);
+        return true;
+    }
 
     public static SongFormatException Invalid(SongElement node, string name, string text, string expected) =>
         SongFormatException.At(node, $"the attribute \"{name}\" is \"{text}\", but it must be {expected}.");
