@@ -20,8 +20,10 @@ internal static class StrictEnum<T> where T : struct, Enum
 
     public static bool TryParse(string text, out T value)
     {
+        // Files write the bare name; only a value that is not one is trimmed and looked up again.
+        if (ByName.TryGetValue(text, out value)) return true;
         string trimmed = text.Trim();
-        if (ByName.TryGetValue(trimmed, out value)) return true;
+        if (!ReferenceEquals(trimmed, text) && ByName.TryGetValue(trimmed, out value)) return true;
         return int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
             && ByNumber.TryGetValue(number, out value);
     }
