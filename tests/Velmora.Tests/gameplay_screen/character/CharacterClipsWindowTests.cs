@@ -13,7 +13,7 @@ namespace Velmora.Tests.GameplayScreen.Character;
 /// Strips of the character's clips, each at a few moments from start to end, drawn by the real rigs in a
 /// real window at the size the staff panel shows it; the PNGs stay in "screenshots/".
 /// </summary>
-[Collection("Window")]
+[Collection(WindowCollection.Name)]
 public sealed class CharacterClipsWindowTests : IDisposable
 {
     private const int Frames = 5;
