@@ -39,7 +39,7 @@ public sealed class GameStartupTests
         Assert.Equal(GameStartup.PlayingFrameRate, Time.TargetFrameRate);
         Assert.Empty(world.Logged(LogLevel.Error));
         // Where no MIDI input opens (as on machines without sound devices) that is the one warning.
-        Assert.Empty(world.Logged(LogLevel.Warning).Where(line => !line.StartsWith("MIDI input unavailable")));
+        Assert.DoesNotContain(world.Logged(LogLevel.Warning), line => !line.StartsWith("MIDI input unavailable"));
         Assert.Collection(world.Logged(LogLevel.Info).Where(line => line.StartsWith("Loading ")),
             line => Assert.Matches(@"^Loading SongStorage \d+ms$", line),
             line => Assert.Matches(@"^Loading Campaign \d+ms$", line),
