@@ -62,7 +62,7 @@ public static class OverlayLayouts
         var rect = UIObjects.CreateRect(name, parent);
         rect.Owner.SetActive(false); // before its components, which wake only when it is first shown
         rect.FillParent();
-        rect.Owner.AddComponent<Image>().Color = Palette.Night.WithAlpha(0.72f);
+        rect.Owner.AddComponent<Image>().Color = Palette.Veil;
         return rect;
     }
 }
