@@ -162,5 +162,6 @@ public sealed class StaffFrameBenchmark : IBenchmark
         public IReadOnlyList<NoteChunk> GetAllChunks() => Chords;
         public IReadOnlyList<StaffObject> GetAllStaffObjects() => Chords;
         public NoteChunk? GetNextPlayableChunk() => null;
+        public bool WouldJoinChord(int note) => false;
     }
 }

@@ -1,16 +1,21 @@
 using System.Numerics;
+using Tarnel.Gameplay.Connectors;
 using Velmora.Engine;
 
 namespace Tarnel.Gameplay.Keyboard;
 
 // The beginner cover (Easy): each division is painted over, and a press anywhere in the division that
-// holds the expected note counts as that note. One press is followed at a time.
+// holds the expected note counts as that note. Each press is followed on its own: while a chord's first
+// note is held, a press in a division holding another of its notes plays that note, so that a chord is
+// played one key per note, and each release ends the note its own press played.
 public sealed partial class Keyboard
 {
     internal Template m_CoverPrefab = Cover.Template;
     private List<Cover> m_Covers = [];
-    // The note the last cover-mode press reported; none before the first press and after each release.
-    private int? pressedKeyIndex;
+    // The held cover-mode presses by the touched key's note: the note each reported and the key showing it.
+    private readonly Dictionary<int, CoverPress> m_CoverPresses = [];
+
+    private readonly record struct CoverPress(int Note, int ShownKey);
 
     public IReadOnlyList<Cover> Covers => m_Covers;
 
@@ -36,36 +41,51 @@ public sealed partial class Keyboard
     {
         foreach (var cover in m_Covers) cover.Owner.Destroy();
         m_Covers = [];
-        pressedKeyIndex = null;
+        m_CoverPresses.Clear();
     }
 
     private void PressCoveredKey(Key key)
     {
-        int note = key.NoteIndex;
-        int? expected = m_MusicEngineConnector?.SongBasedConnector?.GetNextPlayableChunk() is { Notes.Count: > 0 } chunk
-            ? chunk.Notes[0].IntegerValue : null;
-        if (expected is null) ReportPress(note);
-        else if (note == expected) ReportPress(note, key);
-        else if (m_Divisions.First(d => d.Indexes.Contains(note)).Indexes.Contains(expected.Value))
-            ReportPress(expected.Value, m_PressableKeys.GetValueOrDefault(expected.Value));
+        int touched = key.NoteIndex;
+        var song = m_MusicEngineConnector?.SongBasedConnector;
+        var division = m_Divisions.First(d => d.Indexes.Contains(touched)).Indexes;
+        int? expected = song?.GetNextPlayableChunk() is { Notes.Count: > 0 } chunk ? chunk.Notes[0].IntegerValue : null;
+        if (song is not null && ChordNoteIn(song, touched, division) is { } chordNote) ReportPress(touched, chordNote, chordNote);
+        else if (expected is null) ReportPress(touched, touched, shown: null);
+        else if (touched == expected || division.Contains(expected.Value)) ReportPress(touched, expected.Value, expected);
         else
         {
             key.SetPressed();
-            ReportPress(note);
+            ReportPress(touched, touched, shown: null);
         }
     }
 
-    private void ReportPress(int note, Key? shownPressed = null)
+    /// <summary>
+    /// A further note of the chord just started that a press in this division plays: the touched key's own
+    /// note first, then the division's others from the lowest; none when no note of it would join.
+    /// </summary>
+    private static int? ChordNoteIn(ISongBasedModeConnector song, int touched, List<int> division)
     {
-        pressedKeyIndex = note;
-        KeyboardKeyPressed?.Invoke(note);
-        shownPressed?.SetPressed();
+        if (song.WouldJoinChord(touched)) return touched;
+        foreach (int note in division.Order())
+            if (note != touched && song.WouldJoinChord(note)) return note;
+        return null;
     }
 
-    private void ReleaseCoveredKey()
+    private void ReportPress(int touched, int note, int? shown)
     {
-        if (pressedKeyIndex is { } note) KeyboardKeyReleased?.Invoke(note);
-        foreach (var key in m_Keys) key.SetReleased();
-        pressedKeyIndex = null;
+        m_CoverPresses[touched] = new CoverPress(note, shown ?? touched);
+        KeyboardKeyPressed?.Invoke(note);
+        if (shown is { } shownNote) m_PressableKeys.GetValueOrDefault(shownNote)?.SetPressed();
+    }
+
+    private void ReleaseCoveredKey(Key key)
+    {
+        if (!m_CoverPresses.Remove(key.NoteIndex, out var press)) return;
+        KeyboardKeyReleased?.Invoke(press.Note);
+        if (m_CoverPresses.Count == 0)
+            foreach (var live in m_Keys) live.SetReleased();
+        else if (!m_CoverPresses.Values.Any(other => other.ShownKey == press.ShownKey))
+            m_PressableKeys.GetValueOrDefault(press.ShownKey)?.SetReleased();
     }
 }

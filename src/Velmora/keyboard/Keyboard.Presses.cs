@@ -29,10 +29,10 @@ public sealed partial class Keyboard
         else KeyboardKeyPressed?.Invoke(key.NoteIndex);
     }
 
-    /// <summary>Plays a key's release: its note, or with the cover on the note the last press reported.</summary>
+    /// <summary>Plays a key's release: its note, or with the cover on the note its press reported.</summary>
     public void ReleaseKeyboardKey(Key key)
     {
-        if (m_Configuration.ShowKeyCover) ReleaseCoveredKey();
+        if (m_Configuration.ShowKeyCover) ReleaseCoveredKey(key);
         else KeyboardKeyReleased?.Invoke(key.NoteIndex);
     }
 }

@@ -164,9 +164,12 @@ public sealed class KeyboardBehaviourTests : IDisposable
         m_Rig.KeyOf(67).PressKey(null);
         Assert.True(m_Rig.KeyOf(67).IsPressed);
         m_Rig.KeyOf(60).PressKey(null);
+        // Each release ends the note its own press played; the other press still shows.
         m_Rig.KeyOf(67).ReleaseKey(null);
+        Assert.Equal((true, false), (m_Rig.KeyOf(62).IsPressed, m_Rig.KeyOf(67).IsPressed));
+        m_Rig.KeyOf(60).ReleaseKey(null);
 
-        Assert.Equal(["on 62", "off 62", "on 67", "on 62", "off 62"], m_Played);
+        Assert.Equal(["on 62", "off 62", "on 67", "on 62", "off 67", "off 62"], m_Played);
         Assert.All(m_Rig.Keyboard.Keys, k => Assert.False(k.IsPressed));
         var covers = m_Rig.Keyboard.Covers;
         var low = covers.Single(c => c.NoteIndexes.Contains(62));
@@ -174,5 +177,29 @@ public sealed class KeyboardBehaviourTests : IDisposable
         Assert.Equal(0, low.Rect.AnchorMin.X);
         Assert.Equal(m_Rig.KeyOf(64).Rect.AnchorMax.X, low.Rect.AnchorMax.X, 1e-5f);
         Assert.Equal(100 / 255f, low._tint.Color.A, 1e-5f);
+    }
+
+    [Fact]
+    public void CoverModePlaysAFurtherPressInAChordsDivisionAsTheChordsNextNote()
+    {
+        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
+        m_Song.Next = Chunk("a", 62, 64);
+        m_Rig.EnterLibrary(Difficulty.Easy);
+        m_Rig.StepIntoPlay();
+        m_Rig.Keyboard.CenterOctave(4, 0);
+        m_Rig.World.Engine.Step();
+
+        m_Rig.KeyOf(61).PressKey(null);
+        // The chunk has started; its other note would join it, while the next chunk expects 60.
+        m_Song.Next = Chunk("b", 60);
+        m_Song.Joinable.Add(64);
+        m_Rig.KeyOf(63).PressKey(null);
+        Assert.Equal((true, true), (m_Rig.KeyOf(62).IsPressed, m_Rig.KeyOf(64).IsPressed));
+        m_Rig.KeyOf(61).ReleaseKey(null);
+        Assert.Equal((false, true), (m_Rig.KeyOf(62).IsPressed, m_Rig.KeyOf(64).IsPressed));
+        m_Rig.KeyOf(63).ReleaseKey(null);
+
+        Assert.Equal(["on 62", "on 64", "off 62", "off 64"], m_Played);
+        Assert.All(m_Rig.Keyboard.Keys, k => Assert.False(k.IsPressed));
     }
 }

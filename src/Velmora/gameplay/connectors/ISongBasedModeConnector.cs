@@ -72,6 +72,9 @@ public interface ISongBasedModeConnector : IBasicModeConnector
     /// <summary>The next chunk the player must play (no ghosts), a new model on every call.</summary>
     NoteChunk? GetNextPlayableChunk(string staffId);
 
+    /// <summary>Whether a press of the note now would join the chord just started (a further note of it); false without a controller.</summary>
+    bool WouldJoinChord(int note);
+
     /// <summary>Hands <see cref="ControllerSettings"/> again to the rules and the controller.</summary>
     void ReloadControllerSettings();
 

@@ -78,6 +78,8 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
 
     public float SongDuration => m_ControllerConnector?.GetSongDuration() ?? 0;
 
+    public bool WouldJoinChord(int note) => m_ControllerConnector?.WouldJoinChord(note) ?? false;
+
     public float DistanceAfterPerfectLine => ControllerSettings.PermissibleDelay * ControllerSettings.NoteLifetimeMultiplier;
 
     public float NoteLifetime => m_GameplayStrategy.Settings.NoteLifetime * ControllerSettings.NoteLifetimeMultiplier;

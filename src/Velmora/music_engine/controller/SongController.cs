@@ -113,6 +113,8 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
         return ConvertToSeconds(end);
     }
 
+    public bool WouldJoinChord(int note) => m_MelodyChannel?.WouldJoinChord(note) ?? false;
+
     public IReadOnlySet<int> GetAllPlayableNotes(string? staffId) =>
         staffId is not null && m_MelodyChannel is not null && m_MelodyChannel.Melodies.TryGetValue(staffId, out var melody) ? melody.AllNotes : new HashSet<int>();
 

@@ -105,4 +105,9 @@ internal sealed class FakeSongConnector : ISongBasedModeConnector
         [.. StaffObjects.Where(o => o.DeltaTime >= startTime && o.DeltaTime <= startTime + duration)];
     public IReadOnlyList<StaffObject> GetAllStaffObjects() => StaffObjects;
     public NoteChunk? GetNextPlayableChunk() => Next;
+
+    /// <summary>The notes a press would join the chord with now.</summary>
+    public HashSet<int> Joinable { get; } = [];
+
+    public bool WouldJoinChord(int note) => Joinable.Contains(note);
 }

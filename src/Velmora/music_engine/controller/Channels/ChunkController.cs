@@ -67,16 +67,23 @@ public sealed class ChunkController : ITickableChannelComponent
     /// <returns>Whether the press joined the chunk (and so needs nothing more).</returns>
     public bool TryJoinChord(int note, long ticks, ChannelObject<NoteChunk>? nextPlayableChunk)
     {
-        if (m_LastChunkStart is not { Chunk: { } started } start) return false;
-        if (!started.Value.Notes.ContainsKey(note) || m_PressedNotes.ContainsKey(note)) return false;
-        if (!m_PressedNotes.TryGetValue(start.Notes[0], out var held) || held != start) return false;
-        if (m_MelodyController.ConvertTickToSeconds(ticks - start.Ticks) > ChordWindowSeconds) return false;
-        if (nextPlayableChunk is not null && nextPlayableChunk.Value.Notes.ContainsKey(note)
-            && Math.Abs(ticks - started.Ticks) >= Math.Abs(nextPlayableChunk.Ticks - ticks)) return false;
+        if (!CanJoinChord(note, ticks, nextPlayableChunk)) return false;
+        var start = m_LastChunkStart!;
         // Every note of the chunk already sounds when a chunk start plays them all.
         if (!Settings.PlayAlwaysCorrectNote) m_MelodyController.StartPlayingNote(note, PressVolume, m_InstrumentId);
         m_PressedNotes.Add(note, new KeyPressedEvent(ticks, start.MelodyId, [note], null, null, KeyPressType.NoChunk));
         return true;
+    }
+
+    /// <summary>Whether a press of the note at <paramref name="ticks"/> would join the chord (the rule above); changes nothing.</summary>
+    public bool CanJoinChord(int note, long ticks, ChannelObject<NoteChunk>? nextPlayableChunk)
+    {
+        if (m_LastChunkStart is not { Chunk: { } started } start) return false;
+        if (!started.Value.Notes.ContainsKey(note) || m_PressedNotes.ContainsKey(note)) return false;
+        if (!m_PressedNotes.TryGetValue(start.Notes[0], out var held) || held != start) return false;
+        if (m_MelodyController.ConvertTickToSeconds(ticks - start.Ticks) > ChordWindowSeconds) return false;
+        return nextPlayableChunk is null || !nextPlayableChunk.Value.Notes.ContainsKey(note)
+            || Math.Abs(ticks - started.Ticks) < Math.Abs(nextPlayableChunk.Ticks - ticks);
     }
 
     /// <summary>A key press that starts no chunk but sounds.</summary>

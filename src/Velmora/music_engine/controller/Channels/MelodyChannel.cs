@@ -74,6 +74,11 @@ public sealed class MelodyChannel : InteractableChannel
         }
     }
 
+    /// <summary>Whether a press of the note now would join the chord just started rather than be judged.</summary>
+    public bool WouldJoinChord(int note) =>
+        !Settings.Autoplay && !m_Finished && m_TrafficController.GetMelodyForInput(note) is { } melody
+        && m_ChunkController.CanJoinChord(note, m_Ticks, melody.GetNextChunk(true));
+
     public override void KeyPressed(int note)
     {
         if (Settings.Autoplay || m_Finished) return;

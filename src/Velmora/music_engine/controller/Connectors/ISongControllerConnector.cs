@@ -25,6 +25,9 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>Seconds from the start of the clock to the end of the channel that ends last.</summary>
     float GetSongDuration();
 
+    /// <summary>Whether a press of the note now would join, as a further note, the chord the last chunk-starting press began.</summary>
+    bool WouldJoinChord(int note);
+
     /// <summary>The MIDI notes of the staff's chunks (the live set), or an empty set (a null or unknown staff too).</summary>
     IReadOnlySet<int> GetAllPlayableNotes(string? staffId);
 
