@@ -7,8 +7,8 @@ using Tarnel.MusicEngine.Parsers;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// The song reader against a bare XmlReader pass over the same text (the floor any XML-based reader stands
-/// on), on the shipped songs and on a generated song of about 4.5 MB. Goal: at most twice the bare pass.
+/// The song reader against a bare XmlReader pass over the same text (the cost of merely walking the XML
+/// once), on the shipped songs and on a generated song of about 4.5 MB. Goal: at most twice the bare pass.
 /// </summary>
 public sealed class SongFormatReadBenchmark : IBenchmark
 {

@@ -37,20 +37,33 @@ public static class XmlParser
     /// <exception cref="SongFormatException">Any fault of the text; no partial song is returned.</exception>
     public static Song Parse(string xml)
     {
+        int start = Start(xml);
+        // Songs as the game writes them are read in place; any other form, and every fault, is read again by
+        // the full reader, which alone words the refusals.
+        return PlainSongXmlReader.TryRead(xml, start, ReadWhole) ?? ReadFully(xml, start);
+    }
+
+    /// <summary>The song as the full reader alone reads it, which the quick reader must agree with.</summary>
+    internal static Song ParseFully(string xml) => ReadFully(xml, Start(xml));
+
+    /// <summary>Where the song's text starts: after a byte-order mark, which a text decoded without detecting it still has.</summary>
+    private static int Start(string xml)
+    {
         ArgumentNullException.ThrowIfNull(xml);
         if (xml.Length > MaximumLength)
             throw new SongFormatException($"The song file is larger than {MaximumLength / (1024 * 1024)} MiB.");
+        return xml.StartsWith('\uFEFF') ? 1 : 0;
+    }
 
+    private static Song ReadFully(string xml, int start)
+    {
         var text = new StringReader(xml);
-        // A text decoded without byte-order-mark detection still starts with the mark; skip it.
-        if (xml.StartsWith('\uFEFF')) text.Read();
-        var reader = SongXmlReader.Open(text, ReaderSettings, out XmlReader xmlReader);
+        if (start > 0) text.Read();
+        var reader = FullSongXmlReader.Open(text, ReaderSettings, out XmlReader xmlReader);
         using var disposing = xmlReader;
         try
         {
-            Song song = Read(reader);
-            reader.ReadToEnd();
-            return song;
+            return ReadWhole(reader);
         }
         catch (XmlException error)
         {
@@ -63,6 +76,14 @@ public static class XmlParser
             catch (XmlException error) { throw NotWellFormed(error); }
             throw;
         }
+    }
+
+    /// <summary>The song, then the rest of the text, so that a fault of its form after the song is found too.</summary>
+    private static Song ReadWhole(SongXmlReader reader)
+    {
+        Song song = Read(reader);
+        reader.ReadToEnd();
+        return song;
     }
 
     private static Song Read(SongXmlReader reader)

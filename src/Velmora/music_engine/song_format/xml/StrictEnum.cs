@@ -16,14 +16,17 @@ internal static class StrictEnum<T> where T : struct, Enum
     private static readonly FrozenDictionary<int, T> ByNumber =
         Enum.GetValues<T>().ToFrozenDictionary(v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
 
+    private static readonly FrozenDictionary<string, T>.AlternateLookup<ReadOnlySpan<char>> ByNameInPlace =
+        ByName.GetAlternateLookup<ReadOnlySpan<char>>();
+
     public static string Members => string.Join(", ", ByName.Keys.Order(StringComparer.Ordinal));
 
-    public static bool TryParse(string text, out T value)
+    public static bool TryParse(ReadOnlySpan<char> text, out T value)
     {
         // Files write the bare name; only a value that is not one is trimmed and looked up again.
-        if (ByName.TryGetValue(text, out value)) return true;
-        string trimmed = text.Trim();
-        if (!ReferenceEquals(trimmed, text) && ByName.TryGetValue(trimmed, out value)) return true;
+        if (ByNameInPlace.TryGetValue(text, out value)) return true;
+        ReadOnlySpan<char> trimmed = text.Trim();
+        if (trimmed.Length != text.Length && ByNameInPlace.TryGetValue(trimmed, out value)) return true;
         return int.TryParse(trimmed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int number)
             && ByNumber.TryGetValue(number, out value);
     }

@@ -20,7 +20,7 @@ public static class XmlTools
 
     /// <summary>The element's "ticks", or null when it has none.</summary>
     internal static long? ReadTicksFromNode(SongElement node) =>
-        node.Attribute(TicksAttributeName) is null ? null : XmlValues.Integer<long>(node, TicksAttributeName);
+        node.TryGetAttribute(TicksAttributeName, out _) ? XmlValues.Integer<long>(node, TicksAttributeName) : null;
 
     internal static string? ReadIdFromNode(SongElement node) => node.Attribute(IdAttributeName);
 

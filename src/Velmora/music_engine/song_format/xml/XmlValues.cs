@@ -10,44 +10,46 @@ namespace Tarnel.MusicEngine.Parsers.Xml;
 /// </summary>
 internal static class XmlValues
 {
-    public static string Required(SongElement node, string name) =>
-        node.Attribute(name) ?? throw SongFormatException.At(node, $"the attribute \"{name}\" is missing.");
+    public static string Required(SongElement node, string name) => node.Attribute(name) ?? throw Missing(node, name);
 
     public static T Integer<T>(SongElement node, string name) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        ParseInteger<T>(node, name, Required(node, name));
+        node.TryGetAttribute(name, out var text) ? ParseInteger<T>(node, name, text) : throw Missing(node, name);
 
     public static T Integer<T>(SongElement node, string name, T fallback) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
-        node.Attribute(name) is { } text ? ParseInteger<T>(node, name, text) : fallback;
+        node.TryGetAttribute(name, out var text) ? ParseInteger<T>(node, name, text) : fallback;
 
     public static T Enumeration<T>(SongElement node, string name) where T : struct, Enum =>
-        ParseEnumeration<T>(node, name, Required(node, name));
+        node.TryGetAttribute(name, out var text) ? ParseEnumeration<T>(node, name, text) : throw Missing(node, name);
 
     public static T Enumeration<T>(SongElement node, string name, T fallback) where T : struct, Enum =>
-        node.Attribute(name) is { } text ? ParseEnumeration<T>(node, name, text) : fallback;
+        node.TryGetAttribute(name, out var text) ? ParseEnumeration<T>(node, name, text) : fallback;
 
     public static bool Boolean(SongElement node, string name, bool fallback)
     {
-        if (node.Attribute(name) is not { } text) return fallback;
+        if (!node.TryGetAttribute(name, out var text)) return fallback;
         return bool.TryParse(text, out bool value)
             ? value
-            : throw Invalid(node, name, text, "\"True\" or \"False\"");
+            : throw Invalid(node, name, text.ToString(), "\"True\" or \"False\"");
     }
 
-    public static T ParseEnumeration<T>(SongElement node, string name, string text) where T : struct, Enum =>
+    public static T ParseEnumeration<T>(SongElement node, string name, ReadOnlySpan<char> text) where T : struct, Enum =>
         StrictEnum<T>.TryParse(text, out T value)
             ? value
-            : throw Invalid(node, name, text, $"one of {StrictEnum<T>.Members} (or its number)");
+            : throw Invalid(node, name, text.ToString(), $"one of {StrictEnum<T>.Members} (or its number)");
 
-    private static T ParseInteger<T>(SongElement node, string name, string text) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
+    private static T ParseInteger<T>(SongElement node, string name, ReadOnlySpan<char> text) where T : IBinaryInteger<T>, IMinMaxValue<T> =>
         TryParseDigits(text, out T value) ? value
         : T.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out T? parsed) ? parsed
-            : throw Invalid(node, name, text, string.Create(CultureInfo.InvariantCulture, $"a whole number from {T.MinValue} to {T.MaxValue}"));
+            : throw Invalid(node, name, text.ToString(), string.Create(CultureInfo.InvariantCulture, $"a whole number from {T.MinValue} to {T.MaxValue}"));
+
+    private static SongFormatException Missing(SongElement node, string name) =>
+        SongFormatException.At(node, $"the attribute \"{name}\" is missing.");
 
     /// <summary>
     /// Songs write their numbers as bare digits: these are read here without the general parser's sign, white-space
     /// and culture handling. Anything else, or a number out of range, is left to the general parser.
     /// </summary>
-    private static bool TryParseDigits<T>(string text, out T value) where T : IBinaryInteger<T>, IMinMaxValue<T>
+    private static bool TryParseDigits<T>(ReadOnlySpan<char> text, out T value) where T : IBinaryInteger<T>, IMinMaxValue<T>
     {
         value = T.Zero;
         // 18 digits always fit a long.
