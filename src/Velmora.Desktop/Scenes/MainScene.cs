@@ -50,13 +50,13 @@ public static class MainScene
     public static Parts Build(TimeProvider startupClock)
     {
         var game = GameObject(startupClock);
-        var ui = UserInterface(out var keyboard);
-        game.m_Keyboard = keyboard;
-        // The keys take the soft division hues of the game's palette rather than the configuration's strong defaults.
+        // One set of switches for the flow, the keyboard and the staff: the flow sets Easy's cover and trails in it.
+        // The keys and the staff's tips take the soft division hues of the game's palette rather than the
+        // configuration's strong defaults.
         var configuration = new GameplayUIConfiguration { DivisionColors = Palette.Divisions };
+        var ui = UserInterface(configuration, out var keyboard);
+        game.m_Keyboard = keyboard;
         var flow = GameFlowAssets.Build(game, game, new GameFlowServices(game), configuration);
-        keyboard.m_Configuration = flow.GameplayConfiguration;
-        keyboard.GetComponent<Connector>()!.configuration = flow.GameplayConfiguration;
         keyboard.m_GameplayStateMachine = flow.Gameplay;
         game.StateMachines = new StateMachines(flow.Ui, flow.Gameplay);
         ui.Owner.AddComponent<StartupMessage>();
@@ -101,11 +101,11 @@ public static class MainScene
         new SceneObject(name, game).AddComponent<T>();
 
     /// <summary>The UI root: the screen manager over the screens and the frame (the loading screen shown by its start-up); the keyboard is the gameplay screen's.</summary>
-    private static Velmora.Engine.UI.RectTransform UserInterface(out Keyboard keyboard)
+    private static Velmora.Engine.UI.RectTransform UserInterface(GameplayUIConfiguration configuration, out Keyboard keyboard)
     {
         var root = SceneParts.Canvas("UI");
         var manager = root.Owner.AddComponent<UIManager>();
-        manager.StartScreen = ScreenLayouts.Build(root);
+        manager.StartScreen = ScreenLayouts.Build(root, configuration);
         keyboard = root.Owner.GetComponentInChildren<Keyboard>(includeInactive: true)!;
         return root;
     }

@@ -110,6 +110,9 @@ public sealed class GameScriptTests : IDisposable
         float clock = song.ElapsedTime;
         game.Wait(0.5f);
         Assert.InRange(song.ElapsedTime - clock, 0.45f, 0.55f);
+        // Easy's trails are drawn behind the heads of the chunks on the staff.
+        var chunks = game.Manager.Owner.GetComponentsInChildren<Tarnel.UI.Playmode.Staff.StaffObjects.Objects.NoteChunk>();
+        Assert.Contains(chunks, chunk => chunk.ActiveTrails.Count > 0);
 
         // 6. Escape pauses: the music clock stands while the game's tick goes on; Escape resumes.
         var model = Assert.IsAssignableFrom<Tarnel.GameFlow.UiStateMachine.Gameplay>(game.Ui.Current()).Model;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnel.Gameplay.Keyboard;
 using Tarnel.UI.Playmode;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
@@ -14,9 +15,10 @@ public static class ScreenLayouts
 {
     /// <summary>
     /// Builds the screens and the frame under <paramref name="root"/>, all hidden but the loading screen,
-    /// which shows from the scene's first frame; returns it as the start screen.
+    /// which shows from the scene's first frame; returns it as the start screen. The gameplay screen's
+    /// keyboard and staff read <paramref name="configuration"/>, the switches the game flow writes.
     /// </summary>
-    public static Screen Build(RectTransform root)
+    public static Screen Build(RectTransform root, GameplayUIConfiguration? configuration = null)
     {
         Theme.Background(root);
         var loading = Loading(root);
@@ -26,7 +28,7 @@ public static class ScreenLayouts
         ResultLayout.Build(root);
         var settings = SettingsLayout.Build(root);
         MainMenuLayout.Build(root);
-        GameplayScreenBuilder.Build(root);
+        GameplayScreenBuilder.Build(root, configuration);
         var frame = FrameLayout.Build(root);
         frame.Owner.SetActive(false);
         library.Link(frame, OverlayLayouts.ExitConfirmation(root));
