@@ -23,6 +23,9 @@ public sealed class Connector : Component, ISceneInitializable
     internal IReadOnlyList<SceneObject> m_arrows = [];
     internal IReadOnlyList<SceneObject> m_scrollbar = [];
     internal IReadOnlyList<SceneObject> m_zoomButtons = [];
+    // The keys' window and the height the controls' bar takes from it while any control shows.
+    internal RectTransform? m_keysWindow;
+    internal float m_controlsRoom;
     internal UiStateMachine? m_UiStateMachine;
     internal GameplayStateMachine? m_GameplayStateMachine;
     internal IMusicEngineConnector? m_MusicEngineConnector;
@@ -58,6 +61,8 @@ public sealed class Connector : Component, ISceneInitializable
         Toggle(m_arrows, arrows);
         Toggle(m_zoomButtons, zoom);
         Toggle(m_scrollbar, scroll);
+        // With no control shown, the keys take the controls' room too rather than leave an empty band.
+        if (m_keysWindow is { } window) window.OffsetMax = new System.Numerics.Vector2(0, arrows || zoom || scroll ? -m_controlsRoom : 0);
     }
 
     private void OnPreparingGameplay(LogicController oldState, LogicController newState)

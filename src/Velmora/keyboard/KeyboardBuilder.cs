@@ -32,7 +32,8 @@ public static class KeyboardBuilder
 
         var container = UIObjects.CreateRect("Keys window", root);
         container.FillParent();
-        container.OffsetMax = new Vector2(0, -(BarHeight + Metrics.Step));
+        float controlsRoom = BarHeight + Metrics.Step;
+        container.OffsetMax = new Vector2(0, -controlsRoom);
         var backing = container.Owner.AddComponent<Image>();
         backing.Color = Palette.Engraving;
         backing.RaycastTarget = false;
@@ -69,6 +70,8 @@ public static class KeyboardBuilder
         connector.m_arrows = [previous, next];
         connector.m_zoomButtons = [zoomOut, zoomIn];
         connector.m_scrollbar = [scrollbar.Owner];
+        connector.m_keysWindow = container;
+        connector.m_controlsRoom = controlsRoom;
         connector.configuration = keyboard.m_Configuration;
         return new KeyboardParts(keyboard, connector, connector.m_arrows, connector.m_zoomButtons, connector.m_scrollbar);
     }

@@ -84,6 +84,8 @@ public sealed class KeyboardConnectorTests : IDisposable
         Assert.Equal(zoom, m_Rig.Parts.ZoomButtons.All(o => o.ActiveSelf));
         Assert.Equal(scroll, m_Rig.Parts.Scrollbar.All(o => o.ActiveSelf));
         Assert.Equal(interactable, m_Rig.Parts.Scrollbar.Single().GetComponent<Scrollbar>()!.Interactable);
+        // Without any control the keys reach up into the controls' room.
+        Assert.Equal(cover, m_Rig.Keyboard.m_keyboardContainer.OffsetMax.Y == 0);
     }
 
     [Fact]
