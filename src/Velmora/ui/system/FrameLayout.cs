@@ -23,9 +23,11 @@ public static class FrameLayout
         border.RectTransform.SizeDelta = new Vector2(-2 * inset);
         border.RaycastTarget = false;
 
+        // The frame's clip slides the bar's holder from above back to its origin, where it rests over the frame.
+        var slide = Theme.Rect(Clips.FrameBar, rect, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         // The bar reaches past the top and the sides, so that only its lower corners are rounded.
         float reach = Metrics.PanelRadius * 2;
-        var bar = Theme.Rect(Clips.FrameBar, rect, new Vector2(0, 1), Vector2.One,
+        var bar = Theme.Rect("Panel", slide, new Vector2(0, 1), Vector2.One,
             new Vector2(-reach, -Metrics.FrameBarHeight), new Vector2(reach, reach));
         Theme.Panel(bar);
 

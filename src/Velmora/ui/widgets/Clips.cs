@@ -28,7 +28,7 @@ public static class Clips
     public static readonly AnimatorController Pop = Controller("Pop",
         Grow(0.2f, 0.8f, 1, 0, 1, EasingType.CubicOut), Grow(0.15f, 1, 0.8f, 1, 0, EasingType.CubicIn));
 
-    /// <summary>The path below the frame's object of the bar that slides in from the top.</summary>
+    /// <summary>The path below the frame's object of the bar's holder, which slides in from the top and rests at the origin.</summary>
     public const string FrameBar = "Bar";
 
     /// <summary>Adds an animator playing <paramref name="controller"/> to the object, with the canvas group its fade needs.</summary>

@@ -1,6 +1,8 @@
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.UI;
 using Velmora.Engine;
+using Tarnel.UI.Widgets;
+using Velmora.Engine.UI;
 using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settings;
 
 namespace Velmora.Tests.UI.Framework;
@@ -41,8 +43,18 @@ public sealed class FrameTests : IDisposable
             Assert.True(framed == m_World.Frame.Owner.ActiveSelf, move);
             Assert.True(back == m_World.Frame.BackButton.IsOpen, move);
             Assert.True(back == m_World.Frame.BackButton.Owner.ActiveSelf, move);
+            if (framed) AssertTheBarRestsOnTheTopEdge(move);
             Assert.Equal(sounds, m_World.Take().Where(e => e.StartsWith("sound mechanic")).Select(e => e[6..]));
         }
+    }
+
+    /// <summary>Come in, the bar shows its full height below the top edge.</summary>
+    private void AssertTheBarRestsOnTheTopEdge(string move)
+    {
+        var screen = m_World.Frame.Owner.RectTransform.WorldRect;
+        var panel = m_World.Frame.Owner.GetComponentsInChildren<RectTransform>().Single(r => r.Owner.Name == "Panel").WorldRect;
+        float scale = panel.Height / (Metrics.FrameBarHeight + 2 * Metrics.PanelRadius);
+        Assert.True(Math.Abs(Metrics.FrameBarHeight * scale - (screen.YMax - panel.YMin)) < 0.5f, move);
     }
 
     [Fact]
