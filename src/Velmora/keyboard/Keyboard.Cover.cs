@@ -19,10 +19,15 @@ public sealed partial class Keyboard
 
     public IReadOnlyList<Cover> Covers => m_Covers;
 
-    /// <summary>Gives a division its cover when the first of its keys comes into the window.</summary>
+    /// <summary>
+    /// Gives a division its cover when the first of its keys comes into the window. Free play keeps the last
+    /// song's cover setting, but it has no expected note and one colourless division: a cover there would only
+    /// darken every key, so none is made.
+    /// </summary>
     private void MakeCover(int note)
     {
-        if (!m_Configuration.ShowKeyCover || m_Covers.Any(c => c.NoteIndexes.Contains(note))) return;
+        if (!m_Configuration.ShowKeyCover || m_MusicEngineConnector?.SongBasedConnector is null) return;
+        if (m_Covers.Any(c => c.NoteIndexes.Contains(note))) return;
         var division = m_Divisions.First(d => d.Indexes.Contains(note));
         var cover = SceneObject.Instantiate(m_CoverPrefab).GetComponent<Cover>()!.Init(division);
         var rect = cover.Rect;

@@ -180,6 +180,23 @@ public sealed class KeyboardBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void FreePlayAfterAnEasySongShowsTheKeysUncovered()
+    {
+        m_Rig.LoadSong(Chunk("a", 62));
+        m_Rig.EnterLibrary(Difficulty.Easy);
+        m_Rig.StepIntoPlay();
+        Assert.NotEmpty(m_Rig.Keyboard.Covers);
+
+        m_Rig.World.Services.Hub.SongBasedConnector = null;
+        m_Rig.EnterFreePlay();
+        m_Rig.StepIntoPlay();
+
+        Assert.True(m_Rig.Configuration.ShowKeyCover);
+        Assert.NotEmpty(m_Rig.Keyboard.Keys);
+        Assert.Empty(m_Rig.Keyboard.Covers);
+    }
+
+    [Fact]
     public void CoverModePlaysAFurtherPressInAChordsDivisionAsTheChordsNextNote()
     {
         m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
