@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.GameFlow;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.Models;
@@ -62,7 +63,7 @@ public sealed class Connector : Component, ISceneInitializable
         Toggle(m_zoomButtons, zoom);
         Toggle(m_scrollbar, scroll);
         // With no control shown, the keys take the controls' room too rather than leave an empty band.
-        if (m_keysWindow is { } window) window.OffsetMax = new System.Numerics.Vector2(0, arrows || zoom || scroll ? -m_controlsRoom : 0);
+        if (m_keysWindow is { } window) window.OffsetMax = new Vector2(0, arrows || zoom || scroll ? -m_controlsRoom : 0);
     }
 
     private void OnPreparingGameplay(LogicController oldState, LogicController newState)
