@@ -62,6 +62,16 @@ public static class EditorControls
         return dropdown;
     }
 
+    /// <summary>A row of a list, hidden until the list places it, on a faint band of the night colour.</summary>
+    public static RectTransform ListRow(string name, RectTransform parent)
+    {
+        var rect = UIObjects.CreateRect(name, parent);
+        rect.Owner.SetActive(false);
+        var background = rect.Owner.AddComponent<Image>();
+        (background.Sprite, background.Type, background.Color) = (Sprites.Button, ImageType.Sliced, Palette.Night.WithAlpha(0.35f));
+        return rect;
+    }
+
     /// <summary>A one-line label in <paramref name="rect"/>, cut at the rectangle's edges when it is longer (a file's own name can be).</summary>
     public static Text Clipped(RectTransform rect, string value, TextStyle style)
     {

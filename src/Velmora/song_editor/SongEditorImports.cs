@@ -58,12 +58,7 @@ public static class SongEditorImports
         var popup = panel.ParentRect!.Owner.AddComponent<T>();
         var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One,
             new Vector2(Metrics.PanelPadding, 2 * Metrics.PanelPadding + Metrics.ButtonHeight), new Vector2(-Metrics.PanelPadding, -130));
-        viewport.Owner.AddComponent<Image>().Color = Color.Clear;
-        viewport.Owner.AddComponent<RectMask>();
-        var content = Theme.Rect("Rows", viewport, new Vector2(0, 1), Vector2.One);
-        content.Pivot = new Vector2(0.5f, 1);
-        var scroll = viewport.Owner.AddComponent<ScrollRect>();
-        (scroll.Viewport, scroll.Content, scroll.Horizontal) = (viewport, content, false);
+        Theme.ScrollView(viewport, out var content);
         popup.m_ListParent = content;
         popup.CloseButton = EditorControls.FooterButton(panel, "Close", 0, 240, primary: true);
         popup.Bind();
@@ -72,12 +67,7 @@ public static class SongEditorImports
 
     private static ListElement Row(RectTransform parent, AddChannelToSong addTrack, AddPartToSong addPart)
     {
-        var rect = UIObjects.CreateRect("Row", parent);
-        rect.Owner.SetActive(false);
-        var background = rect.Owner.AddComponent<Image>();
-        background.Sprite = Sprites.Button;
-        background.Type = ImageType.Sliced;
-        background.Color = Palette.Night.WithAlpha(0.35f);
+        var rect = EditorControls.ListRow("Row", parent);
         var row = rect.Owner.AddComponent<ListElement>();
         row.m_TitleText = EditorControls.Clipped(Theme.Rect("Title", rect, Vector2.Zero, new Vector2(0.55f, 1), new Vector2(Metrics.Gap, 0), new Vector2(-Metrics.Gap, 0)), "", TextStyles.Body);
         row.m_DetailsText = EditorControls.Clipped(Theme.Rect("Details", rect, new Vector2(0.55f, 0), new Vector2(0.8f, 1)), "", TextStyles.BodyMuted);

@@ -74,14 +74,7 @@ public static class SongEditorScene
         Columns(captions, "Id", "Composer", "Music", TextStyles.Small, TextStyles.Small, TextStyles.Small);
         var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One,
             new Vector2(Metrics.PanelPadding, Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding, -Metrics.PanelPadding - 40));
-        viewport.Owner.AddComponent<Image>().Color = Color.Clear;
-        viewport.Owner.AddComponent<RectMask>();
-        var content = Theme.Rect("Rows", viewport, new Vector2(0, 1), Vector2.One);
-        content.Pivot = new Vector2(0.5f, 1);
-        var scroll = viewport.Owner.AddComponent<ScrollRect>();
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
+        Theme.ScrollView(viewport, out var content);
         return content;
     }
 
@@ -94,12 +87,7 @@ public static class SongEditorScene
     /// <summary>One row of the list, laid out by the list when it places it.</summary>
     private static SongListElement SongRow(RectTransform parent)
     {
-        var rect = UIObjects.CreateRect("Song", parent);
-        rect.Owner.SetActive(false);
-        var background = rect.Owner.AddComponent<Image>();
-        background.Sprite = Sprites.Button;
-        background.Type = ImageType.Sliced;
-        background.Color = Palette.Night.WithAlpha(0.35f);
+        var rect = EditorControls.ListRow("Song", parent);
         var row = rect.Owner.AddComponent<SongListElement>();
         (row.Title, row.Author, row.Music) = Columns(rect, "", "", "", TextStyles.Body, TextStyles.BodyMuted, TextStyles.Small);
         row.m_EditButton = Theme.Button(Theme.Rect("Edit", rect, new Vector2(1, 0.5f), new Vector2(1, 0.5f),

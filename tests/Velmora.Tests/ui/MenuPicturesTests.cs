@@ -111,12 +111,7 @@ public sealed class MenuPicturesTests : IDisposable
 
         WindowPictures.Take(m_Data.FullName, () =>
         {
-            language = new SceneObject("Language").AddComponent<LanguageManager>().Init();
-            root = UIObjects.CreateRect("UI");
-            root.Owner.AddComponent<Canvas>();
-            ScreenLayouts.Build(root);
-            screens = root.Owner.GetComponentsInChildren<Screen>(includeInactive: true);
-            frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
+            (language, root, screens, frame) = LaidOutScreens.Build();
         },
         ("song-hub-practice", () => Hub(Difficulty.Practice)),
         ("song-hub-easy", () => Hub(Difficulty.Easy)),

@@ -52,12 +52,7 @@ public sealed class ScreenPicturesTests : IDisposable
 
         WindowPictures.Take(m_Data.FullName, () =>
         {
-            new SceneObject("Language").AddComponent<LanguageManager>().Init();
-            root = UIObjects.CreateRect("UI");
-            root.Owner.AddComponent<Canvas>();
-            ScreenLayouts.Build(root);
-            screens = root.Owner.GetComponentsInChildren<Screen>(includeInactive: true);
-            frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
+            (_, root, screens, frame) = LaidOutScreens.Build();
             exit = root.Owner.GetComponentInChildren<ConfirmExitController>(includeInactive: true)!;
             credits = root.Owner.GetComponentInChildren<CreditsController>(includeInactive: true)!;
             gallery = UIObjects.CreateRect("Gallery", root);
@@ -128,12 +123,7 @@ public sealed class ScreenPicturesTests : IDisposable
 
         WindowPictures.Take(m_Data.FullName, () =>
         {
-            new SceneObject("Language").AddComponent<LanguageManager>().Init();
-            root = UIObjects.CreateRect("UI");
-            root.Owner.AddComponent<Canvas>();
-            ScreenLayouts.Build(root);
-            screens = root.Owner.GetComponentsInChildren<Screen>(includeInactive: true);
-            frame = root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!;
+            (_, root, screens, frame) = LaidOutScreens.Build();
         },
         ("song-library", () => ShowLibrary(atEnd: false)),
         ("song-library-end", () => ShowLibrary(atEnd: true)),

@@ -185,6 +185,19 @@ public static class Theme
     }
 
     /// <summary>
+    /// Makes <paramref name="viewport"/> a window that scrolls vertically: it clips what it holds, takes the wheel
+    /// and drags between rows, and scrolls the returned content, which hangs from its top edge.
+    /// </summary>
+    public static ScrollRect ScrollView(RectTransform viewport, out RectTransform content, string contentName = "Rows")
+    {
+        viewport.Owner.AddComponent<RectMask>();
+        viewport.Owner.AddComponent<Image>().Color = Color.Clear;
+        content = Rect(contentName, viewport, new Vector2(0, 1), Vector2.One);
+        content.Pivot = new Vector2(0.5f, 1);
+        return viewport.Owner.AddComponent(new ScrollRect { Content = content, Horizontal = false });
+    }
+
+    /// <summary>
     /// A thin vertical scroll bar along the right edge of <paramref name="parent"/>, inset by <paramref name="inset"/>:
     /// an 8-unit track and a brass handle, as long as the shown part of what it scrolls.
     /// </summary>

@@ -22,18 +22,12 @@ public static class CampaignLayout
         var content = ScreenLayouts.Content(view.Owner.RectTransform, framed: true);
         var panel = Theme.Panel(Theme.Rect("Map panel", content, Vector2.Zero, Vector2.One));
         var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step));
-        viewport.Owner.AddComponent<RectMask>();
-        viewport.Owner.AddComponent<Image>().Color = Color.Clear;
-
-        var map = UIObjects.CreateRect("Map content", viewport);
-        map.AnchorMin = new Vector2(0, 1);
-        map.AnchorMax = Vector2.One;
-        map.Pivot = new Vector2(0.5f, 1);
+        var scroll = Theme.ScrollView(viewport, out var map, "Map content");
+        scroll.ScrollSensitivity = 120;
         map.SizeDelta = new Vector2(0, 1080);
         // The map's content is its paper, so that bridges moved to its first child still lie above it.
         var paper = map.Owner.AddComponent<Image>();
         (paper.Sprite, paper.Type, paper.Color, paper.RaycastTarget) = (Sprites.Button, ImageType.Sliced, Palette.Paper, false);
-        var scroll = viewport.Owner.AddComponent(new ScrollRect { Content = map, Horizontal = false, ScrollSensitivity = 120 });
 
         var component = view.Owner.AddComponent<Map>();
         (component.m_MapContent, component.m_ScrollRect, component.SongPrefab, component.BridgePrefab) = (map, scroll, Pin, Bridge);

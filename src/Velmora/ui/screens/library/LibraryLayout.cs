@@ -25,17 +25,11 @@ public static class LibraryLayout
         // The scroll bar beside the rows tells that more songs lie below than the list shows.
         float bar = Metrics.SliderTrack + Metrics.Step;
         var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step - bar, -Metrics.Step));
-        viewport.Owner.AddComponent<RectMask>();
-        viewport.Owner.AddComponent<Image>().Color = Color.Clear; // takes the wheel and drags between rows
-        var rows = UIObjects.CreateRect("Rows", viewport);
-        rows.AnchorMin = new Vector2(0, 1);
-        rows.AnchorMax = Vector2.One;
-        rows.Pivot = new Vector2(0.5f, 1);
-        rows.SizeDelta = Vector2.Zero;
+        var scroll = Theme.ScrollView(viewport, out var rows);
+        (scroll.ScrollSensitivity, scroll.VerticalScrollbar) = (RowHeight, Theme.VerticalScrollbar(panel, Metrics.PanelPadding));
         float pad = Metrics.PanelPadding - Metrics.Step;
         rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step * 2, Padding = new Padding(pad, pad, pad, pad), ChildControlWidth = true, ChildForceExpandWidth = true });
         rows.Owner.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        viewport.Owner.AddComponent(new ScrollRect { Content = rows, Horizontal = false, ScrollSensitivity = RowHeight, VerticalScrollbar = Theme.VerticalScrollbar(panel, Metrics.PanelPadding) });
 
         var list = view.Owner.AddComponent<LibraryList>();
         list.m_LibraryListItemParent = rows;

@@ -51,16 +51,9 @@ public static class OptionRows
     public static RectTransform List(RectTransform parent)
     {
         var viewport = Theme.Rect("Viewport", parent, Vector2.Zero, Vector2.One);
-        viewport.Owner.AddComponent<RectMask>();
-        viewport.Owner.AddComponent<Image>().Color = Color.Clear;
-        var rows = UIObjects.CreateRect("Rows", viewport);
-        rows.AnchorMin = new Vector2(0, 1);
-        rows.AnchorMax = Vector2.One;
-        rows.Pivot = new Vector2(0.5f, 1);
-        rows.SizeDelta = Vector2.Zero;
+        Theme.ScrollView(viewport, out var rows).ScrollSensitivity = RowHeight;
         rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true });
         rows.Owner.AddComponent(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        viewport.Owner.AddComponent(new ScrollRect { Content = rows, Horizontal = false, ScrollSensitivity = RowHeight });
         return rows;
     }
 }

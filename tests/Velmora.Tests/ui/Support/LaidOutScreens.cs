@@ -1,0 +1,22 @@
+using Tarnel.I18n;
+using Tarnel.UI;
+using Tarnel.UI.Screens;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Screen = Tarnel.UI.Screen;
+
+namespace Velmora.Tests.UI.Support;
+
+/// <summary>Every screen, the frame and the overlays under a new canvas, laid out as the game lays them out, with a language to translate them.</summary>
+internal sealed record LaidOutScreens(LanguageManager Language, RectTransform Root, List<Screen> Screens, Frame Frame)
+{
+    public static LaidOutScreens Build()
+    {
+        var language = new SceneObject("Language").AddComponent<LanguageManager>().Init();
+        var root = UIObjects.CreateRect("UI");
+        root.Owner.AddComponent<Canvas>();
+        ScreenLayouts.Build(root);
+        return new LaidOutScreens(language, root, root.Owner.GetComponentsInChildren<Screen>(includeInactive: true),
+            root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!);
+    }
+}
