@@ -57,6 +57,9 @@ public sealed partial class World
 
     public HostOptions Options { get; }
     public Logger Logger { get; }
+
+    /// <summary>Work on worker threads that ends with the world.</summary>
+    public BackgroundWork Background { get; } = new();
     public FrameClock Clock { get; }
     public FrameSteps Steps { get; }
     public RoutineScheduler Routines { get; }
@@ -178,7 +181,7 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: raises <see cref="Quitting"/>, then every live component gets its disable and
-    /// then its destroy callback, the preferences are saved, and the disposable services the world made
+    /// then its destroy callback, the background work is stopped and waited for, the preferences are saved, and the disposable services the world made
     /// are disposed, last made first. Safe to call twice.
     /// </summary>
     public void Shutdown()
@@ -187,6 +190,7 @@ public sealed partial class World
         using var scope = Enter();
         Guard(() => Quitting?.Invoke(), "quitting handler");
         TearDown(Scenes.AllRoots().ToList());
+        if (!Background.Stop()) Logger.Write(LogLevel.Warning, "Background work did not stop in time.");
         Guard(PrefsStore.Save, "saving preferences");
         foreach (var service in Enumerable.Reverse(ownedServices))
             Guard(service.Dispose, $"closing {service.GetType().Name}");

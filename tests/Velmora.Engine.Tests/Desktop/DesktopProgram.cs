@@ -10,26 +10,43 @@ public static class DesktopProgram
     public static Result Run(params string[] args) => RunWithout([], args);
 
     /// <summary>Runs the program with the environment variables <paramref name="unset"/> taken away.</summary>
-    public static Result RunWithout(string[] unset, params string[] args)
+    public static Result RunWithout(string[] unset, params string[] args) => Start(unset.Select(name => (name, (string?)null)), args).Finish();
+
+    /// <summary>Starts the program with the environment variables set (or, for null, taken away) as given.</summary>
+    public static Running Start(IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var variable in unset) start.Environment.Remove(variable);
+        foreach (var (name, value) in environment)
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         start.ArgumentList.Add(ProgramPath());
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        return new Running(Process.Start(start)!);
+    }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+    /// <summary>A program started by <see cref="Start"/>, its output collected as it comes.</summary>
+    public sealed class Running(Process process)
+    {
+        private readonly Task<string> output = process.StandardOutput.ReadToEndAsync(), errors = process.StandardError.ReadToEndAsync();
+
+        public bool HasExited => process.HasExited;
+
+        public Result Finish()
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The program did not end within two minutes.");
+            using (process)
+            {
+                if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException("The program did not end within two minutes.");
+                }
+                return new Result(process.ExitCode, output.Result, errors.Result);
+            }
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
     private static string ProgramPath()

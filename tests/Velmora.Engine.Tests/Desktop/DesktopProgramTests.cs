@@ -103,9 +103,9 @@ public class DesktopProgramTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var result = DesktopProgram.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", folder.File("data"));
 
-        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(3, result.ExitCode);
         string said = result.Output + result.Errors;
-        Assert.Contains("No display", said);
+        Assert.Contains("No X display", said);
         Assert.DoesNotContain("   at ", said);
     }
 }

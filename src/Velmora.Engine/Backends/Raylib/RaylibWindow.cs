@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Velmora.Engine.Backends.X11;
 using Velmora.Engine.Rendering;
 using Native = Raylib_cs.Raylib;
 using NativeColor = Raylib_cs.Color;
@@ -14,12 +15,19 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
 
     private int appliedFrameCap = -1;
 
-    public RaylibWindow(int width, int height, string title)
+    /// <summary>How long a display that does not accept connections yet (one still starting) is waited for.</summary>
+    private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(5);
+
+    public RaylibWindow(int width, int height, string title, Logger log)
     {
-        // Without a display the window library crashes the process rather than failing; say why instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoWindowException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run for a virtual one.");
+        // The window library speaks X11 only on Linux; without a usable display it would crash, so say why instead.
+        if (OperatingSystem.IsLinux())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new NoWindowException("No X display to open the window on (DISPLAY is unset); run under xvfb-run for a virtual one.");
+            if (X11Display.Connect(DisplayPatience) is { } failure) throw new NoWindowException(failure);
+        }
+        RaylibTrace.Install(log);
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Native.InitWindow(width, height, title);

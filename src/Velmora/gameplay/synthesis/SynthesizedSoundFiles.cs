@@ -46,7 +46,8 @@ public sealed class SynthesizedSoundFiles : IResourceProvider
     /// Renders the files of <paramref name="paths"/> that are not cached yet on worker threads, so a
     /// first launch need not render them when they are first asked for (the start-up never waits for it).
     /// </summary>
-    public Task RenderAhead(IEnumerable<string> paths) => Task.Run(() => Parallel.ForEach(paths, path => Provide(path)));
+    public Task RenderAhead(BackgroundWork work, IEnumerable<string> paths) =>
+        work.Run(stopping => Parallel.ForEach(paths, new ParallelOptions { CancellationToken = stopping }, path => Provide(path)));
 
     // Written beside the target under a name of its own and then renamed into place: a reader never
     // sees half a file, and two loads of one sound at once merely write the same bytes twice.

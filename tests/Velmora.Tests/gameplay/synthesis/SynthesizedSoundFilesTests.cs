@@ -52,7 +52,7 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
         var files = new SynthesizedSoundFiles(DataFolder);
         string[] paths = ["Sounds/Gameplay/Crotales/80", "Sounds/Gameplay/Crotales/81", "Sounds/Interface/Hit2", "Not/A/Sound"];
 
-        await files.RenderAhead(paths);
+        await files.RenderAhead(new BackgroundWork(), paths);
 
         Assert.True(File.Exists(Path.Combine(files.Folder, "Sounds", "Gameplay", "Crotales", "81.wav")));
         Assert.Equal(3, Directory.EnumerateFiles(files.Folder, "*.wav", SearchOption.AllDirectories).Count());

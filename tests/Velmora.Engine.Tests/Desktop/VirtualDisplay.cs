@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Velmora.Engine.Tests.Desktop;
+
+/// <summary>An X server of the test's own (Xvfb) on a display number no other server holds; killed on dispose.</summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private const string Server = "/usr/bin/Xvfb";
+    private Process? server;
+
+    public static bool IsInstalled => OperatingSystem.IsLinux() && File.Exists(Server);
+
+    /// <summary>A display name that no server answers yet (":160" and up).</summary>
+    public string Name { get; } = $":{Enumerable.Range(160, 200).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))}";
+
+    /// <summary>Starts the server and waits until it accepts connections.</summary>
+    public void Start()
+    {
+        server = Process.Start(new ProcessStartInfo(Server, [Name, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardError = true,
+        })!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!File.Exists($"/tmp/.X11-unix/X{Name[1..]}"))
+        {
+            if (server.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException($"Xvfb {Name} did not start.");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Takes the display away, as a crashed or stopped server does.</summary>
+    public void Stop()
+    {
+        if (server is not { HasExited: false }) return;
+        server.Kill();
+        server.WaitForExit(TimeSpan.FromSeconds(10));
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        server?.Dispose();
+    }
+}
