@@ -7,10 +7,10 @@ namespace Velmora.Engine.Backends;
 /// device and the readers and saves the records, one line says what happened, and the process exits with
 /// the given code without returning into the library. A rescue that hangs is cut short.
 /// </summary>
-public static class WindowFailure
+public static partial class WindowFailure
 {
     public const int StartupFailedExitCode = 3, DisplayLostExitCode = 4;
-    private static readonly TimeSpan RescueLimit = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan RescueLimit = TimeSpan.FromSeconds(8);
     private static readonly Lock gate = new();
     private static Action? rescue;
     private static int failing;
@@ -30,7 +30,9 @@ public static class WindowFailure
         new Thread(() =>
         {
             Thread.Sleep(RescueLimit);
-            Environment.Exit(exitCode);
+            // The rescue is stuck (most likely on the dead display's lock): leave without running anything more.
+            if (OperatingSystem.IsWindows()) Environment.FailFast($"Velmora: {line}");
+            QuitNow(exitCode);
         }) { IsBackground = true, Name = "Window failure exit" }.Start();
         Action? stopAndSave;
         lock (gate) stopAndSave = rescue;
@@ -44,6 +46,9 @@ public static class WindowFailure
         Console.Error.WriteLine($"Velmora: {line}{saved}");
         Environment.Exit(exitCode);
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void QuitNow(int exitCode);
 
     private sealed class Forget(Action registered) : IDisposable
     {

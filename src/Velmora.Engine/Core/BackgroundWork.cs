@@ -7,7 +7,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class BackgroundWork
 {
-    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(10);
+    // A render under way finishes its sound before it sees the token; its file is written atomically either way.
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(3);
 
     private readonly CancellationTokenSource stopping = new();
     private readonly HashSet<Task> running = [];

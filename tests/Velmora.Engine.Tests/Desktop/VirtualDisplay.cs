@@ -10,8 +10,24 @@ public sealed class VirtualDisplay : IDisposable
 
     public static bool IsInstalled => OperatingSystem.IsLinux() && File.Exists(Server);
 
-    /// <summary>A display name that no server answers yet (":160" and up).</summary>
-    public string Name { get; } = $":{Enumerable.Range(160, 200).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))}";
+    /// <summary>A display name that no server answers yet (":160" and up), held for this display alone.</summary>
+    public string Name { get; } = Reserve();
+
+    // A lock file naming a process that cannot exist: other servers and test runs pass this number by, while
+    // our own server takes the stale lock over when it starts.
+    private static string Reserve()
+    {
+        for (int number = 160; ; number++)
+        {
+            try
+            {
+                using var claim = new FileStream($"/tmp/.X{number}-lock", FileMode.CreateNew);
+                claim.Write("   4194304\n"u8);
+                return $":{number}";
+            }
+            catch (IOException) { }
+        }
+    }
 
     /// <summary>Starts the server and waits until it accepts connections.</summary>
     public void Start()
@@ -42,5 +58,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         Stop();
         server?.Dispose();
+        // A killed server leaves its lock and socket behind.
+        File.Delete($"/tmp/.X{Name[1..]}-lock");
+        File.Delete($"/tmp/.X11-unix/X{Name[1..]}");
     }
 }
