@@ -235,7 +235,7 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
         m_Strategy.KeyPressed(ev.Notes, ev.Chunk, m_TickToMiliseconds * (float)(ev.Chunk.Ticks - ev.Ticks));
     }
 
-    /// <summary>The permissible-early seconds, unscaled: no window reaches past the staff's start.</summary>
+    /// <summary>The permissible-early seconds before the multiplier, never more than a symbol's time on the staff.</summary>
     private float EarlyWindow => Math.Min(Settings.PermissibleTooEarly, m_Strategy.NoteLifetime);
 
     /// <summary>A seconds setting, scaled by the note-lifetime multiplier, in ticks at the tempo now in force.</summary>

@@ -10,7 +10,7 @@ namespace Tarnel.MusicEngine.Controller.Channels;
 internal sealed class RecentMisses(IChannelController clock)
 {
     /// <summary>Song seconds after a missed chunk's time within which a note of it counts as played late.</summary>
-    public const float GraceSeconds = 0.15f;
+    private const float GraceSeconds = 0.15f;
 
     private readonly List<(Melody Melody, ChannelObject<NoteChunk> Chunk)> m_Misses = [];
 

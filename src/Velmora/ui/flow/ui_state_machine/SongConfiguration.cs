@@ -62,13 +62,6 @@ public abstract class SongConfiguration(IGameFlowServices services, GameplayUICo
 
     protected abstract void ChangeToGameplayController();
 
-    private bool IsSongReady()
-    {
-        if (services.MusicEngineConnector.SongBasedConnector != null) return true;
-        Log.Warning($"Play of \"{SongDetails.Id}\" asked before its song was ready; the song hub stays.");
-        return false;
-    }
-
     protected abstract void ChangeToPreviousController();
 
     /// <summary>Without the song's connector (its file is still loading, or failed) there is no play and the hub stays.</summary>
@@ -82,6 +75,13 @@ public abstract class SongConfiguration(IGameFlowServices services, GameplayUICo
             (gameplay.m_Model as IDisposable)?.Dispose();
             gameplay.m_Model = new SongBasedGameplayModel(GameMode, Model.SongDetails, Model.Difficulty, connector);
         });
+    }
+
+    private bool IsSongReady()
+    {
+        if (services.MusicEngineConnector.SongBasedConnector != null) return true;
+        Log.Warning($"Play of \"{SongDetails.Id}\" asked before its song was ready; the song hub stays.");
+        return false;
     }
 }
 
