@@ -104,10 +104,10 @@ public sealed class NoteChunkViewTests : IDisposable
     [InlineData(3, 4)]
     public void EveryValueHasAVisibleHead(int value, int drawnAs)
     {
-        var expected = m_Staff.Chord($"G4:{drawnAs}").ActiveHeads[0].m_Image.Sprite;
+        var expected = m_Staff.Chord($"G4:{drawnAs}").ActiveHeads[0].m_Image.Image.Sprite;
         var head = Assert.Single(m_Staff.Chord($"G4:{value}").ActiveHeads);
-        Assert.NotNull(head.m_Image.Sprite);
-        Assert.Same(expected, head.m_Image.Sprite);
+        Assert.NotNull(head.m_Image.Image.Sprite);
+        Assert.Same(expected, head.m_Image.Image.Sprite);
         Assert.True(head.Owner.ActiveInHierarchy);
     }
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Tarnel.MusicEngine.MusicalObjects;
 using Velmora.Engine;
 using Velmora.Engine.UI;
-using Vertical = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.NoteChunk.Group.StemDirectionVertical;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
@@ -23,8 +21,8 @@ public sealed class Flag : Component
         Dispose();
         var rect = Owner.RectTransform;
         rect.Position = stem.FlagTransform.Position;
-        rect.LocalScale = new Vector2(stem.RectTransform.LocalScale.X, stem.RectTransform.LocalScale.Y);
-        bool down = group.StemVertical == Vertical.Down;
+        rect.LocalScale = stem.RectTransform.LocalScale;
+        bool down = !stem.Line.Up;
         var shown = group.Value switch
         {
             NoteValue.EighthNote => down ? m_FlagImage8Down : m_FlagImage8,
