@@ -48,6 +48,7 @@ public static class GameplayScreenBuilder
         staffPanel.m_ZorvanRawImage = character.Owner;
         staff.Fit.Follow(character, StaffPanel.CharacterFloor, StaffPanel.CharacterHeight);
         var feedback = HudBuilder.FeedbackLayer(staffArea, 900);
+        feedback.m_Staff = staff.Staff;
 
         view.m_TopPanel = TopPanelBuilder.Build(screen, out var buttonSlot);
         BackButton(view, buttonSlot);

@@ -50,7 +50,7 @@ public sealed class SongStaffTests : IDisposable
             foreach (var view in controller.StaffObjects)
             {
                 float f = (view.Delta - song.ElapsedTime + after) / (after + before);
-                Assert.Equal(endX + f * (startX - endX), view.RectTransform.Position.X, 1);
+                Assert.Equal(endX + f * (startX - endX), view.RectTransform.Position.X, 0.05f);
                 placements++;
             }
         };

@@ -15,7 +15,8 @@ namespace Tarnel.UI.Playmode.Staff.Templates;
 /// <summary>
 /// The chord view's template: one part of each kind to start its caches with, the templates of further parts, and
 /// the burn's gradients. Every inked part draws with the dissolve material, so a chord burns away as one. The parts
-/// stand in layers: trails, then the ink, which the staff draws over every chord's trails, earlier chords on top.
+/// stand in layers the staff draws across all chords, earlier chords on top within each: trails, flags, accidentals,
+/// then the rest of the ink, so that a head is above whatever a later chord puts on it.
 /// </summary>
 public static class NoteChunkTemplate
 {
@@ -36,9 +37,12 @@ public static class NoteChunkTemplate
         chunk.m_MagicGradient = GradientTexture.Magic;
 
         chunk.m_TrailLayer = Layer("Trails", root);
+        chunk.m_FlagLayer = Layer("Flags", root);
+        chunk.m_FlagLayer.Owner.AddComponent<DrawLayer>().Order = 1;
+        chunk.m_AccidentalLayer = Layer("Accidentals", root);
+        chunk.m_AccidentalLayer.Owner.AddComponent<DrawLayer>().Order = 2;
         var ink = Layer("Ink", root);
-        ink.Owner.AddComponent<DrawLayer>();
-        chunk.m_AccidentalLayer = Layer("Accidentals", ink.Owner);
+        ink.Owner.AddComponent<DrawLayer>().Order = 3;
         chunk.m_HaloLayer = Layer("Halos", ink.Owner);
         chunk.m_StemLayer = Layer("Stems", ink.Owner);
         chunk.m_HeadLayer = Layer("Heads", ink.Owner);
@@ -113,7 +117,7 @@ public static class NoteChunkTemplate
 
         var flagRoot = Root("Flag");
         flagRoot.SetParent(root, keepWorld: false);
-        var flag = flagRoot.AddComponent<Flag>();
+        var flag = stem.m_Flag = flagRoot.AddComponent<Flag>();
         SceneObject FlagImage(NoteValue value, bool up)
         {
             var image = GlyphInk($"Flag{(int)value}{(up ? "Up" : "Down")}", flagRoot, Dissolve);

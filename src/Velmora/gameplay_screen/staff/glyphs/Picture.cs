@@ -27,8 +27,8 @@ internal readonly record struct Picture(Bitmap Bitmap, float OriginX, float Orig
     private static int Floor(float value) => (int)MathF.Floor(value + 1e-3f);
     private static int Ceil(float value) => (int)MathF.Ceiling(value - 1e-3f);
 
-    /// <summary>The same picture with its origin moved right to <paramref name="x"/> pixels from the old origin: a head's centre, a figure's middle.</summary>
-    public Picture Centred(float x) => this with { OriginX = OriginX + x };
+    /// <summary>The same picture with its origin moved to the middle of an <paramref name="advance"/> (pixels) from the old one: a head's centre, a figure's middle.</summary>
+    public Picture Centred(float advance) => this with { OriginX = OriginX + advance / 2 };
 
     /// <summary>Glyphs set side by side at their advances, the origin at the first one's.</summary>
     public static Picture Row(IReadOnlyList<FontGlyph> glyphs, IReadOnlyDictionary<FontGlyph, Picture> pictures, float pixelsPerSpace)

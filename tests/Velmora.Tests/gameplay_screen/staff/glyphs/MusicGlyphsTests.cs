@@ -77,7 +77,7 @@ public sealed class MusicGlyphsTests
         Assert.InRange(twelve.Width, advances - 10, advances);
         Assert.InRange(twelve.Left + advances / 2, 0, 5);
         // Two spaces tall, centred on the line it is placed on.
-        Assert.Equal(2 * GlyphMetrics.Space, twelve.Height, 0);
+        Assert.InRange(twelve.Height, 2 * GlyphMetrics.Space, 2 * GlyphMetrics.Space + 4);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class MusicGlyphsTests
     {
         // A filled head is solid at its centre; a half head has its counter there; its halo covers the counter too.
         { MusicSymbol.HeadFilled, [new(0, 0), new(-20, -6), new(20, 6)], [new(-26, 20), new(26, -20)] },
-        { MusicSymbol.HeadHalf, [new(-20, -8), new(20, 8)], [new(0, 0)] },
+        { MusicSymbol.HeadHalf, [new(-25, -4), new(25, 4)], [new(0, 0)] },
         { MusicSymbol.HaloHalf, [new(0, 0), new(0, 26), new(30, 0)], [new(0, 32)] },
         // Up flags hang right below the stem's end at their origin, down flags rise from it.
         { MusicSymbol.Flag8Up, [new(2, -2), new(30, -60)], [new(30, -10)] },

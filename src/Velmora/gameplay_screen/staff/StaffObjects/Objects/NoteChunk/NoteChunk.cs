@@ -20,9 +20,13 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
     internal Template m_HeadTemplate = null!, m_StemTemplate = null!, m_DotsTemplate = null!, m_AccidentalTemplate = null!, m_TrailTemplate = null!;
     internal NoteLedgerLines m_LedgerLines = null!;
 
-    /// <summary>Where each kind of part goes, in the order the chord's ink is drawn: trails beneath everything, then
-    /// accidentals, the heads' halos, stems with their flags, heads and dots (ledger lines are their own part).</summary>
-    internal RectTransform m_TrailLayer = null!, m_AccidentalLayer = null!, m_HaloLayer = null!, m_StemLayer = null!, m_HeadLayer = null!, m_DotLayer = null!;
+    /// <summary>
+    /// Where each kind of part goes. The staff draws every chord's trails, then every chord's flags, accidentals and
+    /// the rest of the ink, layer by layer; in the last the heads' halos come first, then stems, heads and dots (ledger
+    /// lines are their own part).
+    /// </summary>
+    internal RectTransform m_TrailLayer = null!, m_FlagLayer = null!, m_AccidentalLayer = null!, m_HaloLayer = null!, m_StemLayer = null!,
+        m_HeadLayer = null!, m_DotLayer = null!;
     internal GameplayUIConfiguration m_Configuration = new();
 
     /// <summary>The song's notes handler, by which trails drain; null in free play.</summary>
@@ -79,9 +83,9 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         }
         foreach (var line in StemLines(plan))
         {
-            var stem = m_Stems.Take(s => s.Init(heads[line.Origin], line));
+            var stem = m_Stems.Take(s => s.Init(heads[line.Origin], line, m_FlagLayer));
             if (line.Group.Value <= NoteValue.QuarterNote) continue;
-            var flag = stem.GetComponentInChildren<Flag>(includeInactive: true)!;
+            var flag = stem.m_Flag;
             flag.Init(stem, line.Group);
             m_ActiveFlags.Add(flag);
             flag.Owner.SetActive(true);

@@ -6,7 +6,7 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
 /// <summary>
 /// The flag at a stem's free end: eighth, sixteenth or thirty-second; shorter values have a flag part with nothing
-/// shown. It undoes its stem's mirroring, so it always points right, in its up or down form.
+/// shown. It always points right, in its up or down form, whichever way its stem is mirrored.
 /// </summary>
 public sealed class Flag : Component
 {
@@ -21,7 +21,6 @@ public sealed class Flag : Component
         Dispose();
         var rect = Owner.RectTransform;
         rect.Position = stem.FlagTransform.Position;
-        rect.LocalScale = stem.RectTransform.LocalScale;
         bool down = !stem.Line.Up;
         var shown = group.Value switch
         {

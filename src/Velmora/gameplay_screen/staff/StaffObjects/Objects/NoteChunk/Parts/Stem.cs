@@ -14,6 +14,9 @@ public sealed class Stem : Component
     internal Image m_StemImage = null!;
     internal RectTransform FlagTransform = null!;
 
+    /// <summary>The stem's flag part; it is drawn from the chord's flag layer, beneath every chord's accidentals.</summary>
+    internal Flag m_Flag = null!;
+
     public NoteChunk.StemLine Line { get; private set; } = null!;
 
     /// <summary>The group whose flag the stem carries.</summary>
@@ -21,9 +24,11 @@ public sealed class Stem : Component
 
     public RectTransform RectTransform => Owner.RectTransform;
 
-    public Stem Init(Head origin, NoteChunk.StemLine line)
+    public Stem Init(Head origin, NoteChunk.StemLine line, RectTransform flagLayer)
     {
         Line = line;
+        var flag = m_Flag.Owner.RectTransform;
+        if (flag.Parent != flagLayer) flag.SetParent(flagLayer, keepWorld: false);
         RectTransform.Position = origin.RectTransform.Position;
         RectTransform.LocalScale = new Vector2(line.Mirrored ? -1 : 1, line.Up ? 1 : -1);
         float edge = NoteChunk.HeadWidth(line.Origin.Model.Value) / 2, anchor = MusicFont.StemAnchor * GlyphMetrics.Space;
