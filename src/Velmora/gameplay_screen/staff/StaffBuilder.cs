@@ -91,7 +91,7 @@ public static class StaffBuilder
         var fit = root.Owner.AddComponent<StaffFit>();
         (fit.m_Engraving, fit.m_Staff) = (engraving, staff);
         staff.m_Fit = fit;
-        fit.Fit();
+        fit.Follow();
         return new StaffScene(staff, root, engraving, fit, path, perfectLine, lines.Owner.AddComponent<HighlightLines>().Init());
     }
 

@@ -34,19 +34,27 @@ public sealed class StaffFit : Component
     /// <summary>The pixels per staff space the staff shows at; 0 before it was first fitted.</summary>
     public float PixelsPerSpace { get; private set; }
 
-    protected override void OnEnable() => Owner.World.ScreenState.Resized += OnResized;
+    /// <summary>Fits now and again on every change of the window's size, shown or not (a hidden staff is ready when it shows).</summary>
+    public void Follow()
+    {
+        Owner.World.ScreenState.Resized += OnResized;
+        Fit();
+    }
 
-    protected override void OnDisable() => Owner.World.ScreenState.Resized -= OnResized;
+    protected override void OnDestroy() => Owner.World.ScreenState.Resized -= OnResized;
 
     protected override void LateUpdate() => Fit();
 
-    private void OnResized(int width, int height) => Fit();
+    private void OnResized(int width, int height)
+    {
+        if (!IsDestroyed) Fit();
+    }
 
     /// <summary>
     /// Keeps the character's room beside the lines: its feet <paramref name="floor"/> design units from the panel's
     /// middle (scaled with the staff), its height <paramref name="height"/> panel units.
     /// </summary>
-    public void Follow(RectTransform character, float floor, float height)
+    public void FollowWith(RectTransform character, float floor, float height)
     {
         (m_Character, m_CharacterFloor, m_CharacterHeight) = (character, floor, height);
         m_FittedSize = default;

@@ -90,8 +90,8 @@ public sealed class StaffPictureTests : IDisposable
     private static Placed[] Evenly(IEnumerable<Models.StaffObject> models)
     {
         var list = models.ToList();
-        const float first = 0.05f;
-        return [.. list.Select((model, i) => new Placed(model, first + (0.97f - first) * i / Math.Max(1, list.Count - 1)))];
+        const float first = 0.1f;
+        return [.. list.Select((model, i) => new Placed(model, first + (0.93f - first) * i / Math.Max(1, list.Count - 1)))];
     }
 
     /// <summary>Chords at their song times (seconds), the first just after the play line, as a song at Medium places them.</summary>
