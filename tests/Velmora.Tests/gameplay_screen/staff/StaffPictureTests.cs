@@ -90,7 +90,8 @@ public sealed class StaffPictureTests : IDisposable
     private static Placed[] Evenly(IEnumerable<Models.StaffObject> models)
     {
         var list = models.ToList();
-        const float first = 0.1f;
+        // Clear of the end pivot, beyond which the path hides what a chord puts to its left.
+        const float first = 0.15f;
         return [.. list.Select((model, i) => new Placed(model, first + (0.93f - first) * i / Math.Max(1, list.Count - 1)))];
     }
 

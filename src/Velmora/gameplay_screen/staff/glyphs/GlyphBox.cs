@@ -17,6 +17,4 @@ public readonly record struct GlyphBox(float Left, float Bottom, float Right, fl
     public Vector2 Pivot => new(-Left / Width, -Bottom / Height);
 
     public GlyphBox Scaled(float scale) => new(Left * scale, Bottom * scale, Right * scale, Top * scale);
-
-    public GlyphBox Moved(float dx, float dy) => new(Left + dx, Bottom + dy, Right + dx, Top + dy);
 }

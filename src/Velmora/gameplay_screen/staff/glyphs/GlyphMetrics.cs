@@ -12,13 +12,4 @@ public static class GlyphMetrics
     public const float StaffLineThickness = MusicFont.StaffLineThickness * Space;
     public const float StemThickness = MusicFont.StemThickness * Space;
     public const float LedgerLineThickness = MusicFont.LedgerLineThickness * Space;
-
-    /// <summary>A stem's length from its head's centre: 3.5 spaces, seven staff steps.</summary>
-    public const float StemLength = 7 * Step;
-
-    /// <summary>Time-signature digits are two spaces tall.</summary>
-    public const float DigitHeight = 2 * Space;
-
-    /// <summary>Where the rest view places a whole rest's and a half rest's pivot, in staff steps from the middle line.</summary>
-    public const float WholeRestOffsetSteps = -0.59f, HalfRestOffsetSteps = 0.46f;
 }
