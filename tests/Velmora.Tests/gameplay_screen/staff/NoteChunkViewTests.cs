@@ -27,7 +27,7 @@ public sealed class NoteChunkViewTests : IDisposable
         foreach (var head in chord.ActiveHeads)
         {
             Assert.Equal(head.VisualNote.Step - 30, StaffRig.StepsAbove(head.RectTransform.Position.Y), 3);
-            Assert.Equal(head.VisualNote.ShiftedFromBaseLine ? Head.Shift : 0, head.RectTransform.LocalPosition.X, 3);
+            Assert.Equal(head.VisualNote.ShiftedFromBaseLine ? -NoteChunk.HeadWidth(head.VisualNote.Model.Value) : 0, head.RectTransform.LocalPosition.X, 3);
             Assert.False(head.HasHalo);
         }
         Assert.Equal(row.Notes.Replace("(S)", "").Split(' ').Order(), chord.ActiveHeads.Select(Describe).Order());

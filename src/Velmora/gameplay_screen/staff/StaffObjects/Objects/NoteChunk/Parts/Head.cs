@@ -12,9 +12,6 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 /// </summary>
 public sealed class Head : Component
 {
-    /// <summary>Where a shifted filled head stands from the chord's head column, in the chunk's local units.</summary>
-    public static readonly float Shift = -NoteChunk.HeadWidth(NoteValue.QuarterNote);
-
     internal List<SymbolGfx<NoteValue>> m_Gfxs = [];
     internal GlyphImage m_Image = null!;
     internal GlyphImage m_Halo = null!;
