@@ -5,6 +5,7 @@ using Velmora.Engine.Rendering.Text;
 namespace Velmora.Engine.Tests.Rendering;
 
 /// <summary>Rasterising a font's code points at a pixel size, with the packaged music font (the window library's loader needs no window).</summary>
+[Collection(WindowCollection.Name)]
 public class GlyphRasterizerTests
 {
     private static readonly byte[] MusicFont = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources", "music-font", "Bravura.ttf"));

@@ -9,6 +9,8 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Tests.GameplayScreen.Staff.Glyphs;
 
+// The window library's rasteriser is kept apart from the windows other tests open meanwhile.
+[Collection(WindowCollection.Name)]
 public sealed class MusicGlyphsTests
 {
     private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources", MusicFont.ResourcePath));
