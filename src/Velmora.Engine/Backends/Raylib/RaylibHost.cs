@@ -4,6 +4,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Backends.Sdl;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Rendering.Text;
 using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Backends.Raylib;
@@ -61,6 +62,7 @@ public sealed class RaylibHost
         World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
+        World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());
         // After the draw list is built (order -100), in the same frame.
         using var drawStep = World.Steps.Add(FrameStage.Render, "UI renderer", () =>
         {
