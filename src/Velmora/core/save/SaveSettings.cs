@@ -27,38 +27,45 @@ public sealed class SaveSettings
     /// <summary>The instance in use; an empty one until a load or an initialisation made another.</summary>
     public static SaveSettings Instance => CurrentHolder.instance ??= new SaveSettings();
 
+    /// <summary>A larger file holds no scores of ours.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>
-    /// Makes the scores of the file the instance in use. A file that cannot be read whole is reported and
-    /// moved aside (named after it, with ".bad-" and the time); the entries that still read on their own
-    /// are kept, so one damaged entry or a cut-off end loses only what is damaged.
+    /// Makes the scores of the file the instance in use. A file that cannot be read whole, for whatever fault
+    /// (not only the parser's own), is reported and moved aside (named after it, with ".bad-" and the time)
+    /// before anything can be written over it; the entries that still read on their own are kept, so one
+    /// damaged entry or a cut-off end loses only what is damaged. A folder, a pipe or a device in the file's
+    /// place is set aside the same way.
     /// </summary>
     public static SaveSettings LoadFromJSON(string path)
     {
+        string text;
+        try
+        {
+            text = DataFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (IOException e)
+        {
+            return CurrentHolder.instance = new SaveSettings { m_fileMustStay = !SetAside(path, e, kept: 0) };
+        }
         SaveSettings loaded;
         try
         {
-            string text = File.ReadAllText(path);
-            try
-            {
-                loaded = JsonSerializer.Deserialize<SaveSettings>(text, s_Json) ?? throw new JsonException("the file holds no scores");
-            }
-            catch (JsonException e)
-            {
-                loaded = new SaveSettings { saveSongsScores = ReadableEntries(text) };
-                loaded.m_fileMustStay = !SetAside(path, e, loaded.saveSongsScores.Count);
-            }
+            loaded = JsonSerializer.Deserialize<SaveSettings>(text, s_Json) ?? throw new JsonException("the file holds no scores");
             loaded.Tidy();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            loaded = new SaveSettings { m_fileMustStay = !SetAside(path, e, kept: 0) };
+            loaded = new SaveSettings { saveSongsScores = ReadableEntries(text) };
+            loaded.Tidy();
+            loaded.m_fileMustStay = !SetAside(path, e, loaded.saveSongsScores.Count);
         }
         return CurrentHolder.instance = loaded;
     }
 
     /// <summary>
     /// The entries of a damaged file that read on their own: an entry with a bad value is left out, and a
-    /// text that breaks off keeps the entries before the break.
+    /// text that breaks off or goes wrong keeps the entries before the break.
     /// </summary>
     private static List<SaveSong> ReadableEntries(string text)
     {
@@ -68,7 +75,7 @@ public sealed class SaveSettings
         {
             while (reader.Read())
             {
-                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(nameof(saveSongsScores))) continue;
+                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !IsNamed(ref reader, nameof(saveSongsScores))) continue;
                 if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) break;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
@@ -79,7 +86,7 @@ public sealed class SaveSettings
                     {
                         if (JsonSerializer.Deserialize<SaveSong>(ref entry, s_Json) is { } song) entries.Add(song);
                     }
-                    catch (JsonException)
+                    catch (Exception)
                     {
                         Log.Warning("Best scores: an entry that cannot be read was left out.");
                     }
@@ -87,11 +94,24 @@ public sealed class SaveSettings
                 break;
             }
         }
-        catch (JsonException)
+        catch (Exception)
         {
             // The text breaks off or goes wrong here; the entries read before it stay.
         }
         return entries;
+    }
+
+    // A name holding an escape that is no character (a lone surrogate such as "\uD800") is no name of ours.
+    private static bool IsNamed(ref Utf8JsonReader reader, string name)
+    {
+        try
+        {
+            return reader.ValueTextEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Makes a copy of <paramref name="settings"/> (none: no scores) the instance in use.</summary>
@@ -155,11 +175,11 @@ public sealed class SaveSettings
         string scores = kept == 0 ? "the scores start empty" : $"the {kept} entries that could still be read are kept";
         try
         {
-            File.Move(path, aside);
+            DataFile.MoveAside(path, aside);
             Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}); the file was kept as \"{aside}\" and {scores}.");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}) nor set aside ({e.Message}); the file is left untouched.");
             return false;
