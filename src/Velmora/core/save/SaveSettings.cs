@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tarnel.General;
 using Velmora.Engine;
 
 namespace Tarnel.Save;
@@ -69,36 +70,23 @@ public sealed class SaveSettings
     /// </summary>
     private static List<SaveSong> ReadableEntries(string text)
     {
-        var entries = new List<SaveSong>();
+        var entries = new List<SaveSong?>();
         var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
         try
         {
             while (reader.Read())
             {
                 if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !IsNamed(ref reader, nameof(saveSongsScores))) continue;
-                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) break;
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                {
-                    Utf8JsonReader entry = reader;
-                    reader.Skip();
-                    if (entry.TokenType != JsonTokenType.StartObject) continue;
-                    try
-                    {
-                        if (JsonSerializer.Deserialize<SaveSong>(ref entry, s_Json) is { } song) entries.Add(song);
-                    }
-                    catch (Exception)
-                    {
-                        Log.Warning("Best scores: an entry that cannot be read was left out.");
-                    }
-                }
+                if (reader.Read() && reader.TokenType == JsonTokenType.StartArray)
+                    ReadableElements.Read(ref reader, s_Json, entries, (_, _) => Log.Warning("Best scores: an entry that cannot be read was left out."));
                 break;
             }
         }
         catch (Exception)
         {
-            // The text breaks off or goes wrong here; the entries read before it stay.
+            // The text goes wrong before the scores; there are none to keep.
         }
-        return entries;
+        return [.. entries.OfType<SaveSong>()];
     }
 
     // A name holding an escape that is no character (a lone surrogate such as "\uD800") is no name of ours.

@@ -137,7 +137,7 @@ public sealed class ScoreSaverTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "x", "pointsPerDifficulty": "many" }, 7, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] } ] }""", 1)]
+    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "x", "pointsPerDifficulty": "many" }, 7, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] } ] }""", 2)]
     [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] }, { "SongId": "x", "diffic""", 0)]
     public void DamagedFileKeepsTheEntriesThatStillReadAndIsSetAside(string damaged, int warnings)
     {
