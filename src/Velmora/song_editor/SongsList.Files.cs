@@ -137,8 +137,9 @@ public sealed partial class SongsList
             if (!File.Exists(path)) return;
             entry.Song = XmlParser.Parse(Encoding.UTF8.GetString(UserFiles.Read(path)));
         }
-        catch (Exception error) when (error is IOException or FormatException)
+        catch (Exception error)
         {
+            // Whatever the fault of one song file, the list and the other songs are shown.
             problems.Add($"Error during Loading: the song file of \"{entry.Id}\": {error.Message}");
         }
     }

@@ -64,9 +64,14 @@ public sealed partial class SongStorage
                 var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
                 if (!StartsArray(ref reader)) throw whole as JsonException ?? new JsonException(whole.Message, whole);
                 var entries = new List<Entry?>();
-                Exception? broke = ReadableElements.Read(ref reader, Options, entries,
-                    (position, fault) => leftOut.Add($"entry {position} does not read and is left out ({fault.Message})."));
-                if (broke != null) leftOut.Add($"text goes wrong after its first {entries.Count + leftOut.Count} entries; the rest is left out ({broke.Message}).");
+                int faults = 0;
+                Exception? broke = ReadableElements.Read(ref reader, Options, entries, (position, fault) =>
+                {
+                    faults++;
+                    leftOut.Add($"entry {position} does not read and is left out ({fault.Message}).");
+                });
+                if (broke != null) leftOut.Add($"text goes wrong after its first {entries.Count + faults} entries; the rest is left out ({broke.Message}).");
+                else if (faults == 0) leftOut.Add($"text does not read whole ({whole.Message}); its entries are kept.");
                 return entries;
             }
         }
