@@ -20,7 +20,7 @@ public static class DataFile
     {
         try
         {
-            var info = new FileInfo(path);
+            var info = Followed(new FileInfo(path));
             if (!info.Exists) throw new IOException(Directory.Exists(path) ? $"\"{path}\" is a folder, not a file." : $"There is no file \"{path}\".");
             if (info.Length == 0) throw new IOException($"\"{path}\" is empty, or a pipe or a device rather than a file.");
             if (info.Length > maxBytes) throw TooLarge(path, $"is {info.Length / Megabyte} MB", maxBytes);
@@ -39,6 +39,24 @@ public static class DataFile
             throw new IOException($"\"{path}\" cannot be read: {e.Message}", e);
         }
     }
+
+    /// <summary>Whether <paramref name="file"/> is a file that reports a size above 0, through its links: pipes, devices and empty files report 0.</summary>
+    public static bool HoldsData(FileInfo file)
+    {
+        try
+        {
+            file = Followed(file);
+            return file.Exists && file.Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // A link's own size is that of the path it holds, nothing of what it leads to.
+    private static FileInfo Followed(FileInfo file) =>
+        file.LinkTarget != null && file.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target : file;
 
     /// <summary>The text of the file, as <see cref="File.ReadAllText(string)"/> reads it (UTF-8 unless a byte order mark says otherwise).</summary>
     /// <exception cref="IOException">As <see cref="ReadAllBytes"/>.</exception>

@@ -1,5 +1,6 @@
 using Tarnel.Song_Editor;
 using Velmora.Engine;
+using Velmora.Testing;
 
 namespace Velmora.Tests.SongEditor;
 
@@ -48,6 +49,21 @@ public sealed class FileBrowserTests : IDisposable
 
         Open(folders: true);
         Assert.Equal(["..  (parent folder)", "A folder" + slash, "b folder" + slash], Shown);
+    }
+
+    [Fact]
+    public void PipesDevicesAndEmptyFilesAreNotOffered()
+    {
+        File.WriteAllBytes(Path.Combine(m_Root, "empty.mid"), []);
+        if (OddFiles.Available)
+        {
+            OddFiles.MakePipe(Path.Combine(m_Root, "pipe.mid"));
+            OddFiles.LinkToEndlessDevice(Path.Combine(m_Root, "zero.mid"));
+        }
+
+        Open();
+
+        Assert.Equal(["song.mid", "tune.MID"], Shown[3..]);
     }
 
     [Fact]

@@ -190,6 +190,28 @@ public sealed class ImportTests : IDisposable
         Assert.False(Imports.Tracks.Owner.ActiveSelf || Imports.ScoreParts.Owner.ActiveSelf);
     }
 
+    public static TheoryData<string> OddFilesNamedAsSongs => new() { "zero.mid", "pipe.mid", "empty.mid" };
+
+    /// <summary>A link to an endless device read 4 GB and ran out of memory; a pipe blocked the scene for ever.</summary>
+    [Theory]
+    [MemberData(nameof(OddFilesNamedAsSongs))]
+    public void APipeADeviceOrAnEmptyFileNamedAsASongIsRefusedInTheErrorPopupWithoutBeingRead(string name)
+    {
+        if (name != "empty.mid" && !OddFiles.Available) return;
+        string path = Path.Combine(m_World.Folder.FullName, name);
+        switch (name)
+        {
+            case "zero.mid": OddFiles.LinkToEndlessDevice(path); break;
+            case "pipe.mid": OddFiles.MakePipe(path); break;
+            default: File.WriteAllBytes(path, []); break;
+        }
+
+        TimeLimit.Run(() => Import(Imports.Midi, path));
+
+        Assert.Contains($"\"{path}\" is empty, or a pipe or a device rather than a file.", m_World.Error.Message);
+        Assert.True(Imports.Midi.Owner.ActiveSelf);
+    }
+
     private static string ScoreOf(string step) => $"""
         <score-partwise><part-list><score-part id="P1"><part-name>Flute</part-name></score-part></part-list>
         <part id="P1"><measure><note><pitch><step>{step}</step><octave>5</octave></pitch><voice>1</voice><type>whole</type></note></measure></part></score-partwise>
