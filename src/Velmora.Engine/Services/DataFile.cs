@@ -75,7 +75,8 @@ public static class DataFile
     {
         try
         {
-            if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, aside);
+            // A link to a folder moves as a folder: the rename takes the link, not what it leads to.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
         }
         catch (UnauthorizedAccessException e)

@@ -7,10 +7,10 @@ namespace Velmora.Engine;
 /// <summary>
 /// The persistent key-value store: string and integer values in one JSON file of the data folder
 /// (strings as JSON strings, integers as JSON numbers). Read on first use; written atomically by
-/// <see cref="Save"/> and at quit. A file that cannot be read (or a folder, a pipe, a device in its place) is
-/// set aside under a new name, with a warning, and the store starts empty; a file whose entries read but some of their values do not (a
-/// string with a broken escape, a value of another kind) is first copied aside untouched, and only those
-/// entries are left out. A damaged file never takes the game down nor gets overwritten unseen, and a save
+/// <see cref="Save"/> and at quit. A file that cannot be read (or a folder, a pipe, a device in its place)
+/// is set aside under a new name, with a warning, and the store starts empty; a file whose entries read
+/// but some of their values do not (a string with a broken escape, a value of another kind) is first
+/// copied aside untouched, and only those entries are left out. A damaged file never takes the game down nor gets overwritten unseen, and a save
 /// that fails (a full disk) is reported and leaves the last save whole.
 /// </summary>
 public sealed class PrefsStore
@@ -211,7 +211,6 @@ public sealed class PrefsStore
         for (int n = 2; DataFile.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         return aside;
     }
-
 }
 
 /// <summary>The current world's key-value store (see <see cref="PrefsStore"/>).</summary>
