@@ -88,11 +88,13 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
         File.WriteAllBytes(other, [3]);
         File.SetLastWriteTimeUtc(unfinished, DateTime.UtcNow.AddMinutes(minutesOld));
         File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddMinutes(-2));
+        using var host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, ResourcesFolder = ResourcesFolder });
 
         _ = new SynthesizedSoundFiles(DataFolder);
 
         Assert.Equal(kept, File.Exists(unfinished));
         Assert.True(File.Exists(other));
+        Assert.Equal(kept ? 0 : 1, host.Log.Messages(LogLevel.Warning).Count(line => line.Contains(unfinished)));
     }
 
     /// <summary>A sustained note's loop region is kept in its cached file, where the clip loader finds it; a decaying note has none.</summary>
