@@ -3,7 +3,6 @@ using System.Text.Json;
 using Tarnel.General;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Save;
-using Tarnel.Song_Editor;
 using Velmora.Engine;
 using Velmora.Engine.Hosting;
 using Velmora.Testing;
@@ -81,10 +80,10 @@ public sealed class DamagedDataFuzzTests : IDisposable
     {
         using var world = new CoreWorld();
         string packaged = Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Settings");
-        IDeserializator[] readers =
+        (string Good, Func<string, object> Read)[] readers =
         [
-            new(File.ReadAllText(Path.Combine(packaged, "Config.json")), text => new Settings.GameSettingsDeserializator().Deserialize(text, null)),
-            new(File.ReadAllText(Path.Combine(packaged, "Gameplay", "Easy.json")), text => new Settings.GameplaySettingsDeserializator("Easy.json").Deserialize(text, null)),
+            (File.ReadAllText(Path.Combine(packaged, "Config.json")), text => new Settings.GameSettingsDeserializator().Deserialize(text, null)),
+            (File.ReadAllText(Path.Combine(packaged, "Gameplay", "Easy.json")), text => new Settings.GameplaySettingsDeserializator("Easy.json").Deserialize(text, null)),
         ];
 
         foreach (var (good, read) in readers)
@@ -102,8 +101,6 @@ public sealed class DamagedDataFuzzTests : IDisposable
             }
         }
     }
-
-    private sealed record IDeserializator(string Good, Func<string, object> Read);
 
     [Fact]
     public void ThePlayerRecordReaderKeepsTheTextOfEveryRecordItCannotRead()
