@@ -103,26 +103,12 @@ public class PrefsTests : IDisposable
         Assert.Equal("{ \"score\": 100 }", File.ReadAllText(PrefsFile));
     }
 
-    public static TheoryData<string> OddThingsInTheFilesPlace() => new()
-    {
-        "folder",
-        "empty file",
-        "link to a device",
-        "pipe",
-    };
-
     [Theory]
-    [MemberData(nameof(OddThingsInTheFilesPlace))]
+    [MemberData(nameof(OddFiles.Kinds), MemberType = typeof(OddFiles))]
     public void WhatIsNoReadableFileIsSetAsideAndTheStoreStartsEmpty(string odd)
     {
-        if (odd is "link to a device" or "pipe" && !OddFiles.Available) return;
-        switch (odd)
-        {
-            case "folder": Directory.CreateDirectory(PrefsFile); break;
-            case "empty file": File.WriteAllText(PrefsFile, ""); break;
-            case "link to a device": OddFiles.LinkToEndlessDevice(PrefsFile); break;
-            case "pipe": OddFiles.MakePipe(PrefsFile); break;
-        }
+        if (!OddFiles.CanMake(odd)) return;
+        OddFiles.Make(odd, PrefsFile);
         TimeLimit.Run(() =>
         {
             using var host = Host();

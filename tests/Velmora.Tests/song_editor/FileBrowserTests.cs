@@ -54,12 +54,8 @@ public sealed class FileBrowserTests : IDisposable
     [Fact]
     public void PipesDevicesAndEmptyFilesAreNotOffered()
     {
-        File.WriteAllBytes(Path.Combine(m_Root, "empty.mid"), []);
-        if (OddFiles.Available)
-        {
-            OddFiles.MakePipe(Path.Combine(m_Root, "pipe.mid"));
-            OddFiles.LinkToEndlessDevice(Path.Combine(m_Root, "zero.mid"));
-        }
+        foreach (string odd in new[] { OddFiles.EmptyFile, OddFiles.Pipe, OddFiles.LinkToADevice }.Where(OddFiles.CanMake))
+            OddFiles.Make(odd, Path.Combine(m_Root, odd + ".mid"));
 
         Open();
 

@@ -190,21 +190,16 @@ public sealed class ImportTests : IDisposable
         Assert.False(Imports.Tracks.Owner.ActiveSelf || Imports.ScoreParts.Owner.ActiveSelf);
     }
 
-    public static TheoryData<string> OddFilesNamedAsSongs => new() { "zero.mid", "pipe.mid", "empty.mid" };
-
     /// <summary>A link to an endless device read 4 GB and ran out of memory; a pipe blocked the scene for ever.</summary>
     [Theory]
-    [MemberData(nameof(OddFilesNamedAsSongs))]
-    public void APipeADeviceOrAnEmptyFileNamedAsASongIsRefusedInTheErrorPopupWithoutBeingRead(string name)
+    [InlineData(OddFiles.LinkToADevice)]
+    [InlineData(OddFiles.Pipe)]
+    [InlineData(OddFiles.EmptyFile)]
+    public void APipeADeviceOrAnEmptyFileNamedAsASongIsRefusedInTheErrorPopupWithoutBeingRead(string odd)
     {
-        if (name != "empty.mid" && !OddFiles.Available) return;
-        string path = Path.Combine(m_World.Folder.FullName, name);
-        switch (name)
-        {
-            case "zero.mid": OddFiles.LinkToEndlessDevice(path); break;
-            case "pipe.mid": OddFiles.MakePipe(path); break;
-            default: File.WriteAllBytes(path, []); break;
-        }
+        if (!OddFiles.CanMake(odd)) return;
+        string path = Path.Combine(m_World.Folder.FullName, "song.mid");
+        OddFiles.Make(odd, path);
 
         TimeLimit.Run(() => Import(Imports.Midi, path));
 

@@ -152,20 +152,12 @@ public sealed class ScoreSaverTests : IDisposable
         Assert.Equal(warnings, m_World.Logged(LogLevel.Warning).Count());
     }
 
-    public static TheoryData<string> OddThingsInTheFilesPlace() => new() { "folder", "empty file", "link to a device", "pipe" };
-
     [Theory]
-    [MemberData(nameof(OddThingsInTheFilesPlace))]
+    [MemberData(nameof(OddFiles.Kinds), MemberType = typeof(OddFiles))]
     public void WhatIsNoReadableFileIsSetAsideAndNeverOverwritten(string odd)
     {
-        if (odd is "link to a device" or "pipe" && !OddFiles.Available) return;
-        switch (odd)
-        {
-            case "folder": Directory.CreateDirectory(FilePath); break;
-            case "empty file": WriteFile(""); break;
-            case "link to a device": OddFiles.LinkToEndlessDevice(FilePath); break;
-            case "pipe": OddFiles.MakePipe(FilePath); break;
-        }
+        if (!OddFiles.CanMake(odd)) return;
+        OddFiles.Make(odd, FilePath);
 
         TimeLimit.Run(() =>
         {
