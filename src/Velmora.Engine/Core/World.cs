@@ -42,7 +42,8 @@ public sealed partial class World
         var logger = new Logger(sinks);
         if (options.LogToConsole) logger.Add(new ConsoleLogSink());
         var world = new World(options, logger);
-        if (options.LogToFile) logger.Add(FileLogSink.Rotating(Path.Combine(world.AppState.PersistentDataPath, LogFileName)));
+        if (options.LogToFile)
+            logger.Add(FileLogSink.Rotating(Path.Combine(world.AppState.PersistentDataPath, LogFileName), onConsoleAlready: options.LogToConsole));
         return world;
     }
 
@@ -191,7 +192,7 @@ public sealed partial class World
         Guard(() => Quitting?.Invoke(), "quitting handler");
         TearDown(Scenes.AllRoots().ToList());
         if (!Background.Stop()) Logger.Write(LogLevel.Warning, "Background work did not stop in time.");
-        Guard(PrefsStore.Save, "saving preferences");
+        Guard(() => PrefsStore.Save(), "saving preferences");
         foreach (var service in Enumerable.Reverse(ownedServices))
             Guard(service.Dispose, $"closing {service.GetType().Name}");
         shutDown = true;

@@ -1,3 +1,5 @@
+using Velmora.Testing;
+
 namespace Velmora.Engine.Tests.Desktop;
 
 /// <summary>The program on a display that is late or goes away: it waits for the one, and ends cleanly on the other.</summary>

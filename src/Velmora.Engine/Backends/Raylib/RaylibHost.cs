@@ -49,6 +49,7 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
+        using var quitSignals = new QuitSignals(World.Logger);
         using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
@@ -91,7 +92,7 @@ public sealed class RaylibHost
             {
                 using (World.Enter())
                 {
-                    if (window.CloseRequested) Application.Quit();
+                    if (window.CloseRequested || quitSignals.Requested) Application.Quit();
                     if (World.ScreenState.TakeRequestedSize() is { } size) window.Resize(size.Width, size.Height);
                     ReportWindow(window);
                 }
