@@ -48,7 +48,7 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
-        using var window = new RaylibWindow(run.Width, run.Height, run.Title);
+        using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
         using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));
