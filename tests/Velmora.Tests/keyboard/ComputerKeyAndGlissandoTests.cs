@@ -96,14 +96,39 @@ public sealed class ComputerKeyAndGlissandoTests : IDisposable
     }
 
     [Fact]
-    public void WithGlissandoComputerKeysShowTheKeyButPlayNothing()
+    public void WithGlissandoComputerKeysPlayTheirNotesAsWithout()
     {
         Play(glissando: true);
 
         Keys(input => input.Press(KeyCode.Q));
-
         Assert.True(m_Rig.KeyOf(60).IsPressed);
-        Assert.Empty(m_Played);
+        Keys(input => input.Release(KeyCode.Q));
+
+        Assert.Equal(["on 60", "off 60"], m_Played);
+        Assert.False(m_Rig.KeyOf(60).IsPressed);
+    }
+
+    [Fact]
+    public void AComputerKeyPlaysItsNoteScrolledOutOfViewAndAHeldOneIsReleasedOnceWhenItComesUp()
+    {
+        m_Rig.Options.WholeKeyboardOnBegin = false;
+        m_Rig.Options.KeyWidth = 120;
+        Play();
+        m_Rig.Keyboard.CenterOctave(6, 0);
+        m_Rig.World.Engine.Step();
+        Assert.DoesNotContain(m_Rig.Keyboard.Keys, k => k.NoteIndex == 48);
+
+        Keys(input => input.Press(KeyCode.Z));
+        Keys(input => input.Release(KeyCode.Z));
+        Keys(input => input.Press(KeyCode.B));
+        m_Rig.Keyboard.CenterOctave(3, 0);
+        m_Rig.World.Engine.Step();
+        Assert.True(m_Rig.KeyOf(55).IsPressed);
+        m_Rig.Keyboard.CenterOctave(6, 0);
+        m_Rig.World.Engine.Step();
+        Keys(input => input.Release(KeyCode.B));
+
+        Assert.Equal(["on 48", "off 48", "on 55", "off 55"], m_Played);
     }
 
     [Fact]

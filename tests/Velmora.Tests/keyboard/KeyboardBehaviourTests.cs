@@ -180,20 +180,48 @@ public sealed class KeyboardBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void FreePlayAfterAnEasySongShowsTheKeysUncovered()
+    public void FreePlayAfterAnEasySongIsAsOnAFreshStartUncoveredWithItsControlsAndSlidingByTheSwitch()
     {
+        m_Rig.Options.ArrowsButtonsVisible = true;
+        m_Rig.Options.Glissando = false;
         m_Rig.LoadSong(Chunk("a", 62));
         m_Rig.EnterLibrary(Difficulty.Easy);
         m_Rig.StepIntoPlay();
         Assert.NotEmpty(m_Rig.Keyboard.Covers);
+        Assert.True(m_Rig.Configuration.NoteTrail);
 
         m_Rig.World.Services.Hub.SongBasedConnector = null;
         m_Rig.EnterFreePlay();
         m_Rig.StepIntoPlay();
 
-        Assert.True(m_Rig.Configuration.ShowKeyCover);
-        Assert.NotEmpty(m_Rig.Keyboard.Keys);
+        Assert.False(m_Rig.Configuration.ShowKeyCover || m_Rig.Configuration.NoteTrail);
         Assert.Empty(m_Rig.Keyboard.Covers);
+        Assert.True(m_Rig.Parts.Arrows.All(o => o.ActiveSelf));
+        Assert.Equal(["PlayingOnPcKeyboard", "OneKeySounds", "DragKeyboardOnPointerDrag"], m_Rig.Behaviours);
+        m_Rig.KeyOf(62).PressKey(null);
+        Assert.True(m_Rig.KeyOf(62).IsPressed);
+        Assert.Equal(["on 62"], m_Played);
+    }
+
+    [Fact]
+    public void UnderTheCoverAComputerKeyPlaysItsOwnNote()
+    {
+        // Playable 60..71 in runs of five and seven: the divisions 60..64 and 65..71 (and the rest of the range).
+        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
+        m_Song.Next = Chunk("a", 62);
+        m_Rig.EnterLibrary(Difficulty.Easy);
+        m_Rig.StepIntoPlay();
+        m_Rig.Keyboard.CenterOctave(4, 0);
+        m_Rig.World.Engine.Step();
+
+        m_Rig.World.Engine.Input.Press(KeyCode.E);
+        m_Rig.World.Engine.Step();
+        Assert.Equal((true, false), (m_Rig.KeyOf(64).IsPressed, m_Rig.KeyOf(62).IsPressed));
+        m_Rig.World.Engine.Input.Release(KeyCode.E);
+        m_Rig.World.Engine.Step();
+
+        Assert.Equal(["on 64", "off 64"], m_Played);
+        Assert.False(m_Rig.KeyOf(64).IsPressed);
     }
 
     [Fact]
