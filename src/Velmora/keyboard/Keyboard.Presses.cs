@@ -59,6 +59,9 @@ public sealed partial class Keyboard
         else KeyboardKeyPressed?.Invoke(key.NoteIndex);
     }
 
+    /// <summary>A pointer's press of a key that may yet be a drag (the cover has no drags): its note, to sound only.</summary>
+    public void TouchKeyboardKey(Key key) => KeyboardKeyTouched?.Invoke(key.NoteIndex);
+
     /// <summary>Plays a key's release: its note, or with the cover on the note its press reported.</summary>
     public void ReleaseKeyboardKey(Key key)
     {

@@ -106,6 +106,48 @@ public sealed class KeyboardSongTests
         Assert.Equal(["correct 0_n60", "correct 512_n62", "correct 1024_n64", "correct 1536_n65"], judged);
     }
 
+    [Fact]
+    public void APointerPressIsJudgedAtItsOwnMomentOnceItIsNoDragAndADragAcrossTheKeysCostsNothing()
+    {
+        // C4 is due at frame 90, D4 at 110 and E4 at 130; one frame is 50 ms.
+        (int Frame, int Note, bool Down)[] script =
+        [
+            // A wrong key pressed and dragged away while C4 is near: the drag scrolls and nothing is judged.
+            (60, 65, true), (61, 0, true), (62, 0, true), (63, 0, true), (64, 65, false), (70, -1, true),
+            // C4 pressed 50 ms before it is due and held still past its moment: judged at the press.
+            (89, 60, true), (95, 60, false),
+            // D4 clicked; E4 is left to be missed.
+            (108, 62, true), (109, 62, false),
+        ];
+        var judged = new List<string>();
+        SongBasedModeConnector? playing = null;
+        int? healthAfterTheDrag = null;
+        Score(world =>
+        {
+            var keyboard = PlayableKeyboard(world, drags: true);
+            var input = world.Sampler.Host.Input;
+            return (keyboard, (note, down) =>
+            {
+                switch (note, down)
+                {
+                    case (-1, _): healthAfterTheDrag = playing!.ScoreInfo.HealthPercentage; break;
+                    case (0, _): input.MovePointer(Pointer(world).X + 40, Pointer(world).Y); break;
+                    case (_, true): PointTo(world, keyboard, note).Press(PointerButton.Left); break;
+                    case (_, false): input.Release(PointerButton.Left); break;
+                }
+            });
+        }, script, TinySong.Text, connector =>
+        {
+            playing = connector;
+            Judge(connector, judged);
+        });
+
+        Assert.Equal(100, healthAfterTheDrag);
+        Assert.Equal(["correct " + TinySong.FirstChunk, "correct " + TinySong.SecondChunk, "missed " + TinySong.LastChunk], judged);
+    }
+
+    private static System.Numerics.Vector2 Pointer(ConnectorWorld world) => world.Sampler.Host.World.InputState.PointerPosition;
+
     private static void Judge(SongBasedModeConnector connector, List<string> judged)
     {
         connector.GameplayInfo.CorrectChunk += (_, e) => judged.Add("correct " + e.Id);
@@ -157,7 +199,7 @@ public sealed class KeyboardSongTests
 
     /// <summary>The on-screen keyboard in play with the computer-key and touch-play behaviours a game attaches.</summary>
     private static Tarnel.Gameplay.Keyboard.Keyboard PlayableKeyboard(ConnectorWorld world, GameplayUIConfiguration? configuration = null,
-        bool glissando = false)
+        bool glissando = false, bool drags = false)
     {
         world.Sampler.Host.SetScreenSize(1920, 1080);
         var canvas = UIObjects.CreateRect("Canvas");
@@ -174,7 +216,8 @@ public sealed class KeyboardSongTests
         keyboard.SceneInit();
         keyboard.Owner.AddComponent<PlayingOnPcKeyboard>().Init(world.Flow.Ui, machine, keyboard);
         if (glissando) keyboard.Owner.AddComponent<Glissando>().Init(world.Flow.Ui);
-        else keyboard.Owner.AddComponent<OneKeySounds>().Init(world.Flow.Ui);
+        else keyboard.Owner.AddComponent<OneKeySounds>().Init(world.Flow.Ui, holdsBackDrags: drags);
+        if (drags) keyboard.Owner.AddComponent<DragKeyboardOnPointerDrag>().Init(world.Flow.Ui);
         return keyboard;
     }
 }
