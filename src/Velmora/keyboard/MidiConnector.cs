@@ -49,7 +49,7 @@ public sealed class MidiConnector : Component, IMidiInput
     internal MidiConnector Init(string? device, Func<ISequencer>? sequencer = null)
     {
         try { m_Source = MidiInputs.Open(device, m_Queue, sequencer); }
-        catch (Exception e) { Log.Warning($"MIDI input unavailable: {e.Message}. Play goes on with the other inputs."); }
+        catch (Exception e) { Log.Warning($"{MidiInputs.Unavailable(device)}: {e.Message}. Play goes on with the other inputs."); }
         m_Drain = Owner.World.Steps.Add(FrameStage.Input, "MIDI input", Drain, order: 100);
         return this;
     }
