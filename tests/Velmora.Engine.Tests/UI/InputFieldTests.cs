@@ -97,6 +97,19 @@ public class InputFieldTests
     }
 
     [Fact]
+    public void AShortcutWhoseKeysAllWentDownAndUpWithinOneFrameCounts()
+    {
+        var (ui, field, _) = Field();
+        using var _ = ui;
+        ui.Host.Input.Clipboard = "/songs";
+        field.ActivateInputField();
+
+        ui.Keys(i => i.Press(KeyCode.LeftControl).Press(KeyCode.V).Release(KeyCode.V).Release(KeyCode.LeftControl));
+
+        Assert.Equal("/songs", field.Text);
+    }
+
+    [Fact]
     public void AHeldKeyRepeatsAsTheSystemRepeatsIt()
     {
         var (ui, field, _) = Field();

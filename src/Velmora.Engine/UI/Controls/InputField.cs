@@ -154,7 +154,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     {
         var input = World.InputState;
         bool Pressed(KeyCode key) => input.GetKeyDown(key) || input.GetKeyRepeated(key);
-        if (input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl))
+        if (ModifierHeld(KeyCode.LeftControl, KeyCode.RightControl))
         {
             if (Pressed(KeyCode.A)) SelectAll();
             if (Pressed(KeyCode.C) && HasSelection) input.Clipboard = SelectedText;
@@ -173,7 +173,15 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             if (IsFocused && (input.GetKeyDown(key) || edit != UI.EditKey.Submit && input.GetKeyRepeated(key))) EditKey(edit, ShiftHeld);
     }
 
-    private bool ShiftHeld => World.InputState.GetKey(KeyCode.LeftShift) || World.InputState.GetKey(KeyCode.RightShift);
+    private bool ShiftHeld => ModifierHeld(KeyCode.LeftShift, KeyCode.RightShift);
+
+    /// <summary>Either key was held at some moment of this frame: a quick Ctrl+V may go down and up within one.</summary>
+    private bool ModifierHeld(KeyCode left, KeyCode right)
+    {
+        var input = World.InputState;
+        return input.GetKey(left) || input.GetKeyDown(left) || input.GetKeyUp(left)
+            || input.GetKey(right) || input.GetKeyDown(right) || input.GetKeyUp(right);
+    }
 
     private static readonly (KeyCode Key, EditKey Edit)[] EditKeys =
     [
