@@ -74,9 +74,8 @@ public sealed class InputState
         TypedText = typed.ToString();
     }
 
-    // What backends report while polled.
-
-    // Transitions are reported in the order they happened; one the frame cannot show is carried into the next.
+    // What backends report while polled, in the order it happened; a transition the frame cannot show is
+    // carried into the next.
 
     public void ReportKeyPressed(KeyCode key)
     {

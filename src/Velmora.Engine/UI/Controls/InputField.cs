@@ -17,9 +17,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     // The selection runs from the anchor to the caret; it is empty when they meet.
     private int caret, anchor;
     private Image? caretImage, selectionImage;
-    // How far the text is moved left to keep the caret in view, and where it stands unmoved.
+    // How far the text is moved left to keep the caret in view.
     private float scroll;
-    private float? textHome;
 
     /// <summary>Shows the text being edited.</summary>
     public Text? TextComponent { get; set; }
@@ -213,7 +212,6 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         if (!IsFocused) return;
         IsFocused = false;
         anchor = caret;
-        scroll = 0;
         ShowCaret();
         OnEndEdit.Invoke(text);
     }
@@ -292,19 +290,17 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     /// <summary>Moves the text so that <paramref name="caretX"/> lies within its box, never further than its end needs; null puts it back.</summary>
     private void ScrollTo(float? caretX, Rect box, float endX)
     {
-        var textRect = TextComponent!.RectTransform;
-        textHome ??= textRect.AnchoredPosition.X;
+        float wanted = 0;
         if (caretX is { } x)
         {
-            if (x - scroll > box.XMax) scroll = x - box.XMax;
-            if (x - scroll < box.XMin) scroll = x - box.XMin;
-            scroll = Math.Clamp(scroll, 0, MathF.Max(0, endX - box.XMax));
+            wanted = scroll;
+            if (x - wanted > box.XMax) wanted = x - box.XMax;
+            if (x - wanted < box.XMin) wanted = x - box.XMin;
+            wanted = Math.Clamp(wanted, 0, MathF.Max(0, endX - box.XMax));
         }
-        else
-        {
-            scroll = 0;
-        }
-        textRect.AnchoredPosition = textRect.AnchoredPosition with { X = textHome.Value - scroll };
+        if (wanted == scroll) return;
+        TextComponent!.RectTransform.AnchoredPosition += new Vector2(scroll - wanted, 0);
+        scroll = wanted;
     }
 }
 

@@ -7,8 +7,8 @@ namespace Tarnel.Gameplay.Keyboard.Decorators;
 /// Touch play by sliding: with the pointer held, every key the pointer enters is played and every key it
 /// leaves is released. A mouse is hovering over a key when its button goes down, so the press of the
 /// pointer itself plays that first key, and lifting the button releases the key under it, as lifting a
-/// finger would, whichever key the slide began on. Only the notes this behaviour played are ever released; presses of keys that no pointer
-/// holds (a MIDI note shown on the keys) deliver nothing here.
+/// finger would, whichever key the slide began on. Only the notes this behaviour played are ever released;
+/// presses of keys that no pointer holds (a MIDI note shown on the keys) deliver nothing here.
 /// </summary>
 public sealed class Glissando : KeyboardBehaviour
 {
