@@ -34,6 +34,20 @@ public sealed class KeyboardBehaviourTests : IDisposable
         m_Rig.StepIntoPlay();
     }
 
+    /// <summary>
+    /// An Easy game whose playable notes 60..71 lie in runs of five and seven: the divisions 60..64 and 65..71 (and the
+    /// rest of the range), with <paramref name="next"/> to play and octave 4 in view.
+    /// </summary>
+    private void PlayCovered(Tarnel.Gameplay.StaffModels.NoteChunk next)
+    {
+        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
+        m_Song.Next = next;
+        m_Rig.EnterLibrary(Difficulty.Easy);
+        m_Rig.StepIntoPlay();
+        m_Rig.Keyboard.CenterOctave(4, 0);
+        m_Rig.World.Engine.Step();
+    }
+
     private float Light(int note) => m_Rig.KeyOf(note).m_img[0].Material!.GetFloat("_Lerp");
 
     [Fact]
@@ -149,13 +163,7 @@ public sealed class KeyboardBehaviourTests : IDisposable
     [Fact]
     public void CoverModeCountsAPressInTheExpectedNotesDivisionAsThatNote()
     {
-        // Playable 60..71 in runs of five and seven: the divisions 60..64 and 65..71 (and the rest of the range).
-        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
-        m_Song.Next = Chunk("a", 62);
-        m_Rig.EnterLibrary(Difficulty.Easy);
-        m_Rig.StepIntoPlay();
-        m_Rig.Keyboard.CenterOctave(4, 0);
-        m_Rig.World.Engine.Step();
+        PlayCovered(Chunk("a", 62));
 
         m_Rig.KeyOf(71).ReleaseKey(null);
         m_Rig.KeyOf(64).PressKey(null);
@@ -206,13 +214,7 @@ public sealed class KeyboardBehaviourTests : IDisposable
     [Fact]
     public void UnderTheCoverAComputerKeyPlaysItsOwnNote()
     {
-        // Playable 60..71 in runs of five and seven: the divisions 60..64 and 65..71 (and the rest of the range).
-        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
-        m_Song.Next = Chunk("a", 62);
-        m_Rig.EnterLibrary(Difficulty.Easy);
-        m_Rig.StepIntoPlay();
-        m_Rig.Keyboard.CenterOctave(4, 0);
-        m_Rig.World.Engine.Step();
+        PlayCovered(Chunk("a", 62));
 
         m_Rig.World.Engine.Input.Press(KeyCode.E);
         m_Rig.World.Engine.Step();
@@ -227,12 +229,7 @@ public sealed class KeyboardBehaviourTests : IDisposable
     [Fact]
     public void CoverModePlaysAFurtherPressInAChordsDivisionAsTheChordsNextNote()
     {
-        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
-        m_Song.Next = Chunk("a", 62, 64);
-        m_Rig.EnterLibrary(Difficulty.Easy);
-        m_Rig.StepIntoPlay();
-        m_Rig.Keyboard.CenterOctave(4, 0);
-        m_Rig.World.Engine.Step();
+        PlayCovered(Chunk("a", 62, 64));
 
         m_Rig.KeyOf(61).PressKey(null);
         // The chunk has started; its other note would join it, while the next chunk expects 60.

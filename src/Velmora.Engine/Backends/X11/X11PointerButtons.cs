@@ -89,11 +89,11 @@ internal sealed unsafe class X11PointerButtons : IDisposable
             case Enter or Leave when ((CrossingEvent*)data)->Window == window:
                 pointerInside = type == Enter;
                 break;
-            case RawButtonPress when ButtonOf(((RawEvent*)data)->Detail) is { } button && pointerInside && !held[(int)button]:
+            case RawButtonPress when ButtonOf(((DeviceEvent*)data)->Detail) is { } button && pointerInside && !held[(int)button]:
                 held[(int)button] = true;
                 input.ReportButtonPressed(button);
                 break;
-            case RawButtonRelease when ButtonOf(((RawEvent*)data)->Detail) is { } button && held[(int)button]:
+            case RawButtonRelease when ButtonOf(((DeviceEvent*)data)->Detail) is { } button && held[(int)button]:
                 held[(int)button] = false;
                 input.ReportButtonReleased(button);
                 break;

@@ -45,9 +45,9 @@ internal static unsafe partial class XInput2
         public fixed long Room[24];
     }
 
-    /// <summary>The start of a raw device event: the button number is its detail.</summary>
+    /// <summary>The start of every device event: for a raw button event, the button number is its detail.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct RawEvent
+    public struct DeviceEvent
     {
         public int Type;
         public nuint Serial;
@@ -65,16 +65,7 @@ internal static unsafe partial class XInput2
     [StructLayout(LayoutKind.Sequential)]
     public struct CrossingEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
-        public nuint Time;
-        public int DeviceId;
-        public int SourceId;
-        public int Detail;
+        public DeviceEvent Head;
         public nuint Root;
         public nuint Window;
     }
