@@ -96,7 +96,7 @@ public sealed class ComputerKeyAndGlissandoTests : IDisposable
     }
 
     [Fact]
-    public void WithGlissandoComputerKeysPlayTheirNotesAsWithout()
+    public void WithGlissandoOnComputerKeysStillPlayTheirNotes()
     {
         Play(glissando: true);
 
