@@ -56,7 +56,7 @@ public sealed class MidiConnector : Component, IMidiInput
         if (world.FindService<UnavailableDevice>() is not { } unavailable || unavailable.Name != device)
         {
             try { m_Source = MidiInputs.Open(device, m_Queue, sequencer ?? world.FindService<SequencerService>()?.Open); }
-            catch (Exception e) { Log.Warning($"MIDI input unavailable: {e.Message}. Play goes on with the other inputs."); }
+            catch (Exception e) { Log.Warning($"{MidiInputs.Unavailable(device)}: {e.Message}. Play goes on with the other inputs."); }
             if (m_Source == null) world.SetService(new UnavailableDevice(device));
         }
         m_Drain = Owner.World.Steps.Add(FrameStage.Input, "MIDI input", Drain, order: 100);

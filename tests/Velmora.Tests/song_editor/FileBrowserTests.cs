@@ -6,7 +6,7 @@ namespace Velmora.Tests.SongEditor;
 
 public sealed class FileBrowserTests : IDisposable
 {
-    private readonly EditorWorld m_World = new();
+    private readonly EditorWorld m_World = new("[]");
     private readonly string m_Root;
     private readonly List<string> m_Chosen = [];
 

@@ -14,6 +14,8 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         [(Raylib_cs.MouseButton.Left, PointerButton.Left), (Raylib_cs.MouseButton.Right, PointerButton.Right), (Raylib_cs.MouseButton.Middle, PointerButton.Middle)];
 
     private int appliedFrameCap = -1;
+    // Every press and release of the pointer's buttons, where the system can tell them; else the state at each poll.
+    private readonly X11PointerButtons? pointerButtons;
 
     /// <summary>How long a display that does not accept connections yet (one still starting) is waited for.</summary>
     private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(5);
@@ -35,6 +37,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         Native.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause); only the close button ends the program.
         Native.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        pointerButtons = X11PointerButtons.Open(log);
     }
 
     public int Width => Native.GetScreenWidth();
@@ -71,12 +74,17 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         foreach (var (key, native) in RaylibKeys.ToNative)
             if (input.GetKey(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
 
+        foreach (var (key, native) in RaylibKeys.ToNative)
+            if (Native.IsKeyPressedRepeat(native)) input.ReportKeyRepeated(key);
+
         input.ReportPointerMoved(Native.GetMousePosition());
-        foreach (var (native, button) in Buttons)
-        {
-            if (Native.IsMouseButtonPressed(native)) input.ReportButtonPressed(button);
-            if (Native.IsMouseButtonReleased(native)) input.ReportButtonReleased(button);
-        }
+        if (pointerButtons != null) pointerButtons.Report(input);
+        else
+            foreach (var (native, button) in Buttons)
+            {
+                if (Native.IsMouseButtonPressed(native)) input.ReportButtonPressed(button);
+                if (Native.IsMouseButtonReleased(native)) input.ReportButtonReleased(button);
+            }
         input.ReportWheel(Native.GetMouseWheelMoveV());
         for (int codepoint = Native.GetCharPressed(); codepoint != 0; codepoint = Native.GetCharPressed())
             foreach (char c in char.ConvertFromUtf32(codepoint)) input.ReportTyped(c);
@@ -110,6 +118,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
 
     public void Dispose()
     {
+        pointerButtons?.Dispose();
         if (Native.IsWindowReady()) Native.CloseWindow();
     }
 

@@ -330,7 +330,7 @@ public sealed class HubTests : IDisposable
         Assert.Equal("other", ((SongBasedModeConnector)Hub.SongBasedConnector!).SongId);
         Assert.Equal(1, loaded);
         Assert.Equal([Philharmonic.DefaultInstanceId, "other_Interactable"], m_World.Instances);
-        Assert.Equal(2, m_World.Keyboard.Subscribers);
+        Assert.Equal(3, m_World.Keyboard.Subscribers);
     }
 
     [Theory]
@@ -353,7 +353,7 @@ public sealed class HubTests : IDisposable
         Assert.Equal(sameSong, ReferenceEquals(first, Hub.SongBasedConnector));
         Assert.Equal(sameSong, first.IsInitialized);
         Assert.Equal(0, first.ElapsedTime);
-        Assert.Equal(2, m_World.Keyboard.Subscribers);
+        Assert.Equal(3, m_World.Keyboard.Subscribers);
     }
 
     [Theory]

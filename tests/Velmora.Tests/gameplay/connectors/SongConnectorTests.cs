@@ -49,7 +49,7 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(Enumerable.Range(21, 88), m_World.Philharmonic.Instruments[2].Samples.Select(s => s.NoteId));
         Assert.True(connector.IsInitialized);
         Assert.Equal(0, connector.ElapsedTime);
-        Assert.Equal(2, Keyboard.Subscribers);
+        Assert.Equal(3, Keyboard.Subscribers);
         Assert.Equal(Id, connector.SongId);
     }
 
