@@ -19,7 +19,11 @@ public static class DesktopProgram
         return running.Finish();
     }
 
-    /// <summary>Starts the program with the environment variables set (or, for null, taken away) as given.</summary>
+    /// <summary>
+    /// Starts the program with the environment variables set (or, for null, taken away) as given. Unless they speak
+    /// of the display, the program gets a virtual display of its own where one can be made: a window it opens on the
+    /// tests' display would take the focus from the window tests running there, and a song loses its focus by pausing.
+    /// </summary>
     public static Running Start(IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -27,25 +31,35 @@ public static class DesktopProgram
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var (name, value) in environment)
+        var settings = environment.ToList();
+        VirtualDisplay? display = null;
+        if (VirtualDisplay.IsInstalled && !settings.Exists(setting => setting.Name == "DISPLAY"))
+        {
+            display = new VirtualDisplay();
+            display.Start();
+            settings.AddRange([("DISPLAY", display.Name), ("XAUTHORITY", null)]);
+        }
+        foreach (var (name, value) in settings)
         {
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
         start.ArgumentList.Add(ProgramPath());
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        return new Running(Process.Start(start)!);
+        return new Running(Process.Start(start)!, display);
     }
 
     /// <summary>A program started by <see cref="Start"/>: its output collected as it comes, signals to it, and its end.</summary>
     public sealed class Running : IDisposable
     {
         private readonly Process process;
+        private readonly VirtualDisplay? display;
         private readonly List<string> output = [], errors = [];
 
-        internal Running(Process process)
+        internal Running(Process process, VirtualDisplay? display)
         {
             this.process = process;
+            this.display = display;
             process.OutputDataReceived += (_, line) => Keep(output, line.Data);
             process.ErrorDataReceived += (_, line) => Keep(errors, line.Data);
             process.BeginOutputReadLine();
@@ -91,6 +105,7 @@ public static class DesktopProgram
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.Dispose();
+            display?.Dispose();
         }
 
         private static void Keep(List<string> lines, string? line)

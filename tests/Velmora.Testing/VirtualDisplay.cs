@@ -1,8 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using Velmora.Testing;
 
-namespace Velmora.Engine.Tests.Desktop;
+namespace Velmora.Testing;
 
 /// <summary>
 /// An X server of the test's own (Xvfb) on a display number no other server holds; killed on dispose. Nothing
@@ -141,7 +140,7 @@ public sealed class VirtualDisplay : IDisposable
 }
 
 /// <summary>A fact that plays the program by mouse on a <see cref="VirtualDisplay"/>: skipped, saying what is missing, where one cannot be made.</summary>
-public sealed class VirtualDisplayFactAttribute : FactAttribute
+public sealed class VirtualDisplayFactAttribute : Xunit.FactAttribute
 {
     public VirtualDisplayFactAttribute()
     {
