@@ -10,6 +10,9 @@ public static class DesktopProgram
 
     public static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(2);
 
+    // Runs a program with signal dispositions set back to their defaults, then becomes it (same process number).
+    private const string ResetSignals = "/usr/bin/env";
+
     public static Result Run(params string[] args) => RunWithout([], args);
 
     /// <summary>Runs the program with the environment variables <paramref name="unset"/> taken away.</summary>
@@ -26,11 +29,15 @@ public static class DesktopProgram
     /// </summary>
     public static Running Start(IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        // A test runner started in the background passes Ctrl+C's signal on ignored; the program gets it as a terminal would.
+        bool reset = File.Exists(ResetSignals);
+        var start = new ProcessStartInfo(reset ? ResetSignals : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (reset) foreach (string arg in (string[])["--default-signal=INT", host]) start.ArgumentList.Add(arg);
         var settings = environment.ToList();
         VirtualDisplay? display = null;
         if (VirtualDisplay.IsInstalled && !settings.Exists(setting => setting.Name == "DISPLAY"))

@@ -11,7 +11,6 @@ namespace Velmora.Testing;
 public sealed class VirtualDisplay : IDisposable
 {
     private const string Server = "/usr/bin/Xvfb";
-    private Process? server;
 
     public static bool IsInstalled => OperatingSystem.IsLinux() && File.Exists(Server);
 
@@ -19,36 +18,53 @@ public sealed class VirtualDisplay : IDisposable
     public static string MissingForPlay =>
         string.Join(", ", new[] { IsInstalled ? null : "Xvfb", OnPath("xdotool") ? null : "xdotool", OnPath("xwd") ? null : "xwd" }.OfType<string>());
 
-    /// <summary>A display name that no server answers yet (":500" and up, far above the numbers xvfb-run takes), held for this display alone.</summary>
-    public string Name { get; } = Reserve();
+    private const string FakeOwner = "   4194304"; // a process number above the system's limit: never alive
+    private Process? server;
 
-    // A lock file naming a process that cannot exist: other servers and test runs pass this number by, while
-    // our own server takes the stale lock over when it starts.
-    private static string Reserve()
+    /// <summary>The display's name (":N"), known once it has started or been reserved.</summary>
+    public string Name { get; private set; } = "";
+
+    /// <summary>
+    /// A display whose number is held for it before its server starts, for a program started before its display:
+    /// the lock file names a process that cannot exist, so other servers pass the number by, while this display's
+    /// server takes the stale lock over when it starts. Numbers from 500 lie far above those xvfb-run takes.
+    /// </summary>
+    public static VirtualDisplay Reserved()
     {
         for (int number = 500; ; number++)
         {
             try
             {
-                using var claim = new FileStream($"/tmp/.X{number}-lock", FileMode.CreateNew);
-                claim.Write("   4194304\n"u8);
-                return $":{number}";
+                using var claim = new FileStream(LockOf(number), FileMode.CreateNew);
+                claim.Write(System.Text.Encoding.ASCII.GetBytes(FakeOwner + "\n"));
+                return new VirtualDisplay { Name = $":{number}" };
             }
             catch (IOException) { }
         }
     }
 
-    /// <summary>Starts the server and waits until it accepts connections.</summary>
+    /// <summary>
+    /// Starts the server and waits until it accepts connections: on the reserved number, or else on a number the
+    /// server chooses itself (it takes the first free one under its own lock, so two displays never share one).
+    /// </summary>
     public void Start()
     {
-        server = Process.Start(new ProcessStartInfo(Server, [Name, "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-        {
-            RedirectStandardError = true,
-        })!;
+        var start = new ProcessStartInfo(Server) { RedirectStandardError = true, RedirectStandardOutput = true };
+        string[] where = Name == "" ? ["-displayfd", "1"] : [Name];
+        foreach (string arg in (string[])[.. where, "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) start.ArgumentList.Add(arg);
+        server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists($"/tmp/.X11-unix/X{Name[1..]}"))
+        if (Name == "")
+        {
+            // The server writes its number once it accepts connections.
+            var chosen = server.StandardOutput.ReadLineAsync();
+            if (!chosen.Wait(TimeLimit.Default) || chosen.Result is not { } number) throw new InvalidOperationException("Xvfb did not start.");
+            Name = $":{number.Trim()}";
+            return;
+        }
+        var deadline = DateTime.UtcNow + TimeLimit.Default;
+        while (!(File.Exists(SocketOf(Number)) && HoldsLock(server.Id)))
         {
             if (server.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException($"Xvfb {Name} did not start.");
             Thread.Sleep(20);
@@ -66,10 +82,30 @@ public sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         Stop();
+        // A killed server leaves its lock and socket behind; they are removed only while the lock is this display's.
+        if (Name != "" && (server != null && HoldsLock(server.Id) || HoldsLock(null)))
+        {
+            File.Delete(LockOf(Number));
+            File.Delete(SocketOf(Number));
+        }
         server?.Dispose();
-        // A killed server leaves its lock and socket behind.
-        File.Delete($"/tmp/.X{Name[1..]}-lock");
-        File.Delete($"/tmp/.X11-unix/X{Name[1..]}");
+    }
+
+    private int Number => int.Parse(Name[1..], System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string LockOf(int number) => $"/tmp/.X{number}-lock";
+
+    private static string SocketOf(int number) => $"/tmp/.X11-unix/X{number}";
+
+    /// <summary>Whether the lock names the process (or, for null, the reservation's owner that cannot exist).</summary>
+    private bool HoldsLock(int? process)
+    {
+        try
+        {
+            string owner = File.ReadAllText(LockOf(Number)).Trim();
+            return owner == (process?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? FakeOwner.Trim());
+        }
+        catch (IOException) { return false; }
     }
 
     /// <summary>A press of the left button at the point, held about as long as a real click.</summary>

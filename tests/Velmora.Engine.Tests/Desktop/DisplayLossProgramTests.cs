@@ -13,7 +13,7 @@ public sealed class DisplayLossProgramTests : IDisposable
     public void ADisplayStillStartingIsWaitedFor()
     {
         if (!VirtualDisplay.IsInstalled) return;
-        using var display = new VirtualDisplay();
+        using var display = VirtualDisplay.Reserved();
         var game = DesktopProgram.Start([("DISPLAY", display.Name), ("XAUTHORITY", null)], "--frames", "20", "--fixed-delta", "0.02", "--data-dir", folder.File("data"));
         Thread.Sleep(1000);
         display.Start();
