@@ -46,7 +46,7 @@ public sealed class PointerButtonWindowTests : IDisposable
                 });
             });
 
-            int exit = host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = 45, FixedDelta = 1 / 60f });
+            int exit = host.Run(new RaylibRunOptions { Width = Width, Height = Height, TakeFocus = false, Frames = 45, FixedDelta = 1 / 60f });
 
             Assert.Equal(0, exit);
             Assert.DoesNotContain(log.Entries, entry => entry.Message.StartsWith("Pointer buttons"));

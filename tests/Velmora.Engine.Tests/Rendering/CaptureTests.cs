@@ -49,7 +49,7 @@ public class CaptureTests : IDisposable
             Scene(root);
         });
 
-        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = LastFrame, FixedDelta = 1 / 60f, ScreenshotPath = window }));
+        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, TakeFocus = false, Frames = LastFrame, FixedDelta = 1 / 60f, ScreenshotPath = window }));
 
         var small = PngImage.Read(window);
         var large = PngImage.Read(doubled);
@@ -89,7 +89,7 @@ public class CaptureTests : IDisposable
                 reported = (host.World.ScreenState.Width, host.World.ScreenState.Height);
             }));
 
-        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = LastFrame, FixedDelta = 1 / 60f }));
+        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, TakeFocus = false, Frames = LastFrame, FixedDelta = 1 / 60f }));
 
         Assert.IsType<InvalidOperationException>(error);
         Assert.Equal((Width, Height), reported);

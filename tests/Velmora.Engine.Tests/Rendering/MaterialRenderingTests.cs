@@ -40,7 +40,7 @@ public class MaterialRenderingTests : IDisposable
             }, order: 1000);
         });
 
-        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = 3, FixedDelta = 1 / 60f, ScreenshotPath = shot }));
+        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = Width, Height = Height, TakeFocus = false, Frames = 3, FixedDelta = 1 / 60f, ScreenshotPath = shot }));
 
         var image = PngImage.Read(shot);
         var background = Screen.BackgroundColor;

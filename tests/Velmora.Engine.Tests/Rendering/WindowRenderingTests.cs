@@ -39,7 +39,7 @@ public class WindowRenderingTests : IDisposable
             }, order: 1000);
         });
 
-        int exit = host.Run(new RaylibRunOptions { Width = Width, Height = Height, Frames = 3, FixedDelta = 1 / 60f, ScreenshotPath = shot });
+        int exit = host.Run(new RaylibRunOptions { Width = Width, Height = Height, TakeFocus = false, Frames = 3, FixedDelta = 1 / 60f, ScreenshotPath = shot });
 
         Assert.Equal(0, exit);
         Assert.IsType<RaylibFont>(UISystem.Of(host.World).DefaultFont);

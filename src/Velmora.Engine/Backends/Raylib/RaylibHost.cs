@@ -27,6 +27,12 @@ public sealed record RaylibRunOptions
 
     /// <summary>Write the last frame as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Whether the window takes the keyboard focus as it opens. A window that does not leaves the focus where it
+    /// is, so that checks opening windows of their own beside a game on one display do not pause its song.
+    /// </summary>
+    public bool TakeFocus { get; init; } = true;
 }
 
 /// <summary>
@@ -50,7 +56,7 @@ public sealed class RaylibHost
     public int Run(RaylibRunOptions run)
     {
         using var quitSignals = new QuitSignals(World.Logger);
-        using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger);
+        using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger, run.TakeFocus);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
         using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));

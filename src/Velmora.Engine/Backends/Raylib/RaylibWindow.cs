@@ -20,7 +20,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
     /// <summary>How long a display that does not accept connections yet (one still starting) is waited for.</summary>
     private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(5);
 
-    public RaylibWindow(int width, int height, string title, Logger log)
+    public RaylibWindow(int width, int height, string title, Logger log, bool takeFocus = true)
     {
         // The window library speaks X11 only on Linux; without a usable display it would crash, so say why instead.
         if (OperatingSystem.IsLinux())
@@ -31,7 +31,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         }
         RaylibTrace.Install(log);
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | (takeFocus ? 0 : Raylib_cs.ConfigFlags.UnfocusedWindow));
         Native.InitWindow(width, height, title);
         if (!Native.IsWindowReady()) throw new NoWindowException("The window could not be opened (is a display available?).");
         Native.SetWindowMinSize(320, 180);
