@@ -80,6 +80,7 @@ public sealed class MenuPicturesTests : IDisposable
             }
             if (shownIn is { } wanted) language.CurrentLanguage = wanted;
             foreach (var s in screens) s.Owner.SetActive(s is T);
+            LaidOutScreens.ShowTitle(frame, screens.OfType<T>().Single());
             frame.Owner.SetActive(true);
             frame.BackButton.Owner.SetActive(true);
         }

@@ -3,8 +3,10 @@ using Tarnel.GameFlow.UiStateMachine;
 namespace Tarnel.UI.Screens;
 
 /// <summary>The campaign map: one pin per campaign song on a tall scrolling map; the frame's back button leads to the main menu.</summary>
-public sealed class CampaignView : Screen, IUsingFrames, IUsingBackButton
+public sealed class CampaignView : Screen, IUsingFrames, IUsingBackButton, ITitledScreen
 {
+    public string TitleKey => "ui.text.campaign";
+
     internal Campaign.Map Map = null!;
 
     public event Action? BackToMenuClicked;
