@@ -106,7 +106,7 @@ public static class Theme
 
     /// <summary>
     /// A button filling <paramref name="rect"/> with a label (none when null): a primary one in brass with
-    /// night text, a secondary one in the panel colour with ink text.
+    /// night text, a secondary one in the panel colour with ink text, which <see cref="ShowSelected"/> can mark as chosen.
     /// </summary>
     public static Button Button(RectTransform rect, string? label, bool primary = false)
     {
@@ -114,10 +114,22 @@ public static class Theme
         background.Sprite = Sprites.Button;
         background.Type = ImageType.Sliced;
         var button = rect.Owner.AddComponent<Button>();
-        Look(rect, button, background, primary ? Palette.Brass : Palette.Panel.WithAlpha(1).Shade(0.06f));
-        if (label != null) Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        var look = Look(rect, button, background, primary ? Palette.Brass : Palette.Panel.WithAlpha(1).Shade(0.06f));
+        if (label != null) look.Label = Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        if (primary) return button;
+        var edge = Picture("Selected edge", rect, Sprites.FocusRing, Palette.Brass);
+        edge.RectTransform.FillParent();
+        edge.RaycastTarget = false;
+        edge.Enabled = false;
+        look.SelectedEdge = edge;
         return button;
     }
+
+    /// <summary>
+    /// Marks a secondary button as the chosen one of its group (a brass edge and brass text on its fill), or not.
+    /// The brass fill stays the primary action's.
+    /// </summary>
+    public static void ShowSelected(Button button, bool selected) => button.Owner.GetComponent<ButtonLook>()!.Selected = selected;
 
     /// <summary>A round button of <paramref name="diameter"/> in the panel colour showing <paramref name="icon"/> in ink.</summary>
     public static Button IconButton(RectTransform rect, Sprite icon, float diameter)

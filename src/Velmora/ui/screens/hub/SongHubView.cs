@@ -9,6 +9,8 @@ public sealed class SongHubView : Screen, IUsingBackButton, IUsingFrames
 {
     internal Text m_Title = null!, m_ComposerName = null!, m_Genre = null!, m_Year = null!;
     internal Image m_ComposerImg = null!;
+    /// <summary>The composer's initials, written on the medallion.</summary>
+    internal Text m_ComposerInitials = null!;
     internal Slider m_DifficultyPointer = null!;
     internal Button PlayButton = null!, PlayDemoButton = null!, PracticeButton = null!, EasyButton = null!, MediumButton = null!, HardButton = null!, OpenSettingsButton = null!;
     internal SceneObject m_OtherSettingsWindow = null!;
