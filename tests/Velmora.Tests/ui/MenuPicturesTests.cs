@@ -126,7 +126,7 @@ public sealed class MenuPicturesTests : IDisposable
         ("campaign-map", () =>
         {
             Show<CampaignView>(Language.ENGLISH);
-            frame.BackButton.Owner.SetActive(true);
+            screens.OfType<CampaignView>().Single().Map.ShowFirstSongToPlay();
         }));
     }
 }

@@ -11,9 +11,14 @@ public sealed class CampaignView : Screen, IUsingFrames, IUsingBackButton, ITitl
 
     public event Action? BackToMenuClicked;
 
+    private bool m_Opened;
+
+    /// <summary>The first opening shows the first song to play; later ones keep where the player scrolled to.</summary>
     public override void StartShow(object? initData)
     {
         base.StartShow(initData);
+        if (!m_Opened) Map.ShowFirstSongToPlay();
+        m_Opened = true;
         PlaySound("paperroll");
         GetComponent<CampaignViewModel>()!.m_Controller = (SongSelection)initData!;
     }
