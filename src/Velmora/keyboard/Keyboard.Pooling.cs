@@ -63,6 +63,7 @@ public sealed partial class Keyboard
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
         MakeCover(note);
+        EdgeCoveredBlackKey(key);
         return key;
     }
 
