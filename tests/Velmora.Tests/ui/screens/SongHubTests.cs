@@ -120,7 +120,13 @@ public sealed class SongHubTests : IDisposable
         Assert.Equal(["Tempo Modifier", "Accompaniment mode", "Note Lifetime Multiplier", "Permissible Delay", "Permissible TooEarly", "Acceptable TooEarly", "Minimal time between notes"],
             Hub.Settings.Texts.Select(row => row.Label));
         Assert.Equal(["Only correct input", "Play full duration"], Hub.Settings.Toggles.Select(row => row.Label));
+        Assert.Equal(["bpm", "", "×", "s", "s", "s", "s"], Hub.Settings.Texts.Select(row => row.Unit));
 
+        // The window's own close button, then Escape: both close it and stay on the hub.
+        Hub.CloseSettingsButton.OnClick.Invoke();
+        Assert.False(Hub.SettingsOpen);
+        Assert.IsType<SongConfigurationLibrary>(Ui.Current());
+        model.OpenSettings();
         PressEscape();
         Assert.False(Hub.SettingsOpen);
         Assert.IsType<SongConfigurationLibrary>(Ui.Current());

@@ -73,21 +73,26 @@ public static class SongHubLayout
         ScreenLayouts.TranslateButton(view.PlayDemoButton, "ui.text.playdemo");
         view.OpenSettingsButton = Theme.IconButton(Theme.Place("Playback settings", play, new Vector2(1, 0), new Vector2(-pad - gear / 2, pad + gear / 2), Vector2.Zero), Icons.Sprite(Icon.Settings), gear);
 
-        view.m_OtherSettingsWindow = SettingsWindow(content).Owner;
+        view.m_OtherSettingsWindow = SettingsWindow(view, content).Owner;
         view.Owner.SetActive(false);
         return view;
     }
 
-    /// <summary>The playback settings window over the right side, hidden: a title over a list of rows.</summary>
-    private static SongHubSettings SettingsWindow(RectTransform content)
+    /// <summary>
+    /// The playback settings window over the right side, hidden: its title with the button that closes it at the
+    /// right, over the list of rows.
+    /// </summary>
+    private static SongHubSettings SettingsWindow(SongHubView view, RectTransform content)
     {
         var window = Theme.Panel(Theme.Rect("Playback settings window", content, Vector2.Zero, Vector2.One, new Vector2(SongWidth + Metrics.Gap, 0), Vector2.Zero));
         window.Owner.SetActive(false);
         // An opaque ground under the window's own panel: the play panel beneath neither shows through nor takes presses.
         var ground = window.Owner.AddComponent<Image>();
         (ground.Sprite, ground.Type, ground.Color) = (Sprites.Button, ImageType.Sliced, Palette.Night);
-        float pad = Metrics.PanelPadding, y = -pad;
-        ScreenLayouts.Translated(ScreenLayouts.Band("Title", window, ref y, Metrics.Heading * 1.5f), "ui.text.playbacksettings", TextStyles.Heading, TextAnchor.MiddleLeft);
+        float pad = Metrics.PanelPadding, y = -pad, close = Metrics.ButtonHeight;
+        var title = ScreenLayouts.Band("Title", window, ref y, close);
+        ScreenLayouts.Translated(Theme.Rect("Text", title, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-close - Metrics.Gap, 0)), "ui.text.playbacksettings", TextStyles.Heading, TextAnchor.MiddleLeft);
+        view.CloseSettingsButton = Theme.IconButton(Theme.Place("Close", title, new Vector2(1, 0.5f), new Vector2(-close / 2, 0), Vector2.Zero), Icons.Sprite(Icon.Close), close);
         var list = Theme.Rect("List", window, Vector2.Zero, Vector2.One, new Vector2(pad), new Vector2(-pad, y - Metrics.Gap));
         var settings = window.Owner.AddComponent<SongHubSettings>();
         settings.m_list = OptionRows.List(list);

@@ -14,6 +14,8 @@ public sealed class SongHubView : Screen, IUsingBackButton, IUsingFrames
     internal Slider m_DifficultyPointer = null!;
     internal Button PlayButton = null!, PlayDemoButton = null!, PracticeButton = null!, EasyButton = null!, MediumButton = null!, HardButton = null!, OpenSettingsButton = null!;
     internal SceneObject m_OtherSettingsWindow = null!;
+    /// <summary>Closes the playback settings window, inside it.</summary>
+    internal Button CloseSettingsButton = null!;
     internal Text Points = null!, BestScoreText = null!;
 
     /// <summary>Says why the song cannot be played, when its file could not be loaded; empty otherwise.</summary>

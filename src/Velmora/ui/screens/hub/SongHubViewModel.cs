@@ -46,6 +46,7 @@ public sealed class SongHubViewModel : BaseViewModel
         m_View.MediumButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Medium));
         m_View.HardButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Hard));
         m_View.OpenSettingsButton.OnClick.AddListener(OpenSettings);
+        m_View.CloseSettingsButton.OnClick.AddListener(CloseSettings);
     }
 
     private IMusicEngineConnector? Hub => Connectors ?? Game.Instance?.MusicEngineConnector;
