@@ -30,7 +30,7 @@ internal static class ThemeGallery
         }
 
         var panel = Theme.Panel(Theme.Rect("Panel", area, new Vector2(0.42f, 0.38f), new Vector2(1, 1)));
-        float pad = Metrics.PanelPadding, column = 184;
+        float pad = Metrics.PanelPadding, column = 176;
         string[] states = ["Normal", "Hover", "Pressed", "Disabled", "Selected"];
         for (int i = 0; i < states.Length; i++)
         {
@@ -60,6 +60,10 @@ internal static class ThemeGallery
                 new Vector2(pad + 420, rowY - 100 - i * 64), new Vector2(pad + 1000, rowY - 60 - i * 64)));
             slider.SetValueWithoutNotify(positions[i]);
         }
+
+        Theme.Label(Theme.Rect("Drop-down caption", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(pad, rowY - 160), new Vector2(pad + 300, rowY - 120)), "Drop-down", TextStyles.Small, TextAnchor.MiddleLeft);
+        var dropdown = Theme.Dropdown(Theme.Rect("Drop-down", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(pad, rowY - 176 - Metrics.ButtonHeight), new Vector2(pad + 360, rowY - 176)));
+        dropdown.AddOptions(["Classical", "Rock", "Blues", "Jazz"]);
 
         var small = Theme.Panel(Theme.Rect("Small panel", area, new Vector2(0.42f, 0), new Vector2(0.7f, 0.34f)));
         Theme.Label(Theme.Rect("Heading", small, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 56), new Vector2(-pad, -pad)), "A panel", TextStyles.Heading, TextAnchor.MiddleLeft);
