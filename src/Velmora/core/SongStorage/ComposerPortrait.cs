@@ -12,8 +12,7 @@ public static class ComposerPortrait
 {
     public const int Size = 128;
 
-    // The look's brass, a darker shade for the rim's lower edge and the engraving, a lighter one for the light from above.
-    private static readonly Color Brass = Palette.Brass;
+    // Shades of the look's brass: darker for the rim's lower edge and the engraving, lighter for the light from above.
     private static readonly Color Shadowed = Palette.Brass.Shade(-0.32f);
     private static readonly Color Lit = Palette.Brass.Shade(0.4f);
 
@@ -47,13 +46,14 @@ public static class ComposerPortrait
             {
                 // Unit coordinates with y growing downwards, sampled at the pixel's centre.
                 float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-                float distance = Circle(u, v, 0.5f, 0.5f, 0);
+                float distance = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+                // From the centre out: the field, an engraved ring near its edge, the rim.
                 float disc = Coverage(distance - 0.48f);
                 float field = Coverage(distance - 0.42f);
                 float engraving = Coverage(MathF.Abs(distance - 0.38f) - 0.006f);
                 // The rim lit from above, the field lighter towards its top.
                 Color rim = Mix(Shadowed, Lit, 1 - v);
-                Color face = Mix(Brass, Lit, 0.35f * (1 - v));
+                Color face = Mix(Palette.Brass, Lit, 0.35f * (1 - v));
                 Color colour = Mix(Mix(rim, face, field), Shadowed, engraving);
                 int i = (y * Size + x) * 4;
                 rgba[i] = Byte(colour.R);
@@ -64,9 +64,6 @@ public static class ComposerPortrait
         }
         return new Sprite("composer medallion", new Texture("composer medallion", Size, Size, rgba));
     }
-
-    /// <summary>Distance from a centre.</summary>
-    private static float Circle(float u, float v, float cx, float cy, float r) => MathF.Sqrt((u - cx) * (u - cx) + (v - cy) * (v - cy)) - r;
 
     /// <summary>How much of a pixel a shape covers, from its signed distance: a one-pixel soft edge.</summary>
     private static float Coverage(float distance) => Math.Clamp(0.5f - distance * Size, 0, 1);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnel.General;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
@@ -131,8 +132,8 @@ public sealed class Frame : Component
     internal void Carry(RectTransform control)
     {
         control.Owner.SetParent(BarEnd.Owner, keepWorld: false);
-        control.AnchorMin = control.AnchorMax = new System.Numerics.Vector2(0.5f);
-        control.AnchoredPosition = System.Numerics.Vector2.Zero;
+        control.AnchorMin = control.AnchorMax = new Vector2(0.5f);
+        control.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Flips the animations; shaped as a console command.</summary>

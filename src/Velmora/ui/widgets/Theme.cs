@@ -154,7 +154,7 @@ public static class Theme
     /// secondary button's when none) with a chevron at its right end; its list opens as a rounded panel of rows, the
     /// chosen one in dark brass, with a brass scroll bar when it scrolls.
     /// </summary>
-    public static Dropdown Dropdown(RectTransform rect, Color? fill = null, TextAnchor alignment = TextAnchor.MiddleLeft)
+    public static Dropdown Dropdown(RectTransform rect, Color? fill = null)
     {
         var background = rect.Owner.AddComponent<Image>();
         (background.Sprite, background.Type, background.Color) = (Sprites.Button, ImageType.Sliced, fill ?? SecondaryFill);
@@ -162,7 +162,7 @@ public static class Theme
         dropdown.TargetGraphic = background;
         float chevron = Metrics.IconGrid * 0.75f, pad = Metrics.Step * 2;
         var caption = Rect("Caption", rect, Vector2.Zero, Vector2.One, new Vector2(pad, 0), new Vector2(-pad - chevron, 0));
-        dropdown.CaptionText = Label(caption, "", TextStyles.Body, alignment);
+        dropdown.CaptionText = Label(caption, "", TextStyles.Body, TextAnchor.MiddleLeft);
         var arrow = Picture("Chevron", Place("Chevron", rect, new Vector2(1, 0.5f), new Vector2(-pad / 2 - chevron / 2, 0), new Vector2(chevron)), Icons.Sprite(Icon.ChevronDown), Palette.InkMuted);
         arrow.RectTransform.FillParent();
         arrow.RaycastTarget = false;
