@@ -54,7 +54,7 @@ catch (NoWindowException e)
 {
     // Nothing went wrong in the game: the message says all, without a stack trace.
     Log.Error(e.Message);
-    return 1;
+    return 3;
 }
 catch (Exception e)
 {

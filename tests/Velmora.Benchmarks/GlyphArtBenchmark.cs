@@ -1,12 +1,14 @@
 using Tarnel.UI.Playmode;
 using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Widgets;
+using Velmora.Engine.Backends.Raylib;
 
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// What the game's drawn art costs at start-up: the whole set of music symbols with the 99 time-signature
-/// figures packed into their atlas (aim: under 50 ms), the icons, and the character's parts.
+/// What the game's drawn art costs: the staff's music atlas rasterised from the music font with its halos, bar lines
+/// and 99 time-signature figures and packed, at the gameplay sizes of a 1280 x 720 and a 1920 x 1080 window and of
+/// a 3840 x 2160 capture (it is drawn again on every resize); the icons, and the character's parts.
 /// </summary>
 public sealed class GlyphArtBenchmark : IBenchmark
 {
@@ -14,8 +16,10 @@ public sealed class GlyphArtBenchmark : IBenchmark
 
     public void Run(BenchmarkReport report)
     {
-        report.Figure("music symbols and figures drawn and packed", BenchmarkReport.MedianMilliseconds(() => MusicGlyphs.Draw(1), rounds: 5), "ms");
-        report.Figure("the same at twice the density", BenchmarkReport.MedianMilliseconds(() => MusicGlyphs.Draw(2), rounds: 3), "ms");
+        byte[] font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources", MusicFont.ResourcePath));
+        foreach (float pixelsPerSpace in new[] { 22.8f, 34.2f, 68.4f })
+            report.Figure($"music atlas at {pixelsPerSpace} px per space", BenchmarkReport.MedianMilliseconds(
+                () => new MusicGlyphs(font, new RaylibGlyphRasterizer()).Build(pixelsPerSpace), rounds: 5), "ms");
         report.Figure("icons drawn", BenchmarkReport.MedianMilliseconds(() =>
         {
             foreach (var icon in Enum.GetValues<Icon>()) Icons.Draw(icon, Icons.PixelsPerUnit);

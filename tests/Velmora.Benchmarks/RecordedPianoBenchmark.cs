@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tarnel.GameplayAudio.Recordings;
 using Velmora.Engine.Audio;
+using Velmora.Engine;
 
 namespace Velmora.Benchmarks;
 
@@ -31,7 +32,7 @@ public sealed class RecordedPianoBenchmark : IBenchmark
         report.Figure("memory of the decoded set (32-bit float frames)", clips.Sum(clip => (long)clip.Samples.Length) * sizeof(float) / 1e6, "MB");
 
         var standIn = Stopwatch.StartNew();
-        Task.WaitAll([.. RecordedPiano.Notes.Select(note => RecordedPiano.Synthesize(note))]);
+        Task.WaitAll([.. RecordedPiano.Notes.Select(note => RecordedPiano.Synthesize(new BackgroundWork(), note))]);
         report.Figure("synthesised stand-ins of all recorded notes, worker threads", standIn.Elapsed.TotalMilliseconds, "ms");
     }
 }

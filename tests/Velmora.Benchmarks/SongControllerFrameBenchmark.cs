@@ -116,6 +116,8 @@ public sealed class SongControllerFrameBenchmark : IBenchmark
 
         public float DelayOfFirstChunk => 4.499f;
 
+        public float NoteLifetime => 4;
+
         public bool KeyPressed(IReadOnlyList<int> pressedNotes, ChannelObject<NoteChunk> correctNotes, float relativeDelta) => true;
 
         public void MissedChunk(ChannelObject<NoteChunk> chunk) { }

@@ -1,6 +1,7 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Voices;
 using Tarnel.MusicEngine;
+using Velmora.Engine;
 
 namespace Velmora.Benchmarks;
 
@@ -51,7 +52,7 @@ public sealed class SynthesisBenchmark : IBenchmark
             var range = Enumerable.Range(SoundCatalog.LowestNote, SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1)
                 .Select(n => SoundCatalog.NotePath(Instrument.Piano, n)).ToArray();
             Forget();
-            double ahead = BenchmarkReport.MedianMilliseconds(() => files.RenderAhead(range).Wait(), rounds: 1, warmUp: 0);
+            double ahead = BenchmarkReport.MedianMilliseconds(() => files.RenderAhead(new BackgroundWork(), range).Wait(), rounds: 1, warmUp: 0);
             report.Figure($"piano, all notes rendered ahead on {Environment.ProcessorCount} cores", ahead, "ms");
         }
         finally

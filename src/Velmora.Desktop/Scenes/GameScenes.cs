@@ -25,7 +25,7 @@ public static class GameScenes
     {
         var sounds = new SynthesizedSoundFiles(world.AppState.PersistentDataPath);
         world.ResourceStore.AddProvider(sounds);
-        Task applicationSounds = sounds.RenderAhead(ApplicationSounds);
+        Task applicationSounds = sounds.RenderAhead(world.Background, ApplicationSounds);
         world.Scenes.Register(BootScene.Index, BootScene.Name, BootScene.Build);
         world.Scenes.Register(MainScene.Index, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SongEditorSceneIndex, SongEditorScene.Name, () => SongEditorScene.Build(() => SceneManager.LoadScene(MainScene.Name)));

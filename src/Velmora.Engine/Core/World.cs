@@ -42,7 +42,8 @@ public sealed partial class World
         var logger = new Logger(sinks);
         if (options.LogToConsole) logger.Add(new ConsoleLogSink());
         var world = new World(options, logger);
-        if (options.LogToFile) logger.Add(FileLogSink.Rotating(Path.Combine(world.AppState.PersistentDataPath, LogFileName)));
+        if (options.LogToFile)
+            logger.Add(FileLogSink.Rotating(Path.Combine(world.AppState.PersistentDataPath, LogFileName), onConsoleAlready: options.LogToConsole));
         return world;
     }
 
@@ -57,6 +58,9 @@ public sealed partial class World
 
     public HostOptions Options { get; }
     public Logger Logger { get; }
+
+    /// <summary>Work on worker threads that ends with the world.</summary>
+    public BackgroundWork Background { get; } = new();
     public FrameClock Clock { get; }
     public FrameSteps Steps { get; }
     public RoutineScheduler Routines { get; }
@@ -178,7 +182,7 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: raises <see cref="Quitting"/>, then every live component gets its disable and
-    /// then its destroy callback, the preferences are saved, and the disposable services the world made
+    /// then its destroy callback, the background work is stopped and waited for, the preferences are saved, and the disposable services the world made
     /// are disposed, last made first. Safe to call twice.
     /// </summary>
     public void Shutdown()
@@ -187,7 +191,8 @@ public sealed partial class World
         using var scope = Enter();
         Guard(() => Quitting?.Invoke(), "quitting handler");
         TearDown(Scenes.AllRoots().ToList());
-        Guard(PrefsStore.Save, "saving preferences");
+        if (!Background.Stop()) Logger.Write(LogLevel.Warning, "Background work did not stop in time.");
+        Guard(() => PrefsStore.Save(), "saving preferences");
         foreach (var service in Enumerable.Reverse(ownedServices))
             Guard(service.Dispose, $"closing {service.GetType().Name}");
         shutDown = true;

@@ -1,4 +1,5 @@
 using Velmora.Engine.Audio;
+using Velmora.Engine.Midi;
 
 namespace Velmora.Engine.Hosting;
 
@@ -26,6 +27,8 @@ public sealed class HeadlessHost : IDisposable
         World.SetService<IInputBackend>(Input);
         Audio = new RecordingAudioBackend(() => World.Clock.FrameCount);
         World.SetService<IAudioBackend>(Audio);
+        // Tests never reach the machine's MIDI sequencer.
+        World.SetService(new SequencerService(() => new AbsentSequencer()));
         World.MakeCurrent();
     }
 

@@ -11,6 +11,9 @@ public sealed class HeadlessInput : IInputBackend
 
     public HeadlessInput Press(KeyCode key) => Queue(s => s.ReportKeyPressed(key));
     public HeadlessInput Release(KeyCode key) => Queue(s => s.ReportKeyReleased(key));
+
+    /// <summary>The system's typing repeat of a held key.</summary>
+    public HeadlessInput Repeat(KeyCode key) => Queue(s => s.ReportKeyRepeated(key));
     public HeadlessInput MovePointer(float x, float y) => Queue(s => s.ReportPointerMoved(new Vector2(x, y)));
     public HeadlessInput Press(PointerButton button) => Queue(s => s.ReportButtonPressed(button));
     public HeadlessInput Release(PointerButton button) => Queue(s => s.ReportButtonReleased(button));

@@ -10,11 +10,10 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private const int ButtonCount = 3;
-
     private readonly World world;
-    private readonly HashSet<KeyCode> held = new(), down = new(), up = new();
-    private readonly bool[] buttonsHeld = new bool[ButtonCount], buttonsDown = new bool[ButtonCount], buttonsUp = new bool[ButtonCount];
+    private readonly SwitchEdges<KeyCode> keys = new();
+    private readonly SwitchEdges<PointerButton> buttons = new();
+    private readonly HashSet<KeyCode> repeated = [];
     private readonly StringBuilder typed = new();
     private readonly List<string> dropped = new();
     private Vector2 framePointerStart;
@@ -34,15 +33,19 @@ public sealed class InputState
     /// <summary>Full paths of the files dropped onto the window this frame, in order.</summary>
     public IReadOnlyList<string> DroppedFiles => dropped;
 
-    public bool GetKey(KeyCode key) => held.Contains(key);
-    public bool GetKeyDown(KeyCode key) => down.Contains(key);
-    public bool GetKeyUp(KeyCode key) => up.Contains(key);
-    public bool AnyKey => held.Count > 0;
-    public bool AnyKeyDown => down.Count > 0;
+    public bool GetKey(KeyCode key) => keys.IsHeld(key);
+    public bool GetKeyDown(KeyCode key) => keys.WentDown(key);
+    public bool GetKeyUp(KeyCode key) => keys.WentUp(key);
 
-    public bool GetPointerButton(PointerButton button) => buttonsHeld[(int)button];
-    public bool GetPointerButtonDown(PointerButton button) => buttonsDown[(int)button];
-    public bool GetPointerButtonUp(PointerButton button) => buttonsUp[(int)button];
+    /// <summary>The system repeated the held key this frame, at the pace the player set for typing.</summary>
+    public bool GetKeyRepeated(KeyCode key) => repeated.Contains(key);
+
+    public bool AnyKey => keys.HeldCount > 0;
+    public bool AnyKeyDown => keys.DownCount > 0;
+
+    public bool GetPointerButton(PointerButton button) => buttons.IsHeld(button);
+    public bool GetPointerButtonDown(PointerButton button) => buttons.WentDown(button);
+    public bool GetPointerButtonUp(PointerButton button) => buttons.WentUp(button);
 
     public string Clipboard
     {
@@ -58,10 +61,9 @@ public sealed class InputState
     /// <summary>Start of the input stage: forget last frame's edges, then take the backend's events.</summary>
     internal void BeginFrame()
     {
-        down.Clear();
-        up.Clear();
-        Array.Clear(buttonsDown);
-        Array.Clear(buttonsUp);
+        keys.BeginFrame();
+        buttons.BeginFrame();
+        repeated.Clear();
         typed.Clear();
         dropped.Clear();
         WheelDelta = Vector2.Zero;
@@ -72,33 +74,27 @@ public sealed class InputState
         TypedText = typed.ToString();
     }
 
-    // What backends report while polled.
+    // What backends report while polled, in the order it happened; a transition the frame cannot show is
+    // carried into the next.
 
     public void ReportKeyPressed(KeyCode key)
     {
-        if (key != KeyCode.None && held.Add(key)) down.Add(key);
+        if (key != KeyCode.None) keys.Press(key);
     }
 
-    public void ReportKeyReleased(KeyCode key)
+    public void ReportKeyReleased(KeyCode key) => keys.Release(key);
+
+    /// <summary>The system's typing repeat of a held key.</summary>
+    public void ReportKeyRepeated(KeyCode key)
     {
-        if (held.Remove(key)) up.Add(key);
+        if (keys.IsHeld(key)) repeated.Add(key);
     }
 
     public void ReportPointerMoved(Vector2 position) => PointerPosition = position;
 
-    public void ReportButtonPressed(PointerButton button)
-    {
-        if (buttonsHeld[(int)button]) return;
-        buttonsHeld[(int)button] = true;
-        buttonsDown[(int)button] = true;
-    }
+    public void ReportButtonPressed(PointerButton button) => buttons.Press(button);
 
-    public void ReportButtonReleased(PointerButton button)
-    {
-        if (!buttonsHeld[(int)button]) return;
-        buttonsHeld[(int)button] = false;
-        buttonsUp[(int)button] = true;
-    }
+    public void ReportButtonReleased(PointerButton button) => buttons.Release(button);
 
     public void ReportWheel(Vector2 delta) => WheelDelta += delta;
 
@@ -118,8 +114,8 @@ public sealed class InputState
     private void ReleaseAll()
     {
         releaseAllPending = false;
-        foreach (var key in held.ToList()) ReportKeyReleased(key);
-        for (int b = 0; b < ButtonCount; b++) ReportButtonReleased((PointerButton)b);
+        keys.ReleaseAll();
+        buttons.ReleaseAll();
     }
 }
 
@@ -131,6 +127,7 @@ public static class Input
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+    public static bool GetKeyRepeated(KeyCode key) => State.GetKeyRepeated(key);
     public static bool AnyKey => State.AnyKey;
     public static bool AnyKeyDown => State.AnyKeyDown;
 

@@ -1,6 +1,9 @@
 namespace Velmora.Engine;
 
-/// <summary>The log of one world: hands every line to each sink. Safe to write from any thread.</summary>
+/// <summary>
+/// The log of one world: hands every line to each sink. Safe to write from any thread, and it never throws:
+/// a sink that fails loses its line, and the caller (often an error handler) goes on.
+/// </summary>
 public sealed class Logger : IDisposable
 {
     private readonly List<ILogSink> sinks;
@@ -17,7 +20,13 @@ public sealed class Logger : IDisposable
     {
         var entry = new LogEntry(level, message);
         lock (gate)
-            foreach (var sink in sinks) sink.Write(entry);
+        {
+            foreach (var sink in sinks)
+            {
+                try { sink.Write(entry); }
+                catch (Exception) { /* logging must never take its caller down */ }
+            }
+        }
     }
 
     /// <summary>Closes the sinks that hold files; the others keep receiving lines.</summary>

@@ -17,9 +17,12 @@ public sealed partial class AlsaSequencer : ISequencer
 
     public int Open(string clientName)
     {
-        int result;
-        try { result = snd_seq_open(out m_Handle, "default", OpenInput, NonBlocking); }
+        int result = -2;
+        IntPtr handle = IntPtr.Zero;
+        // Where there is no sequencer the library says so on standard error; the caller's one warning is enough.
+        try { Backends.AlsaMessages.Silenced(() => result = snd_seq_open(out handle, "default", OpenInput, NonBlocking)); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -2; }
+        m_Handle = handle;
         if (result < 0) return result;
         snd_seq_set_client_name(m_Handle, clientName);
         m_Port = snd_seq_create_simple_port(m_Handle, "in", CanWrite | CanSubscribeWrite, GenericMidi | Application);

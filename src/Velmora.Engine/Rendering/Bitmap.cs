@@ -61,6 +61,17 @@ public sealed class Bitmap
             Array.Copy(Rgba, row * Width * 4, target.Rgba, ((y + row) * target.Width + x) * 4, Width * 4);
     }
 
+    /// <summary>Paints <paramref name="source"/> over this bitmap (source over) with its top-left corner at (x, y); what falls outside is left out.</summary>
+    public void DrawOver(Bitmap source, int x, int y)
+    {
+        for (int row = Math.Max(0, -y); row < source.Height && y + row < Height; row++)
+        for (int column = Math.Max(0, -x); column < source.Width && x + column < Width; column++)
+        {
+            var color = source[column, row];
+            if (color.A > 0) Blend(x + column, y + row, color.WithAlpha(1), color.A);
+        }
+    }
+
     private int Index(int x, int y)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)

@@ -7,14 +7,18 @@ namespace Velmora.Engine;
 /// <summary>
 /// The persistent key-value store: string and integer values in one JSON file of the data folder
 /// (strings as JSON strings, integers as JSON numbers). Read on first use; written atomically by
-/// <see cref="Save"/> and at quit. A file that cannot be read is set aside under a new name, with a
-/// warning, and the store starts empty; a file whose entries read but some of their values do not (a
-/// string with a broken escape, a value of another kind) is first copied aside untouched, and only those
-/// entries are left out. A damaged file never takes the game down nor gets overwritten unseen.
+/// <see cref="Save"/> and at quit. A file that cannot be read (or a folder, a pipe, a device in its place)
+/// is set aside under a new name, with a warning, and the store starts empty; a file whose entries read
+/// but some of their values do not (a string with a broken escape, a value of another kind) is first
+/// copied aside untouched, and only those entries are left out. A damaged file never takes the game down nor gets overwritten unseen, and a save
+/// that fails (a full disk) is reported and leaves the last save whole.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A larger file is no store of ours.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     private readonly Logger logger;
     private SortedDictionary<string, object>? values;
@@ -53,17 +57,26 @@ public sealed class PrefsStore
         Values.Clear();
     }
 
-    /// <summary>Writes the store to its file if anything changed since it was read or last saved.</summary>
-    public void Save()
+    /// <summary>
+    /// Writes the store to its file if anything changed since it was read or last saved; false when it could not
+    /// be written (said in one line): the file keeps the last save and the changes stay for this run.
+    /// </summary>
+    public bool Save()
     {
-        if (!dirty) return;
-        if (keepOffTheFile)
+        if (!dirty) return true;
+        // Said once, when the file could not be set aside.
+        if (keepOffTheFile) return false;
+        try
         {
-            logger.Write(LogLevel.Warning, $"Preferences not saved: \"{FilePath}\" could not be read nor set aside, and is left as it is.");
-            return;
+            AtomicFile.WriteAllText(FilePath, Serialize(Values), BeforeReplace);
         }
-        AtomicFile.WriteAllText(FilePath, Serialize(Values), BeforeReplace);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logger.Write(LogLevel.Error, $"Preferences could not be saved to \"{FilePath}\" ({e.Message}); the file keeps the last save and the changes are kept for this run.");
+            return false;
+        }
         dirty = false;
+        return true;
     }
 
     private void Set(string key, object value)
@@ -76,22 +89,17 @@ public sealed class PrefsStore
 
     private SortedDictionary<string, object> Load()
     {
-        string temporary = FilePath + AtomicFile.TemporarySuffix;
-        if (File.Exists(temporary))
-        {
-            // A save was cut short before its rename; the real file still holds the last complete save.
-            logger.Write(LogLevel.Warning, $"Discarding the unfinished save \"{temporary}\".");
-            TryDelete(temporary);
-        }
-        if (!File.Exists(FilePath)) return new(StringComparer.Ordinal);
+        StaleTemporaryFiles.Remove([FilePath + AtomicFile.TemporarySuffix], message => logger.Write(LogLevel.Warning, message));
+        if (!DataFile.Exists(FilePath)) return new(StringComparer.Ordinal);
         try
         {
-            var (entries, leftOut) = Parse(File.ReadAllText(FilePath, Encoding.UTF8));
+            var (entries, leftOut) = Parse(DataFile.ReadAllText(FilePath, MaxFileBytes));
             if (leftOut.Count > 0) CopyAside(leftOut);
             return entries;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e)
         {
+            // Whatever the fault (not a file, unreadable, not the store's JSON), the file is kept as it was.
             SetAside(e);
             return new(StringComparer.Ordinal);
         }
@@ -169,12 +177,12 @@ public sealed class PrefsStore
         string aside = AsideName();
         try
         {
-            File.Move(FilePath, aside);
+            DataFile.MoveAside(FilePath, aside);
             logger.Write(LogLevel.Warning, $"Stored preferences could not be read ({reason.Message}); the file was kept as \"{aside}\" and the store starts empty.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            logger.Write(LogLevel.Error, $"Stored preferences could not be read ({reason.Message}) nor set aside ({e.Message}); they stay untouched and nothing will be saved this session.");
+            logger.Write(LogLevel.Error, $"Stored preferences could not be read ({reason.Message}) nor set aside ({e.Message}); the game runs on its defaults this session and leaves them untouched.");
             keepOffTheFile = true;
         }
     }
@@ -200,17 +208,8 @@ public sealed class PrefsStore
     private string AsideName()
     {
         string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        for (int n = 2; DataFile.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
         return aside;
-    }
-
-    private void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            logger.Write(LogLevel.Warning, $"Could not delete \"{path}\": {e.Message}");
-        }
     }
 }
 

@@ -14,7 +14,7 @@ public sealed class ResourceRequest<T> : AsyncOperation where T : class
     {
         Path = path;
         this.load = load;
-        if (inBackground) loading = Task.Run(load);
+        if (inBackground) loading = world.Background.Run(_ => load());
     }
 
     public string Path { get; }

@@ -5,7 +5,8 @@ namespace Velmora.Engine;
 /// <summary>
 /// The packaged files under "resources/" beside the program. Paths use "/" and may leave out the
 /// extension ("Settings/Config" finds "Settings/Config.json"). A path that would leave the folder
-/// (rooted, "..", ".", backslashes, drive letters) is refused with an <see cref="ArgumentException"/>;
+/// (rooted, "..", ".", backslashes, drive letters, or a symbolic link inside that leads out of it) is refused
+/// with an <see cref="ArgumentException"/>;
 /// a path that finds nothing gives null. Paths no file answers are offered to the providers, in the
 /// order they were added.
 /// </summary>
@@ -18,9 +19,13 @@ public sealed class ResourceStore
     {
         this.world = world;
         Root = Path.GetFullPath(root);
+        realRoot = RealPath.Of(Root);
     }
 
     public string Root { get; }
+
+    // Where the root really leads: a file is inside only when its own real path lies below this.
+    private readonly string realRoot;
 
     /// <summary>Adds a provider asked for the paths no packaged file answers.</summary>
     public void AddProvider(IResourceProvider provider) => providers = [.. providers, provider];
@@ -38,9 +43,15 @@ public sealed class ResourceStore
     private string? Packaged(string path)
     {
         string candidate = Path.GetFullPath(Path.Combine(Root, Check(path)));
-        if (!candidate.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        string? found = File.Exists(candidate) ? candidate : WithExtension(candidate);
+        // A symbolic link inside the folder may lead out of it: the file must lie inside where both really lead.
+        if (found != null && !RealPath.Of(found).StartsWith(realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             throw Refused(path);
-        if (File.Exists(candidate)) return candidate;
+        return found;
+    }
+
+    private static string? WithExtension(string candidate)
+    {
         string? folder = Path.GetDirectoryName(candidate);
         if (folder == null || !Directory.Exists(folder)) return null;
         return Directory.EnumerateFiles(folder, Path.GetFileName(candidate) + ".*")

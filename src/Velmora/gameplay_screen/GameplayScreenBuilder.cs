@@ -46,7 +46,9 @@ public static class GameplayScreenBuilder
         var character = Theme.Rect("Character", staffArea, middleLeft, middleLeft, new Vector2(0, StaffPanel.CharacterFloor),
             new Vector2(StaffPanel.CharacterRoom, StaffPanel.CharacterFloor + StaffPanel.CharacterHeight));
         staffPanel.m_ZorvanRawImage = character.Owner;
+        staff.Fit.FollowWith(character, StaffPanel.CharacterFloor, StaffPanel.CharacterHeight);
         var feedback = HudBuilder.FeedbackLayer(staffArea, 900);
+        feedback.m_Staff = staff.Staff;
 
         view.m_TopPanel = TopPanelBuilder.Build(screen, out var buttonSlot);
         BackButton(view, buttonSlot);

@@ -26,19 +26,20 @@ public static class PauseMenuBuilder
         float top = PanelSize.Y / 2 - Metrics.PanelPadding;
         var title = Theme.Place("Title", panel, new Vector2(0.5f), new Vector2(0, top - Metrics.Title * 0.75f), new Vector2(ButtonWidth, Metrics.Title * 1.5f));
         Translated(Theme.Label(title, "", TextStyles.Title), "ui.text.pause_title");
-        float y = top - Metrics.Title * 1.5f - Metrics.Gap - Metrics.PrimaryButtonHeight / 2;
-        menu.m_ResumeButton = Button(panel, "ui.text.pause_resume", y, Metrics.PrimaryButtonHeight, primary: true);
-        y -= (Metrics.PrimaryButtonHeight + Metrics.ButtonHeight) / 2 + Metrics.Gap;
-        menu.m_RestartButton = Button(panel, "ui.text.pause_restart", y, Metrics.ButtonHeight, primary: false);
-        y -= Metrics.ButtonHeight + Metrics.Gap;
-        menu.m_BackButton = Button(panel, "ui.text.pause_back", y, Metrics.ButtonHeight, primary: false);
+        // The buttons share the rest of the panel, so that one hidden for a kind of play leaves no gap.
+        float buttonsTop = top - Metrics.Title * 1.5f - Metrics.Gap;
+        var buttons = Theme.Place("Buttons", panel, new Vector2(0.5f), new Vector2(0, (buttonsTop - top) / 2), new Vector2(ButtonWidth, buttonsTop + top));
+        buttons.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Gap, ChildAlignment = TextAnchor.MiddleCenter });
+        menu.m_ResumeButton = Button(buttons, "ui.text.pause_resume", Metrics.PrimaryButtonHeight, primary: true);
+        menu.m_RestartButton = Button(buttons, "ui.text.pause_restart", Metrics.ButtonHeight, primary: false);
+        menu.m_BackButton = Button(buttons, "ui.text.pause_back", Metrics.ButtonHeight, primary: false);
         root.Owner.SetActive(false);
         return menu;
     }
 
-    private static Button Button(RectTransform panel, string key, float y, float height, bool primary)
+    private static Button Button(RectTransform buttons, string key, float height, bool primary)
     {
-        var rect = Theme.Place(key, panel, new Vector2(0.5f), new Vector2(0, y), new Vector2(ButtonWidth, height));
+        var rect = Theme.Place(key, buttons, new Vector2(0.5f), Vector2.Zero, new Vector2(ButtonWidth, height));
         var button = Theme.Button(rect, "", primary);
         Translated(rect.Owner.GetComponentInChildren<Text>(includeInactive: true)!, key);
         return button;

@@ -79,7 +79,7 @@ public sealed class Connector : Component, ISceneInitializable
         else if (options.Glissando) Add<Glissando>().Init(ui);
         else
         {
-            Add<OneKeySounds>().Init(ui);
+            Add<OneKeySounds>().Init(ui, holdsBackDrags: true);
             Add<DragKeyboardOnPointerDrag>().Init(ui);
         }
 

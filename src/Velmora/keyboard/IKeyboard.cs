@@ -9,6 +9,13 @@ public interface IKeyboard
     /// <summary>The MIDI note of a key pressed on the keyboard (a touch, a computer key or a mirrored press).</summary>
     event Action<int>? KeyboardKeyPressed;
 
+    /// <summary>
+    /// The MIDI note of a key the pointer went down on where a drag may follow: it is to sound now, and it is
+    /// a press once <see cref="KeyboardKeyPressed"/> follows for its note; a <see cref="KeyboardKeyReleased"/>
+    /// that comes first means a drag began, and the touch plays nothing.
+    /// </summary>
+    event Action<int>? KeyboardKeyTouched;
+
     /// <summary>The MIDI note of a released key.</summary>
     event Action<int>? KeyboardKeyReleased;
 

@@ -210,7 +210,10 @@ public sealed class Key : Component
     public static bool WrongMouseButtonPressed(PointerEventData? eventData) =>
         eventData != null && eventData.Button != PointerButton.Left;
 
-    private bool InPlay => m_GameplaystateMachine?.Current() is Playing { m_Model.Paused: false };
+    private bool InPlay => IsInPlay(m_GameplaystateMachine);
+
+    /// <summary>The game is in actual play: playing and not paused.</summary>
+    internal static bool IsInPlay(GameplayStateMachine? machine) => machine?.Current() is Playing { m_Model.Paused: false };
 
     private void SwapSprites(Sprite?[] sprites)
     {

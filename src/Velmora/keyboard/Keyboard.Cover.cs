@@ -20,14 +20,10 @@ public sealed partial class Keyboard
 
     public IReadOnlyList<Cover> Covers => m_Covers;
 
-    /// <summary>
-    /// Gives a division its cover when the first of its keys comes into the window. Free play keeps the last
-    /// song's cover setting, but it has no expected note and one colourless division: a cover there would only
-    /// darken every key, so none is made.
-    /// </summary>
+    /// <summary>Gives a division its cover when the first of its keys comes into the window.</summary>
     private void MakeCover(int note)
     {
-        if (!m_Configuration.ShowKeyCover || m_MusicEngineConnector?.SongBasedConnector is null) return;
+        if (!m_Configuration.ShowKeyCover) return;
         if (m_Covers.Any(c => c.NoteIndexes.Contains(note))) return;
         var division = m_Divisions.First(d => d.Indexes.Contains(note));
         var cover = SceneObject.Instantiate(m_CoverPrefab).GetComponent<Cover>()!.Init(division);
@@ -96,7 +92,7 @@ public sealed partial class Keyboard
         if (!m_CoverPresses.Remove(key.NoteIndex, out var press)) return;
         KeyboardKeyReleased?.Invoke(press.Note);
         if (m_CoverPresses.Count == 0)
-            foreach (var live in m_Keys) live.SetReleased();
+            foreach (var live in m_Keys.Where(live => !m_PlayedNotes.Contains(live.NoteIndex))) live.SetReleased();
         else if (!m_CoverPresses.Values.Any(other => other.ShownKey == press.ShownKey))
             m_PressableKeys.GetValueOrDefault(press.ShownKey)?.SetReleased();
     }

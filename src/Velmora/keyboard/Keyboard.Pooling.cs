@@ -50,6 +50,7 @@ public sealed partial class Keyboard
         key.PointerExited += OnKeyPointerExited;
         m_Keys.Add(key);
         m_PressableKeys[n] = key;
+        if (m_PlayedNotes.Contains(n)) key.SetPressed();
         KeyAdded?.Invoke(key);
     }
 
@@ -70,12 +71,12 @@ public sealed partial class Keyboard
     /// <summary>
     /// Takes a key off the keyboard. A key still held (shown pressed, held by the pointer or pressed for
     /// its note) is released first, and a hovered one is left, so that no note stays held once its key
-    /// has gone back to the pool.
+    /// has gone back to the pool. A note of the computer keys plays on without its key until the key comes up.
     /// </summary>
     private void RemoveNote(Key key)
     {
         int note = key.NoteIndex;
-        if (key.IsPressed || key.IsHeldByPointer || m_PressedKeys.Contains(note)) key.ReleaseKey();
+        if (key.IsHeldByPointer || m_PressedKeys.Contains(note) || key.IsPressed && !m_PlayedNotes.Contains(note)) key.ReleaseKey();
         if (key.IsHovered) key.OnPointerExited(null);
         key.Pressed -= OnKeyPressed;
         key.Released -= OnKeyReleased;

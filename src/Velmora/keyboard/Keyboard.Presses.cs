@@ -1,9 +1,39 @@
 namespace Tarnel.Gameplay.Keyboard;
 
-// How presses reach the music side: programmatic presses go through the keys (and their gate), and the
-// playing behaviours hand the presses to be played to PressKeyboardKey.
+// How presses reach the music side: programmatic presses go through the keys (and their gate), the playing
+// behaviours hand the presses to be played to PressKeyboardKey, and the computer keys play their notes directly.
 public sealed partial class Keyboard
 {
+    // The notes the computer keys hold now.
+    private readonly HashSet<int> m_PlayedNotes = [];
+
+    /// <summary>
+    /// Plays a note of the computer keys: delivered as itself, at once, whatever the touch behaviour, the cover
+    /// or the window (its key may be scrolled away), and shown on its key while held; refused outside play.
+    /// Its key raises no press of its own, so nothing delivers the note twice. False when refused or already held.
+    /// </summary>
+    public bool PlayNote(int note)
+    {
+        if (!Key.IsInPlay(m_GameplayStateMachine) || !m_PlayedNotes.Add(note)) return false;
+        m_PressableKeys.GetValueOrDefault(note)?.SetPressed();
+        KeyboardKeyPressed?.Invoke(note);
+        return true;
+    }
+
+    /// <summary>Ends a note of <see cref="PlayNote"/>, once, in or out of play; its key is shown released unless held otherwise.</summary>
+    public void StopNote(int note)
+    {
+        if (!m_PlayedNotes.Remove(note)) return;
+        if (m_PressableKeys.GetValueOrDefault(note) is { IsHeldByPointer: false } key && !m_PressedKeys.Contains(note)) key.SetReleased();
+        KeyboardKeyReleased?.Invoke(note);
+    }
+
+    /// <summary>Ends every note the computer keys hold.</summary>
+    public void StopNotes()
+    {
+        foreach (int note in m_PlayedNotes.ToList()) StopNote(note);
+    }
+
     /// <summary>
     /// Presses the note's live key as a touch would (refused outside play); the note counts as pressed
     /// for <see cref="ReleaseKey"/> whether or not the key accepted. Nothing for a note without a live key.
@@ -28,6 +58,9 @@ public sealed partial class Keyboard
         if (m_Configuration.ShowKeyCover) PressCoveredKey(key);
         else KeyboardKeyPressed?.Invoke(key.NoteIndex);
     }
+
+    /// <summary>A pointer's press of a key that may yet be a drag (the cover has no drags): its note, to sound only.</summary>
+    public void TouchKeyboardKey(Key key) => KeyboardKeyTouched?.Invoke(key.NoteIndex);
 
     /// <summary>Plays a key's release: its note, or with the cover on the note its press reported.</summary>
     public void ReleaseKeyboardKey(Key key)

@@ -66,6 +66,7 @@ public sealed partial class Keyboard : Component, IKeyboard, ISceneInitializable
     public event Action? Zoomed;
     public event Action? Centered;
     public event Action<int>? KeyboardKeyPressed;
+    public event Action<int>? KeyboardKeyTouched;
     public event Action<int>? KeyboardKeyReleased;
     /// <summary>The white-key width a zoom aims at, before the zoom's bounds are applied.</summary>
     public event Action<float>? TargetKeyWidthChanged;

@@ -45,11 +45,20 @@ public sealed class MidiConnector : Component, IMidiInput
 
     public MidiConnector Init() => Init(DeviceOverride ?? Prefs.GetString(DevicePreference, MidiInputs.Auto));
 
-    /// <summary>Opens <paramref name="device"/> (through <paramref name="sequencer"/> where given) and drains the queue every frame.</summary>
+    /// <summary>
+    /// Opens <paramref name="device"/> (through <paramref name="sequencer"/> where given, else the world's) and drains
+    /// the queue every frame. A device that did not open is not tried again in the same run: a reload of the main
+    /// scene would only repeat the warning.
+    /// </summary>
     internal MidiConnector Init(string? device, Func<ISequencer>? sequencer = null)
     {
-        try { m_Source = MidiInputs.Open(device, m_Queue, sequencer); }
-        catch (Exception e) { Log.Warning($"MIDI input unavailable: {e.Message}. Play goes on with the other inputs."); }
+        var world = Owner.World;
+        if (world.FindService<UnavailableDevice>() is not { } unavailable || unavailable.Name != device)
+        {
+            try { m_Source = MidiInputs.Open(device, m_Queue, sequencer ?? world.FindService<SequencerService>()?.Open); }
+            catch (Exception e) { Log.Warning($"{MidiInputs.Unavailable(device)}: {e.Message}. Play goes on with the other inputs."); }
+            if (m_Source == null) world.SetService(new UnavailableDevice(device));
+        }
         m_Drain = Owner.World.Steps.Add(FrameStage.Input, "MIDI input", Drain, order: 100);
         return this;
     }
@@ -84,6 +93,8 @@ public sealed class MidiConnector : Component, IMidiInput
             ParseIncomingData(message);
         }
     }
+
+    private sealed record UnavailableDevice(string? Name);
 
     protected override void OnDestroy()
     {

@@ -6,8 +6,8 @@ namespace Tarnel.Song_Editor;
 
 /// <summary>
 /// The editor's in-window file browser: a folder's entries as rows, with parent and home buttons and a path
-/// field. Up and Down move the selection, Enter opens a folder or chooses a file, Backspace goes up, Escape
-/// cancels; a press on a row selects it and a second press opens it. A file dropped onto the window while the
+/// field. Up and Down move the selection, Enter opens a folder or chooses a file, Backspace goes up (Escape
+/// cancels, as the editor's Escape does with every popup); a press on a row selects it and a second press opens it. A file dropped onto the window while the
 /// browser is open is the same choice as picking it. One browser serves the whole scene, one request at a time.
 /// </summary>
 public sealed class FileBrowser : Component
@@ -79,7 +79,6 @@ public sealed class FileBrowser : Component
         if (Input.WheelDelta.Y != 0) Do(() => Model.Move(Input.WheelDelta.Y > 0 ? -3 : 3));
         if (Input.GetKeyDown(KeyCode.Backspace)) Do(Model.Parent);
         if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) Choose(Model.Activate());
-        if (Input.GetKeyDown(KeyCode.Escape)) Close();
     }
 
     private void Press(int index)

@@ -1,6 +1,8 @@
+using Velmora.Engine;
+
 namespace Tarnel.Song_Editor;
 
-/// <summary>What a file browser lists in a folder: ".." first, then folders, then the files of the wanted kinds.</summary>
+/// <summary>What a file browser lists in a folder: ".." first, then folders, then the files of the wanted kinds that hold something.</summary>
 public enum FileBrowserEntryKind { Parent, Folder, File }
 
 public sealed record FileBrowserEntry(string Name, string FullPath, FileBrowserEntryKind Kind);
@@ -104,7 +106,8 @@ public sealed class FileBrowserModel
             var folders = info.EnumerateDirectories().Where(d => !d.Name.StartsWith('.'))
                 .OrderBy(d => d.Name, StringComparer.CurrentCultureIgnoreCase)
                 .Select(d => new FileBrowserEntry(d.Name, d.FullName, FileBrowserEntryKind.Folder));
-            var files = ChoosesFolder ? [] : info.EnumerateFiles().Where(f => !f.Name.StartsWith('.') && Accepts(f.Name))
+            // Pipes and devices report a size of 0, as an empty file does, and none of them holds a song.
+            var files = ChoosesFolder ? [] : info.EnumerateFiles().Where(f => !f.Name.StartsWith('.') && Accepts(f.Name) && DataFile.HoldsData(f))
                 .OrderBy(f => f.Name, StringComparer.CurrentCultureIgnoreCase)
                 .Select(f => new FileBrowserEntry(f.Name, f.FullName, FileBrowserEntryKind.File));
             List<FileBrowserEntry> entries = [.. info.Parent == null ? [] : new[] { new FileBrowserEntry("..", info.Parent.FullName, FileBrowserEntryKind.Parent) },

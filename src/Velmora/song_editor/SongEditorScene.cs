@@ -61,8 +61,27 @@ public static class SongEditorScene
         paths.fileBrowser = browser;
         var importParts = SongEditorImports.Build(imports, list, browser, toolButtons[2], toolButtons[3], toolButtons[4]);
         var error = ErrorWindow(root);
+        BackOutOnEscape(root, backToGame, list.m_EditSongDetailsPopup, paths, importParts, browser, error);
         return new Parts(list, list.m_EditSongDetailsPopup, error, paths, browser, prefs, back, toolButtons[1], toolButtons[0],
             toolButtons[5], importParts);
+    }
+
+    /// <summary>Escape backs out of the popups, topmost first, as their cancel and close buttons do, and then leaves the editor.</summary>
+    private static void BackOutOnEscape(RectTransform root, Action backToGame, EditSongDetailsPopup details, SettingsPopup paths,
+        SongEditorImports.Parts imports, FileBrowser browser, ErrorPopup error)
+    {
+        var escape = root.Owner.AddComponent<EditorEscape>();
+        escape.Leave = backToGame;
+        escape.Add(details, details.ButtonCancel);
+        escape.Add(paths, paths.CloseButton);
+        foreach (ImortPopup.ImportSongFile file in new ImortPopup.ImportSongFile[] { imports.Midi, imports.MusicXml, imports.Song })
+            escape.Add(file, file.m_CancelButton);
+        foreach (ChannelSelection.SelectionPopup selection in new ChannelSelection.SelectionPopup[] { imports.Tracks, imports.ScoreParts })
+            escape.Add(selection, selection.CloseButton);
+        foreach (ChannelSelection.AddToSongPopup add in new ChannelSelection.AddToSongPopup[] { imports.AddTrack, imports.AddPart })
+            escape.Add(add, add.m_CancelButton);
+        escape.Add(browser, browser.CancelButton);
+        escape.Add(error, error.m_OkButton!);
     }
 
     /// <summary>The panel of the list: column captions over a scrolled, clipped column of rows; returns the rows' parent.</summary>

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Tarnel.MusicEngine.Parsers;
 using Tarnel.Song_Editor.SongList;
 using Tarnel.General.Song;
+using Tarnel.SongStorage;
 using Velmora.Engine;
 
 namespace Tarnel.Song_Editor;
@@ -14,18 +15,22 @@ public sealed partial class SongsList
     public void ReadList()
     {
         if (!m_Started) return;
-        Songs = new(SongIdRules.Comparer);
+        Songs = new(SongIds.Comparer);
+        m_FileMustStay = false;
         var problems = new List<string>();
-        if (UserFiles.Clean(m_FilePath.Value).Length > 0)
+        string path = UserFiles.Clean(m_FilePath.Value);
+        if (path.Length > 0)
         {
+            List<string> leftOut;
             try
             {
-                LoadSongs(Encoding.UTF8.GetString(UserFiles.Read(m_FilePath.Value)));
+                leftOut = LoadSongs(Encoding.UTF8.GetString(UserFiles.Read(path)));
             }
             catch (Exception error) when (error is IOException or JsonException)
             {
-                problems.Add("Error during Loading: " + error.Message);
+                leftOut = [error.Message];
             }
+            if (leftOut.Count > 0) problems.Add("Error during Loading: " + string.Join(" ", leftOut) + KeepAside(path));
         }
         foreach (SongInfo entry in Songs.Values) LoadSongFile(entry, problems);
         foreach (string problem in problems) Log.Error(problem);
@@ -33,14 +38,37 @@ public sealed partial class SongsList
         Refresh();
     }
 
-    /// <summary>Takes the entries of a songs-data text, the catalogue's JSON array; a repeated id keeps its first entry.</summary>
+    /// <summary>
+    /// Takes the entries of a songs-data text, the catalogue's JSON array: each entry that reads on its own, once
+    /// (a repeated id keeps its first entry).
+    /// </summary>
+    /// <returns>What of the text the list does not keep, each said in a sentence; empty when it was taken whole.</returns>
     /// <exception cref="JsonException">The text is no such array.</exception>
-    public void LoadSongs(string songsFileData)
+    public List<string> LoadSongs(string songsFileData)
     {
-        foreach (SongDetails details in new Tarnel.SongStorage.SongStorage.SongStorageDeserializator().Deserialize(songsFileData, null) ?? [])
+        var (entries, leftOut) = Tarnel.SongStorage.SongStorage.SongStorageDeserializator.Read(songsFileData);
+        foreach (SongDetails details in entries)
         {
-            if (SongIdRules.Refusal(details.Id) is { } refusal) Log.Warning($"The entry \"{details.Id}\" is left out: {refusal}");
-            else if (!Songs.TryAdd(details.Id, new SongInfo(details))) Log.Warning($"The entry \"{details.Id}\" is there twice; the first is kept.");
+            if (!Songs.TryAdd(details.Id, new SongInfo(details))) leftOut.Add($"The entry \"{details.Id}\" is there twice; the first is kept.");
+        }
+        return leftOut;
+    }
+
+    // A file the list does not hold whole would lose the rest at the next save, so it is copied aside first; when
+    // that cannot be done, the list never writes over it. Nothing, a folder, a pipe or a device holds no entries to keep.
+    private string KeepAside(string path)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0) return "";
+        string aside = $"{path}.bad-{DateTime.UtcNow.Ticks}";
+        try
+        {
+            File.Copy(path, aside);
+            return $" The file as it was is kept as \"{aside}\".";
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            m_FileMustStay = true;
+            return $" It could not be copied aside ({error.Message}), so the list will not be saved over it.";
         }
     }
 
@@ -60,6 +88,7 @@ public sealed partial class SongsList
         {
             string path = UserFiles.Clean(m_FilePath.Value);
             if (path.Length == 0) throw new IOException("No songs-data file is set; choose one in the paths.");
+            if (m_FileMustStay) throw new IOException($"\"{path}\" was not read whole nor copied aside; it is left as it is.");
             string full = UserFiles.Guard(path, () => Path.GetFullPath(path));
             UserFiles.RequireFolder(Path.GetDirectoryName(full));
             UserFiles.Guard(full, () =>
@@ -91,7 +120,7 @@ public sealed partial class SongsList
     public string GetSongDataPath(string songId)
     {
         string folder = UserFiles.RequireFolder(m_DirectoryPath.Value);
-        if (SongIdRules.Refusal(songId) is { } refusal) throw new IOException(refusal);
+        if (SongIds.Refusal(songId) is { } refusal) throw new IOException(refusal);
         string path = UserFiles.Guard(songId, () => Path.GetFullPath(Path.Combine(folder, songId + SongFileExtension)));
         string inside = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
         if (!path.StartsWith(inside, OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase))
@@ -108,8 +137,9 @@ public sealed partial class SongsList
             if (!File.Exists(path)) return;
             entry.Song = XmlParser.Parse(Encoding.UTF8.GetString(UserFiles.Read(path)));
         }
-        catch (Exception error) when (error is IOException or FormatException)
+        catch (Exception error)
         {
+            // Whatever the fault of one song file, the list and the other songs are shown.
             problems.Add($"Error during Loading: the song file of \"{entry.Id}\": {error.Message}");
         }
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tarnel.Song_Editor.ScriptableObjs;
 using Tarnel.Song_Editor.SongList;
 using Tarnel.General.Song;
+using Tarnel.SongStorage;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
@@ -10,7 +11,8 @@ namespace Tarnel.Song_Editor;
 /// <summary>
 /// The editor's list of catalogue records with their songs. It is read from the songs-data file when the
 /// scene starts and whenever that path or the songs folder changes, and written back, atomically, after every
-/// change. Each entry whose "&lt;id&gt;.vls" lies in the songs folder has that song loaded. Remove takes an entry
+/// change. A file that cannot be read whole keeps the entries that read on their own, and is copied aside
+/// before anything is written over it. Each entry whose "&lt;id&gt;.vls" lies in the songs folder has that song loaded. Remove takes an entry
 /// out of the list and never deletes a song file.
 /// </summary>
 public sealed partial class SongsList : Component
@@ -21,7 +23,10 @@ public sealed partial class SongsList : Component
 
     private bool m_Started;
 
-    public OrderedDictionary<string, SongInfo> Songs { get; private set; } = new(SongIdRules.Comparer);
+    // Set when the songs-data file was not read whole and could not be copied aside: it is then never written over.
+    private bool m_FileMustStay;
+
+    public OrderedDictionary<string, SongInfo> Songs { get; private set; } = new(SongIds.Comparer);
 
     public StringReference m_FilePath { get; set; } = new();
 
@@ -137,7 +142,7 @@ public sealed partial class SongsList : Component
     public void OnListElementRemoveClicked(SongListElement row)
     {
         // An edit of the entry that goes would otherwise apply to nothing, or to a later entry of that id.
-        if (m_EditSongDetailsPopup.Owner.ActiveSelf && SongIdRules.Comparer.Equals(m_EditSongDetailsPopup.BaseSongdetails.Id, row.SongInfo.Id))
+        if (m_EditSongDetailsPopup.Owner.ActiveSelf && SongIds.Comparer.Equals(m_EditSongDetailsPopup.BaseSongdetails.Id, row.SongInfo.Id))
             ClosePopup();
         Songs.Remove(row.SongInfo.Id);
         Changed();
@@ -172,8 +177,8 @@ public sealed partial class SongsList : Component
     /// <summary>Shows why <paramref name="id"/> cannot be taken, if it cannot; <paramref name="keeping"/> is the id the entry has now.</summary>
     private bool RefusedId(string id, string? keeping)
     {
-        string? refusal = SongIdRules.Refusal(id);
-        if (refusal == null && Songs.ContainsKey(id) && !SongIdRules.Comparer.Equals(id, keeping)) refusal = TakenId;
+        string? refusal = SongIds.Refusal(id);
+        if (refusal == null && Songs.ContainsKey(id) && !SongIds.Comparer.Equals(id, keeping)) refusal = TakenId;
         if (refusal != null) ErrorPopup.Show(refusal);
         return refusal != null;
     }

@@ -1,10 +1,11 @@
-using System.Globalization;
+using Velmora.Engine;
 
 namespace Tarnel.Song_Editor;
 
 /// <summary>
 /// Paths the user types, chooses or drops, and the files behind them: every path is trimmed and unquoted,
-/// a file to read must exist and stay below <see cref="MaxFileBytes"/>, a folder to save into must exist.
+/// a file to read must be a plain file that exists, is not empty and stays below <see cref="MaxFileBytes"/>,
+/// a folder to save into must exist.
 /// Failures are <see cref="IOException"/>s with a message for the error popup.
 /// </summary>
 public static class UserFiles
@@ -20,16 +21,16 @@ public static class UserFiles
         return trimmed;
     }
 
-    /// <summary>The bytes of an existing file of at most <see cref="MaxFileBytes"/>.</summary>
-    /// <exception cref="IOException">No path, no such file, too large, or the file cannot be read.</exception>
+    /// <summary>
+    /// The bytes of an existing file of at most <see cref="MaxFileBytes"/>. A path whose size reads 0 is refused
+    /// before it is opened: pipes and devices report 0 (opening a pipe blocks, a device may read without end), and
+    /// an empty file is no song; reading stops one byte past the cap whatever the size said.
+    /// </summary>
+    /// <exception cref="IOException">No path, no such file, empty or no plain file, too large, or the file cannot be read.</exception>
     public static byte[] Read(string? path)
     {
         string file = RequireFile(path);
-        long length = new FileInfo(file).Length;
-        if (length > MaxFileBytes)
-            throw new IOException(string.Create(CultureInfo.InvariantCulture,
-                $"\"{file}\" is {length / (1024 * 1024)} MB; files above {MaxFileBytes / (1024 * 1024)} MB are not read."));
-        return Guard(file, () => File.ReadAllBytes(file));
+        return DataFile.ReadAllBytes(file, MaxFileBytes);
     }
 
     /// <summary>The full path of an existing file.</summary>

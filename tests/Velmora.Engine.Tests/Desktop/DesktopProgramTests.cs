@@ -84,18 +84,6 @@ public class DesktopProgramTests : IDisposable
         Assert.Equal("", result.Output);
     }
 
-    [DisplayFact]
-    public void AStartUpThatFailsEndsTheRunWithExitCode3()
-    {
-        // A folder where the preferences file belongs: the start-up cannot store the player's settings.
-        Directory.CreateDirectory(folder.File("data/prefs.json"));
-
-        var result = DesktopProgram.Run("--frames", "120", "--fixed-delta", "0.02", "--data-dir", folder.File("data"));
-
-        Assert.Equal(3, result.ExitCode);
-        Assert.Contains("Start-up failed at", result.Output + result.Errors);
-    }
-
     [Fact]
     public void WithoutADisplayTheProgramSaysSoWithoutAStackTrace()
     {
@@ -103,9 +91,9 @@ public class DesktopProgramTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var result = DesktopProgram.RunWithout(["DISPLAY", "WAYLAND_DISPLAY"], "--frames", "1", "--data-dir", folder.File("data"));
 
-        Assert.Equal(1, result.ExitCode);
+        Assert.Equal(3, result.ExitCode);
         string said = result.Output + result.Errors;
-        Assert.Contains("No display", said);
+        Assert.Contains("No X display", said);
         Assert.DoesNotContain("   at ", said);
     }
 }

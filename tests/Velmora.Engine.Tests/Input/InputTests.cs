@@ -36,6 +36,54 @@ public class InputTests
             journal);
     }
 
+    /// <summary>
+    /// Frames (split by "|") of presses (p) and releases (r) of one key and of one button, as the window reports
+    /// them in order, and what each frame then shows: D down, H held at its end, U up.
+    /// </summary>
+    [Theory]
+    [InlineData("p|r", "DH|U")]
+    [InlineData("pr|", "DU|")]
+    [InlineData("p|rp||r", "DH|U|DH|U")]
+    [InlineData("p|p||r", "DH|U|DH|U")]
+    [InlineData("prpr||", "DU|DU|")]
+    [InlineData("prprp|r||", "DU|DU|DU|")]
+    [InlineData("r|pp||", "|DU|DH|H")]
+    public void EveryPressAndReleaseCountsInOrderThoughSeveralCameInOneFrame(string reported, string shown)
+    {
+        using var host = new HeadlessHost();
+        var keySeen = new List<string>();
+        var buttonSeen = new List<string>();
+        foreach (string frame in reported.Split('|'))
+        {
+            foreach (char edge in frame)
+                if (edge == 'p') host.Input.Press(KeyCode.Q).Press(PointerButton.Left);
+                else host.Input.Release(KeyCode.Q).Release(PointerButton.Left);
+            host.Step();
+            keySeen.Add($"{(Input.GetKeyDown(KeyCode.Q) ? "D" : "")}{(Input.GetKey(KeyCode.Q) ? "H" : "")}{(Input.GetKeyUp(KeyCode.Q) ? "U" : "")}");
+            buttonSeen.Add($"{(Input.GetPointerButtonDown(PointerButton.Left) ? "D" : "")}{(Input.GetPointerButton(PointerButton.Left) ? "H" : "")}{(Input.GetPointerButtonUp(PointerButton.Left) ? "U" : "")}");
+        }
+
+        Assert.Equal(shown, string.Join("|", keySeen));
+        Assert.Equal(shown, string.Join("|", buttonSeen));
+    }
+
+    [Fact]
+    public void AKeyRepeatsOnlyWhileHeld()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Repeat(KeyCode.Backspace);
+        host.Step();
+        Assert.False(Input.GetKeyRepeated(KeyCode.Backspace));
+
+        host.Input.Press(KeyCode.Backspace);
+        host.Step();
+        host.Input.Repeat(KeyCode.Backspace);
+        host.Step();
+        Assert.True(Input.GetKeyRepeated(KeyCode.Backspace) && !Input.GetKeyDown(KeyCode.Backspace));
+        host.Step();
+        Assert.False(Input.GetKeyRepeated(KeyCode.Backspace));
+    }
+
     [Fact]
     public void DroppedFilesArriveInOrderForOneFrame()
     {

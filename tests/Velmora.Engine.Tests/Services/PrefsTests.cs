@@ -1,4 +1,5 @@
 using Velmora.Engine.Hosting;
+using Velmora.Testing;
 
 namespace Velmora.Engine.Tests.Services;
 
@@ -59,13 +60,64 @@ public class PrefsTests : IDisposable
         Prefs.Save();
         Prefs.SetInt("score", 999);
         crashed.World.PrefsStore.BeforeReplace = () => throw new IOException("power cut");
-        Assert.Throws<IOException>(Prefs.Save);
-        Assert.True(File.Exists(PrefsFile + AtomicFile.TemporarySuffix));
+        Assert.False(crashed.World.PrefsStore.Save());
+        Assert.True(File.Exists(Temporary));
         // The process died here: that host never shuts down.
 
         using var restarted = Host();
         Assert.Equal(100, Prefs.GetInt("score"));
-        Assert.False(File.Exists(PrefsFile + AtomicFile.TemporarySuffix));
+    }
+
+    private string Temporary => PrefsFile + AtomicFile.TemporarySuffix;
+
+    [Theory]
+    [InlineData(-2, false)]
+    [InlineData(-0.5, true)]
+    public void AtStartAnUnfinishedSaveIsRemovedOnlyWhenOlderThanAMinute(double minutesOld, bool kept)
+    {
+        File.WriteAllText(PrefsFile, "{ \"score\": 100 }");
+        File.WriteAllText(Temporary, "{ \"sco");
+        File.SetLastWriteTimeUtc(Temporary, DateTime.UtcNow.AddMinutes(minutesOld));
+
+        using var host = Host();
+        Assert.Equal(100, Prefs.GetInt("score"));
+        Assert.Equal(kept, File.Exists(Temporary));
+    }
+
+    /// <summary>/dev/full takes the writes of a save as a full disk would: every one fails.</summary>
+    [Fact]
+    public void ASaveOnAFullDiskSaysSoInOneLineAndKeepsTheLastSaveWhole()
+    {
+        if (!File.Exists("/dev/full")) return;
+        File.WriteAllText(PrefsFile, "{ \"score\": 100 }");
+        File.CreateSymbolicLink(Temporary, "/dev/full");
+        using (var host = Host())
+        {
+            Prefs.SetInt("score", 200);
+            Assert.False(host.World.PrefsStore.Save());
+            Assert.Equal(200, Prefs.GetInt("score"));
+            string error = Assert.Single(host.Log.Messages(LogLevel.Error));
+            Assert.StartsWith($"Preferences could not be saved to \"{PrefsFile}\"", error);
+            Assert.DoesNotContain("\n", error);
+        }
+        Assert.Equal("{ \"score\": 100 }", File.ReadAllText(PrefsFile));
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.Kinds), MemberType = typeof(OddFiles))]
+    public void WhatIsNoReadableFileIsSetAsideAndTheStoreStartsEmpty(string odd)
+    {
+        if (!OddFiles.CanMake(odd)) return;
+        OddFiles.Make(odd, PrefsFile);
+        TimeLimit.Run(() =>
+        {
+            using var host = Host();
+            Assert.False(Prefs.HasKey("score"));
+            Assert.Contains(host.Log.Messages(LogLevel.Warning), m => m.Contains("kept as"));
+            Prefs.SetInt("score", 2);
+        });
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, PrefsStore.FileName + ".corrupt-*"));
+        using (var host = Host()) Assert.Equal(2, Prefs.GetInt("score"));
     }
 
     [Theory]

@@ -48,6 +48,32 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
+    public void ASymbolicLinkInsideTheFolderIsFollowedOnlyWhereItStaysInside()
+    {
+        Directory.CreateDirectory(folder.File("elsewhere"));
+        File.WriteAllText(folder.File("elsewhere/Leak.txt"), "outside");
+        File.CreateSymbolicLink(folder.File("res/Secret.txt"), folder.File("secret.txt"));
+        Directory.CreateSymbolicLink(folder.File("res/Out"), "../elsewhere");
+        Directory.CreateSymbolicLink(folder.File("res/Alias"), "Settings");
+        Directory.CreateSymbolicLink(folder.File("res/Roundabout"), "Alias/../../elsewhere");
+
+        Assert.Throws<ArgumentException>(() => Resources.LoadText("Secret"));
+        Assert.Throws<ArgumentException>(() => Resources.LoadText("Out/Leak.txt"));
+        Assert.Throws<ArgumentException>(() => Resources.LoadText("Out/Leak"));
+        Assert.Throws<ArgumentException>(() => Resources.LoadText("Roundabout/Leak"));
+        Assert.Equal("{\"a\":1}", Resources.LoadText("Alias/Config"));
+    }
+
+    [Fact]
+    public void AFolderReachedThroughALinkIsTheFolder()
+    {
+        Directory.CreateSymbolicLink(folder.File("linked-res"), folder.File("res"));
+        using var linked = new HeadlessHost(new HostOptions { ResourcesFolder = folder.File("linked-res") });
+
+        Assert.Equal("hello", linked.World.ResourceStore.LoadText("Translation"));
+    }
+
+    [Fact]
     public void AsyncLoadCompletesOnALaterFrame()
     {
         var request = Resources.LoadTextAsync("Translation");

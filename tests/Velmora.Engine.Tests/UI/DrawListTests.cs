@@ -42,6 +42,31 @@ public class DrawListTests
         Assert.Equal("Hello", line.Text);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "plain", "low", "high 1", "high 2", "outside" })]
+    [InlineData(true, new[] { "plain", "low", "high 2", "high 1", "outside" })]
+    public void UnderDrawLayersMarkedSubtreesComeAfterTheRestLayerByLayerWithTheirAlphaAndClip(bool earlierOnTop, string[] order)
+    {
+        using var ui = new UiScene();
+        var group = ui.Rect("group", 0, 0, 400, 400);
+        group.Owner.AddComponent(new DrawLayers { EarlierOnTop = earlierOnTop });
+        group.Owner.AddComponent<RectMask>();
+        var faded = ui.Rect("faded", 0, 0, 400, 400, group);
+        faded.Owner.AddComponent(new CanvasGroup { Alpha = 0.5f });
+        ui.Panel("high 1", 0, 0, 10, 10, faded).Owner.AddComponent(new DrawLayer { Order = 2 });
+        ui.Panel("plain", 0, 0, 10, 10, group);
+        ui.Panel("low", 0, 0, 10, 10, group).Owner.AddComponent(new DrawLayer { Order = 1 });
+        ui.Panel("high 2", 0, 0, 10, 10, group).Owner.AddComponent(new DrawLayer { Order = 2 });
+        // Outside a group a layer means nothing: drawn in its place.
+        ui.Panel("outside", 0, 0, 10, 10).Owner.AddComponent(new DrawLayer { Order = 5 });
+
+        var list = ui.Draw();
+
+        Assert.Equal(order, list.Commands.Select(c => c.Source.Name));
+        Assert.Equal(0.5f, list.Commands.Single(c => c.Source.Name == "high 1").Color.A);
+        Assert.All(list.Commands.Where(c => c.Source.Name != "outside"), c => Assert.Equal(new Rect(0, 0, 400, 400), c.Clip));
+    }
+
     [Fact]
     public void RecordsCarryTextureTintAndMaterialValues()
     {

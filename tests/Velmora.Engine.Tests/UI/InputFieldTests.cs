@@ -62,6 +62,85 @@ public class InputFieldTests
         Assert.Equal(["songsd"], ended);
     }
 
+    /// <summary>Steps: a key in braces is tapped (with Shift or Ctrl held when named before it with "+"); other text is typed.</summary>
+    [Theory]
+    [InlineData("songs/dir|{Shift+Left}|{Shift+Left}|{Shift+Left}|{Ctrl+C}|x", "songs/x", "dir")]
+    [InlineData("songs/dir|{Ctrl+A}|{Ctrl+X}", "", "songs/dir")]
+    [InlineData("a/b|{Home}|{Shift+End}|{Ctrl+V}", "pasted", "pasted")]
+    [InlineData("abc|{Shift+Home}|{Right}|!", "abc!", "pasted")]
+    [InlineData("abcd|{Left}|{Shift+Left}|{Shift+Left}|{Delete}", "ad", "pasted")]
+    [InlineData("abcd|{Shift+Left}|{Backspace}|{Backspace}", "ab", "pasted")]
+    [InlineData("abc|{Ctrl+C}|{Shift+Left}|{Left}|{Ctrl+V}", "abpastedc", "pasted")]
+    public void SelectionWithShiftAndTheClipboardWithCtrl(string steps, string text, string clipboard)
+    {
+        var (ui, field, _) = Field();
+        using var _ = ui;
+        ui.Host.Input.Clipboard = "pasted";
+        field.ActivateInputField();
+        foreach (string step in steps.Split('|'))
+        {
+            if (!step.StartsWith('{'))
+            {
+                ui.Keys(i => i.Type(step));
+                continue;
+            }
+            var names = step.Trim('{', '}').Split('+');
+            var key = Enum.TryParse(names[^1] + "Arrow", out KeyCode arrow) ? arrow : Enum.Parse<KeyCode>(names[^1]);
+            var held = names[..^1].Select(modifier => modifier == "Shift" ? KeyCode.LeftShift : KeyCode.LeftControl).ToList();
+            ui.Keys(i => held.ForEach(k => i.Press(k)));
+            ui.Keys(i => i.Press(key).Release(key));
+            ui.Keys(i => held.ForEach(k => i.Release(k)));
+        }
+
+        Assert.Equal(text, field.Text);
+        Assert.Equal(clipboard, ui.Host.Input.Clipboard);
+    }
+
+    [Fact]
+    public void AShortcutWhoseKeysAllWentDownAndUpWithinOneFrameCounts()
+    {
+        var (ui, field, _) = Field();
+        using var _ = ui;
+        ui.Host.Input.Clipboard = "/songs";
+        field.ActivateInputField();
+
+        ui.Keys(i => i.Press(KeyCode.LeftControl).Press(KeyCode.V).Release(KeyCode.V).Release(KeyCode.LeftControl));
+
+        Assert.Equal("/songs", field.Text);
+    }
+
+    [Fact]
+    public void AHeldKeyRepeatsAsTheSystemRepeatsIt()
+    {
+        var (ui, field, _) = Field();
+        using var _ = ui;
+        field.ActivateInputField();
+        ui.Keys(i => i.Type("abcdef"));
+        ui.Keys(i => i.Press(KeyCode.Backspace));
+        for (int n = 0; n < 3; n++) ui.Keys(i => i.Repeat(KeyCode.Backspace));
+        ui.Keys(i => i.Release(KeyCode.Backspace));
+
+        Assert.Equal("ab", field.Text);
+    }
+
+    [Fact]
+    public void ALongTextScrollsToKeepTheCaretInTheFieldAndBackWhenEditingEnds()
+    {
+        var (ui, field, _) = Field();
+        using var _ = ui;
+        var text = field.TextComponent!.RectTransform;
+        float home = text.AnchoredPosition.X;
+        field.ActivateInputField();
+        ui.Keys(i => i.Type(new string('x', 60))); // 600 units in a field of 400
+
+        Assert.Equal(home - 200, text.AnchoredPosition.X, 0.01f);
+        ui.Keys(i => i.Press(KeyCode.Home).Release(KeyCode.Home));
+        Assert.Equal(home, text.AnchoredPosition.X, 0.01f);
+        ui.Keys(i => i.Press(KeyCode.End).Release(KeyCode.End));
+        field.DeactivateInputField();
+        Assert.Equal(home, text.AnchoredPosition.X, 0.01f);
+    }
+
     [Fact]
     public void APressPutsTheCaretAtTheNearestCharacter()
     {

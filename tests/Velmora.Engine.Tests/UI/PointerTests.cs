@@ -75,9 +75,12 @@ public class PointerTests
         ui.Keys(i => i.Press(PointerButton.Left).Release(PointerButton.Left));
         Assert.Equal(["A.enter", "A.down", "A.up", "A.click"], journal);
 
+        // A frame shows a press, then a release: a new press after a release comes in the next frame.
         journal.Clear();
         ui.Press();
         ui.Keys(i => i.Release(PointerButton.Left).Press(PointerButton.Left));
+        Assert.Equal(["A.down", "A.up", "A.click"], journal);
+        ui.Keys(_ => { });
         Assert.Equal(["A.down", "A.up", "A.click", "A.down"], journal);
     }
 

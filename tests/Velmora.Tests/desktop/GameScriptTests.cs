@@ -301,6 +301,74 @@ public sealed class GameScriptTests : IDisposable
     }
 
     [Fact]
+    public void ListenFirstPlaysTheSongByItselfUncoveredStoresNothingAndThePlayAfterItIsJudged()
+    {
+        var game = Launch();
+        game.Click(SongRow(game));
+        game.Settle();
+        var hubView = game.Screen<SongHubView>();
+        game.StepUntil(() => game.Game.MusicEngineConnector.SongBasedConnector != null, seconds: 2);
+        game.Step();
+        game.Click(hubView.EasyButton);
+        var configuration = game.Game.m_Keyboard!.m_Configuration;
+        Assert.True(configuration.ShowKeyCover);
+        var stored = StoredPlays();
+
+        // The demo: at Easy too the keys are uncovered, and every note of the melody goes down by itself.
+        game.Click(hubView.PlayDemoButton);
+        var hub = game.Game.MusicEngineConnector;
+        Assert.True(hub.IsPlaybackMode);
+        Assert.False(configuration.ShowKeyCover);
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+        var song = hub.SongBasedConnector!;
+        var judged = new List<string>();
+        song.GameplayInfo.CorrectChunk += (_, e) => judged.Add("Correct " + e.Id);
+        song.GameplayInfo.WrongChunk += (_, e) => judged.Add("Wrong " + e.CorrectId);
+        song.GameplayInfo.ChunkMissed += (_, e) => judged.Add("Missed " + e.Id);
+        var model = Assert.IsAssignableFrom<Tarnel.GameFlow.UiStateMachine.Gameplay>(game.Ui.Current()).Model;
+        var pressed = new HashSet<int>();
+        game.StepUntil(() =>
+        {
+            pressed.UnionWith(game.Game.m_Keyboard.Keys.Where(key => key.IsPressed).Select(key => key.NoteIndex));
+            return model.Paused;
+        }, seconds: song.SongDuration + 2);
+
+        // It ends paused, without a result, judging and scoring nothing; the pause menu has no restart then.
+        Assert.Equal(song.GetAllChunks().SelectMany(chunk => chunk.Notes).Select(note => note.IntegerValue).ToHashSet(), pressed);
+        Assert.Empty(judged);
+        Assert.Equal((0, 100), (((Tarnel.Gameplay.Strategies.ScoringStrategy)song.ScoreInfo).GetScore(), song.ScoreInfo.HealthPercentage));
+        Assert.IsType<GameplayLibrary>(game.Ui.Current());
+        game.Wait(0.5f);
+        var gameplay = game.Screen<GameplayView>();
+        Assert.False(gameplay.PauseMenu.RestartButton.Owner.ActiveSelf);
+        game.Click(gameplay.PauseMenu.BackButton);
+        Assert.IsType<MainMenu>(game.Ui.Current());
+        Assert.False(hub.IsPlaybackMode);
+        Assert.Equal(stored, StoredPlays());
+
+        // The play after it is the player's: covered at Easy, judged, and its score stored.
+        game.Settle();
+        game.Click(game.Screen<MainMenuView>().LibraryButton);
+        game.Settle();
+        game.Click(SongRow(game));
+        game.Settle();
+        Assert.True(configuration.ShowKeyCover);
+        PlayFromTheHub(game);
+        int score = new Pianist(game.Game, Pianist.OnScreenKeys(game.Game, game.Host.Input)).PlayToTheEnd(game);
+        Assert.IsType<ResultSongBased>(game.Ui.Current());
+        game.Settle();
+        Assert.True(score > 0);
+        Assert.Equal(score, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, Song));
+    }
+
+    /// <summary>What the game keeps of plays: the best scores' file and the song records.</summary>
+    private (string? BestScores, string Songs) StoredPlays()
+    {
+        string bestScores = Path.Combine(m_Data.FullName, ScoreSaver.FileName);
+        return (File.Exists(bestScores) ? File.ReadAllText(bestScores) : null, Prefs.GetString("SongsDataKey"));
+    }
+
+    [Fact]
     public void RowsAndMenuButtonsDoNothingWhileTheirScreenComesOrGoes()
     {
         var game = Launch();

@@ -10,6 +10,7 @@ using Velmora.Desktop.Scenes;
 using Velmora.Engine;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
+using Velmora.Engine.Midi;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Testing;
@@ -41,6 +42,7 @@ public sealed class GameScriptWindowTests : IDisposable
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
         {
             var host = new RaylibHost(new HostOptions { DataFolder = Path.Combine(m_Data.FullName, $"{width}x{height}") });
+            host.World.SetService(new SequencerService(() => new AbsentSequencer()));
             var input = new HeadlessInput();
             Player player = null!;
             GameScenes.Register(host.World);

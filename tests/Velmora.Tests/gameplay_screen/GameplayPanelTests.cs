@@ -1,5 +1,7 @@
 using Tarnel.UI.Playmode;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Velmora.Tests.GameplayScreen.Support;
 
 namespace Velmora.Tests.GameplayScreen;
@@ -52,6 +54,14 @@ public sealed class GameplayPanelTests : IDisposable
         Assert.Equal(songObjects, m_World.View.PauseMenu.RestartButton.Owner.ActiveSelf);
         Assert.Equal(songObjects, m_World.View.TopPanel.m_SongBasedPanel.ActiveSelf);
         Assert.Equal(!songObjects, m_World.View.TopPanel.m_ArtistPanel.ActiveSelf);
+
+        // The pause menu's buttons shown stand one gap apart, without a hole where the restart is hidden.
+        var pause = m_World.View.PauseMenu;
+        ((Tarnel.GameFlow.UiStateMachine.Gameplay)m_World.Play.Flow.Ui.Current()!).BackButton();
+        m_World.Play.Step(30);
+        var shown = new[] { pause.ResumeButton, pause.RestartButton, pause.BackButton }.Where(b => b.Owner.ActiveSelf).Select(b => b.Owner.RectTransform.WorldRect).ToList();
+        float scale = shown[0].Height / Metrics.PrimaryButtonHeight;
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.Equal(Metrics.Gap * scale, pair.First.Y - pair.Second.YMax, 1));
     }
 
     [Fact]

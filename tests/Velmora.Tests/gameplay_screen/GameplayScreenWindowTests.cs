@@ -8,6 +8,7 @@ using Velmora.Desktop.Scenes;
 using Velmora.Engine;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
+using Velmora.Engine.Midi;
 using Velmora.Engine.Rendering;
 using Velmora.Testing;
 using GameKeyboard = Tarnel.Gameplay.Keyboard.Keyboard;
@@ -126,6 +127,7 @@ public sealed class GameplayScreenWindowTests : IDisposable
         foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (1080, 1350) })
         {
             var host = new RaylibHost(new HostOptions { DataFolder = Path.Combine(m_Data.FullName, $"{width}x{height}") });
+            host.World.SetService(new SequencerService(() => new AbsentSequencer()));
             Player player = null!;
             GameScenes.Register(host.World);
             host.World.Scenes.Register(SceneIndex, "Gameplay pictures", () =>

@@ -96,26 +96,79 @@ public sealed class ComputerKeyAndGlissandoTests : IDisposable
     }
 
     [Fact]
-    public void WithGlissandoComputerKeysShowTheKeyButPlayNothing()
+    public void WithGlissandoOnComputerKeysStillPlayTheirNotes()
     {
         Play(glissando: true);
 
         Keys(input => input.Press(KeyCode.Q));
-
         Assert.True(m_Rig.KeyOf(60).IsPressed);
-        Assert.Empty(m_Played);
+        Keys(input => input.Release(KeyCode.Q));
+
+        Assert.Equal(["on 60", "off 60"], m_Played);
+        Assert.False(m_Rig.KeyOf(60).IsPressed);
+    }
+
+    [Fact]
+    public void AComputerKeyPlaysItsNoteScrolledOutOfViewAndAHeldOneIsReleasedOnceWhenItComesUp()
+    {
+        m_Rig.Options.WholeKeyboardOnBegin = false;
+        m_Rig.Options.KeyWidth = 120;
+        Play();
+        m_Rig.Keyboard.CenterOctave(6, 0);
+        m_Rig.World.Engine.Step();
+        Assert.DoesNotContain(m_Rig.Keyboard.Keys, k => k.NoteIndex == 48);
+
+        Keys(input => input.Press(KeyCode.Z));
+        Keys(input => input.Release(KeyCode.Z));
+        Keys(input => input.Press(KeyCode.B));
+        m_Rig.Keyboard.CenterOctave(3, 0);
+        m_Rig.World.Engine.Step();
+        Assert.True(m_Rig.KeyOf(55).IsPressed);
+        m_Rig.Keyboard.CenterOctave(6, 0);
+        m_Rig.World.Engine.Step();
+        Keys(input => input.Release(KeyCode.B));
+
+        Assert.Equal(["on 48", "off 48", "on 55", "off 55"], m_Played);
+    }
+
+    /// <summary>Low on the note's key, where a white key is its own.</summary>
+    private Vector2 Low(int note) => m_Rig.KeyOf(note).Rect.WorldRect.Center with { Y = m_Rig.KeyOf(note).Rect.WorldRect.YMin + 20 };
+
+    private void Pointer(Vector2 at, Action<Velmora.Engine.Hosting.HeadlessInput>? act = null) => Keys(input =>
+    {
+        input.MovePointer(at.X, 1080 - at.Y);
+        act?.Invoke(input);
+    });
+
+    [Fact]
+    public void WithoutGlissandoAPointerPressSoundsAtOncePlaysOnceItIsNoDragAndADragPlaysNothing()
+    {
+        Play();
+        m_Rig.Keyboard.KeyboardKeyTouched += note => m_Played.Add("touch " + note);
+
+        Pointer(Low(60), input => input.Press(PointerButton.Left));
+        Assert.Equal(["touch 60"], m_Played);
+        Pointer(Low(60), input => input.Release(PointerButton.Left));
+        // Held still, a press plays once its moment has passed.
+        Pointer(Low(62), input => input.Press(PointerButton.Left));
+        double pressed = m_Rig.World.Engine.World.Clock.UnscaledTimeSinceStart;
+        m_Rig.World.Engine.StepUntil(() => m_Played.Contains("on 62"), 20, delta: 0.02f);
+        Assert.InRange(m_Rig.World.Engine.World.Clock.UnscaledTimeSinceStart - pressed, OneKeySounds.StillPress, OneKeySounds.StillPress + 0.021);
+        Pointer(Low(62), input => input.Release(PointerButton.Left));
+        // Moved past the drag threshold, it is silenced and plays nothing, nor does the release.
+        Pointer(Low(64), input => input.Press(PointerButton.Left));
+        Pointer(Low(64) + new Vector2(30, 0));
+        Assert.False(m_Rig.KeyOf(64).IsPressed);
+        Pointer(Low(67), input => input.Release(PointerButton.Left));
+        m_Rig.World.Engine.Step(10);
+
+        Assert.Equal(["touch 60", "on 60", "off 60", "touch 62", "on 62", "off 62", "touch 64", "off 64"], m_Played);
     }
 
     [Fact]
     public void AGlideWithTheButtonHeldPlaysEachKeyItCrossesAndHoveringPlaysNothing()
     {
         Play(glissando: true);
-        Vector2 Low(int note) => m_Rig.KeyOf(note).Rect.WorldRect.Center with { Y = m_Rig.KeyOf(note).Rect.WorldRect.YMin + 20 };
-        void Pointer(Vector2 at, Action<Velmora.Engine.Hosting.HeadlessInput>? act = null) => Keys(input =>
-        {
-            input.MovePointer(at.X, 1080 - at.Y);
-            act?.Invoke(input);
-        });
 
         Pointer(Low(57));
         Pointer(Low(59));

@@ -34,6 +34,20 @@ public sealed class KeyboardBehaviourTests : IDisposable
         m_Rig.StepIntoPlay();
     }
 
+    /// <summary>
+    /// An Easy game whose playable notes 60..71 lie in runs of five and seven: the divisions 60..64 and 65..71 (and the
+    /// rest of the range), with <paramref name="next"/> to play and octave 4 in view.
+    /// </summary>
+    private void PlayCovered(Tarnel.Gameplay.StaffModels.NoteChunk next)
+    {
+        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
+        m_Song.Next = next;
+        m_Rig.EnterLibrary(Difficulty.Easy);
+        m_Rig.StepIntoPlay();
+        m_Rig.Keyboard.CenterOctave(4, 0);
+        m_Rig.World.Engine.Step();
+    }
+
     private float Light(int note) => m_Rig.KeyOf(note).m_img[0].Material!.GetFloat("_Lerp");
 
     [Fact]
@@ -149,13 +163,7 @@ public sealed class KeyboardBehaviourTests : IDisposable
     [Fact]
     public void CoverModeCountsAPressInTheExpectedNotesDivisionAsThatNote()
     {
-        // Playable 60..71 in runs of five and seven: the divisions 60..64 and 65..71 (and the rest of the range).
-        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
-        m_Song.Next = Chunk("a", 62);
-        m_Rig.EnterLibrary(Difficulty.Easy);
-        m_Rig.StepIntoPlay();
-        m_Rig.Keyboard.CenterOctave(4, 0);
-        m_Rig.World.Engine.Step();
+        PlayCovered(Chunk("a", 62));
 
         m_Rig.KeyOf(71).ReleaseKey(null);
         m_Rig.KeyOf(64).PressKey(null);
@@ -184,31 +192,48 @@ public sealed class KeyboardBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void FreePlayAfterAnEasySongShowsTheKeysUncovered()
+    public void FreePlayAfterAnEasySongIsAsOnAFreshStartUncoveredWithItsControlsAndSlidingByTheSwitch()
     {
+        m_Rig.Options.ArrowsButtonsVisible = true;
+        m_Rig.Options.Glissando = false;
         m_Rig.LoadSong(Chunk("a", 62));
         m_Rig.EnterLibrary(Difficulty.Easy);
         m_Rig.StepIntoPlay();
         Assert.NotEmpty(m_Rig.Keyboard.Covers);
+        Assert.True(m_Rig.Configuration.NoteTrail);
 
         m_Rig.World.Services.Hub.SongBasedConnector = null;
         m_Rig.EnterFreePlay();
         m_Rig.StepIntoPlay();
 
-        Assert.True(m_Rig.Configuration.ShowKeyCover);
-        Assert.NotEmpty(m_Rig.Keyboard.Keys);
+        Assert.False(m_Rig.Configuration.ShowKeyCover || m_Rig.Configuration.NoteTrail);
         Assert.Empty(m_Rig.Keyboard.Covers);
+        Assert.True(m_Rig.Parts.Arrows.All(o => o.ActiveSelf));
+        Assert.Equal(["PlayingOnPcKeyboard", "OneKeySounds", "DragKeyboardOnPointerDrag"], m_Rig.Behaviours);
+        m_Rig.KeyOf(62).PressKey(null);
+        Assert.True(m_Rig.KeyOf(62).IsPressed);
+        Assert.Equal(["on 62"], m_Played);
+    }
+
+    [Fact]
+    public void UnderTheCoverAComputerKeyPlaysItsOwnNote()
+    {
+        PlayCovered(Chunk("a", 62));
+
+        m_Rig.World.Engine.Input.Press(KeyCode.E);
+        m_Rig.World.Engine.Step();
+        Assert.Equal((true, false), (m_Rig.KeyOf(64).IsPressed, m_Rig.KeyOf(62).IsPressed));
+        m_Rig.World.Engine.Input.Release(KeyCode.E);
+        m_Rig.World.Engine.Step();
+
+        Assert.Equal(["on 64", "off 64"], m_Played);
+        Assert.False(m_Rig.KeyOf(64).IsPressed);
     }
 
     [Fact]
     public void CoverModePlaysAFurtherPressInAChordsDivisionAsTheChordsNextNote()
     {
-        m_Song = m_Rig.LoadSong(new Tarnel.Gameplay.Connectors.KeyboardHandler(Enumerable.Range(60, 12).ToHashSet(), [5, 7]));
-        m_Song.Next = Chunk("a", 62, 64);
-        m_Rig.EnterLibrary(Difficulty.Easy);
-        m_Rig.StepIntoPlay();
-        m_Rig.Keyboard.CenterOctave(4, 0);
-        m_Rig.World.Engine.Step();
+        PlayCovered(Chunk("a", 62, 64));
 
         m_Rig.KeyOf(61).PressKey(null);
         // The chunk has started; its other note would join it, while the next chunk expects 60.

@@ -8,6 +8,7 @@ using Tarnel.General;
 using Tarnel.General.Song;
 using Tarnel.MusicEngine;
 using Velmora.Engine;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.UI;
 using Tarnel.MusicEngine.Parsers;
 using Velmora.Tests.Gameplay.Connectors.Support;
@@ -66,14 +67,105 @@ public sealed class KeyboardSongTests
                 if (down) touched.PressKey(null);
                 else touched.ReleaseKey(null);
             });
-        }, script, song, connector =>
-        {
-            connector.GameplayInfo.CorrectChunk += (_, e) => judged.Add("correct " + e.Id);
-            connector.GameplayInfo.WrongChunk += (_, e) => judged.Add("wrong " + e.CorrectId);
-            connector.GameplayInfo.ChunkMissed += (_, e) => judged.Add("missed " + e.Id);
-        });
+        }, script, song, connector => Judge(connector, judged));
 
         Assert.Equal(["correct 0_n60n62", "correct 512_n65", "correct 1024_n72"], judged);
+    }
+
+    [Fact]
+    public void WithGlissandoAComputerKeyAMidiNoteAndAPressSlidOntoTheNextKeyAreEachJudgedOnce()
+    {
+        string song = XmlParser.Parse(new SongBuilder("four").Melody("right", m => m.Chunk(0, 60).Chunk(512, 62).Chunk(1024, 64).Chunk(1536, 65)).Build());
+        // C4 from the computer keys, D4 from a MIDI piano, E4 pressed with the pointer and F4 reached by sliding onto it.
+        (int Frame, int Note, bool Down)[] script =
+            [(90, 60, true), (95, 60, false), (110, 62, true), (115, 62, false), (130, 64, true), (150, 65, true), (155, 65, false)];
+        var judged = new List<string>();
+        SongBasedModeConnector? playing = null;
+        Score(world =>
+        {
+            var keyboard = PlayableKeyboard(world, glissando: true);
+            var input = world.Sampler.Host.Input;
+            return (keyboard, (note, down) =>
+            {
+                switch (note, down)
+                {
+                    case (60, _): Press(input, KeyCode.Q, down); break;
+                    case (62, true): playing!.MidiNoteOn(62, 100); break;
+                    case (62, false): playing!.MidiNoteOff(62); break;
+                    case (64, _): PointTo(world, keyboard, 64).Press(PointerButton.Left); break;
+                    case (65, true): PointTo(world, keyboard, 65); break;
+                    case (65, false): input.Release(PointerButton.Left); break;
+                }
+            });
+        }, script, song, connector =>
+        {
+            playing = connector;
+            Judge(connector, judged);
+        });
+
+        Assert.Equal(["correct 0_n60", "correct 512_n62", "correct 1024_n64", "correct 1536_n65"], judged);
+    }
+
+    [Fact]
+    public void APointerPressIsJudgedAtItsOwnMomentOnceItIsNoDragAndADragAcrossTheKeysCostsNothing()
+    {
+        // C4 is due at frame 90, D4 at 110 and E4 at 130; one frame is 50 ms.
+        (int Frame, int Note, bool Down)[] script =
+        [
+            // A wrong key pressed and dragged away while C4 is near: the drag scrolls and nothing is judged.
+            (60, 65, true), (61, 0, true), (62, 0, true), (63, 0, true), (64, 65, false), (70, -1, true),
+            // C4 pressed 50 ms before it is due and held still past its moment: judged at the press.
+            (89, 60, true), (95, 60, false),
+            // D4 clicked; E4 is left to be missed.
+            (108, 62, true), (109, 62, false),
+        ];
+        var judged = new List<string>();
+        SongBasedModeConnector? playing = null;
+        int? healthAfterTheDrag = null;
+        Score(world =>
+        {
+            var keyboard = PlayableKeyboard(world, drags: true);
+            var input = world.Sampler.Host.Input;
+            return (keyboard, (note, down) =>
+            {
+                switch (note, down)
+                {
+                    case (-1, _): healthAfterTheDrag = playing!.ScoreInfo.HealthPercentage; break;
+                    case (0, _): input.MovePointer(Pointer(world).X + 40, Pointer(world).Y); break;
+                    case (_, true): PointTo(world, keyboard, note).Press(PointerButton.Left); break;
+                    case (_, false): input.Release(PointerButton.Left); break;
+                }
+            });
+        }, script, TinySong.Text, connector =>
+        {
+            playing = connector;
+            Judge(connector, judged);
+        });
+
+        Assert.Equal(100, healthAfterTheDrag);
+        Assert.Equal(["correct " + TinySong.FirstChunk, "correct " + TinySong.SecondChunk, "missed " + TinySong.LastChunk], judged);
+    }
+
+    private static System.Numerics.Vector2 Pointer(ConnectorWorld world) => world.Sampler.Host.World.InputState.PointerPosition;
+
+    private static void Judge(SongBasedModeConnector connector, List<string> judged)
+    {
+        connector.GameplayInfo.CorrectChunk += (_, e) => judged.Add("correct " + e.Id);
+        connector.GameplayInfo.WrongChunk += (_, e) => judged.Add("wrong " + e.PressedId);
+        connector.GameplayInfo.ChunkMissed += (_, e) => judged.Add("missed " + e.Id);
+    }
+
+    private static void Press(HeadlessInput input, KeyCode key, bool down)
+    {
+        if (down) input.Press(key);
+        else input.Release(key);
+    }
+
+    /// <summary>Moves the pointer onto the lower half of the note's key, where a white key is its own.</summary>
+    private static HeadlessInput PointTo(ConnectorWorld world, Tarnel.Gameplay.Keyboard.Keyboard keyboard, int note)
+    {
+        var rect = keyboard.Keys.Single(k => k.NoteIndex == note).Rect.WorldRect;
+        return world.Sampler.Host.Input.MovePointer(rect.Center.X, world.Sampler.Host.World.ScreenState.Height - (rect.YMin + rect.Height / 4));
     }
 
     /// <summary>
@@ -106,8 +198,10 @@ public sealed class KeyboardSongTests
     }
 
     /// <summary>The on-screen keyboard in play with the computer-key and touch-play behaviours a game attaches.</summary>
-    private static Tarnel.Gameplay.Keyboard.Keyboard PlayableKeyboard(ConnectorWorld world, GameplayUIConfiguration? configuration = null)
+    private static Tarnel.Gameplay.Keyboard.Keyboard PlayableKeyboard(ConnectorWorld world, GameplayUIConfiguration? configuration = null,
+        bool glissando = false, bool drags = false)
     {
+        world.Sampler.Host.SetScreenSize(1920, 1080);
         var canvas = UIObjects.CreateRect("Canvas");
         canvas.Owner.AddComponent<Canvas>();
         var band = UIObjects.CreateRect("Keyboard band", canvas);
@@ -121,7 +215,9 @@ public sealed class KeyboardSongTests
         keyboard.m_GameplayStateMachine = machine;
         keyboard.SceneInit();
         keyboard.Owner.AddComponent<PlayingOnPcKeyboard>().Init(world.Flow.Ui, machine, keyboard);
-        keyboard.Owner.AddComponent<OneKeySounds>().Init(world.Flow.Ui);
+        if (glissando) keyboard.Owner.AddComponent<Glissando>().Init(world.Flow.Ui);
+        else keyboard.Owner.AddComponent<OneKeySounds>().Init(world.Flow.Ui, holdsBackDrags: drags);
+        if (drags) keyboard.Owner.AddComponent<DragKeyboardOnPointerDrag>().Init(world.Flow.Ui);
         return keyboard;
     }
 }

@@ -71,7 +71,17 @@ public sealed class MidiConnectorTests : IDisposable
     }
 
     [Fact]
-    public void NotesWrittenIntoAFifoAreJudgedInASong()
+    public void ADeviceThatIsNeitherAFileNorAPortIsNamedInTheWarning()
+    {
+        Connector(device: "../nowhere/midi.fifo");
+
+        Assert.Single(m_Host.Log.Messages(LogLevel.Warning), line => line.StartsWith("MIDI input unavailable for \"../nowhere/midi.fifo\": "));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NotesWrittenIntoAFifoAreJudgedInASongWhetherItsPathIsAbsoluteOrRelative(bool relative)
     {
         if (OperatingSystem.IsWindows()) return;
         using var world = new ConnectorWorld();
@@ -79,7 +89,8 @@ public sealed class MidiConnectorTests : IDisposable
         Process.Start("mkfifo", fifo).WaitForExit();
         try
         {
-            var midi = new SceneObject("Game").AddComponent<MidiConnector>().Init(fifo);
+            var midi = new SceneObject("Game").AddComponent<MidiConnector>()
+                .Init(relative ? Path.GetRelativePath(Environment.CurrentDirectory, fifo) : fifo);
             using var song = world.NewSong(difficulty: Difficulty.Easy);
             var judged = new List<string>();
             song.GameplayInfo.CorrectChunk += (_, e) => judged.Add("correct " + e.Id);
@@ -87,7 +98,7 @@ public sealed class MidiConnectorTests : IDisposable
             midi.NoteOn += e => song.MidiNoteOn(e.Note, e.Volume);
             midi.NoteOff += e => song.MidiNoteOff(e.Note);
             song.Restart();
-            using var writer = new FileStream(fifo, FileMode.Open, FileAccess.Write);
+            using var writer = OpenWriter(fifo);
 
             for (int frame = 0; frame < 100; frame++)
             {
@@ -115,5 +126,17 @@ public sealed class MidiConnectorTests : IDisposable
         {
             File.Delete(fifo);
         }
+    }
+
+    /// <summary>
+    /// The FIFO's write end, whose opening waits for a reader: when none has come within seconds, the test opens
+    /// the read end itself, so that the waiting open returns, and fails.
+    /// </summary>
+    private static FileStream OpenWriter(string fifo)
+    {
+        var open = Task.Run(() => new FileStream(fifo, FileMode.Open, FileAccess.Write));
+        if (open.Wait(TimeSpan.FromSeconds(5))) return open.Result;
+        using (new FileStream(fifo, FileMode.Open, FileAccess.Read)) open.Result.Dispose();
+        throw new Xunit.Sdk.XunitException("Nothing opened the FIFO for reading: the device was not read as a file.");
     }
 }

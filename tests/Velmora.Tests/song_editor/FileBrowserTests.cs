@@ -1,11 +1,12 @@
 using Tarnel.Song_Editor;
 using Velmora.Engine;
+using Velmora.Testing;
 
 namespace Velmora.Tests.SongEditor;
 
 public sealed class FileBrowserTests : IDisposable
 {
-    private readonly EditorWorld m_World = new();
+    private readonly EditorWorld m_World = new("[]");
     private readonly string m_Root;
     private readonly List<string> m_Chosen = [];
 
@@ -48,6 +49,17 @@ public sealed class FileBrowserTests : IDisposable
 
         Open(folders: true);
         Assert.Equal(["..  (parent folder)", "A folder" + slash, "b folder" + slash], Shown);
+    }
+
+    [Fact]
+    public void PipesDevicesAndEmptyFilesAreNotOffered()
+    {
+        foreach (string odd in new[] { OddFiles.EmptyFile, OddFiles.Pipe, OddFiles.LinkToADevice }.Where(OddFiles.CanMake))
+            OddFiles.Make(odd, Path.Combine(m_Root, odd + ".mid"));
+
+        Open();
+
+        Assert.Equal(["song.mid", "tune.MID"], Shown[3..]);
     }
 
     [Fact]

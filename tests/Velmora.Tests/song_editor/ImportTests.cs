@@ -190,6 +190,23 @@ public sealed class ImportTests : IDisposable
         Assert.False(Imports.Tracks.Owner.ActiveSelf || Imports.ScoreParts.Owner.ActiveSelf);
     }
 
+    /// <summary>A link to an endless device read 4 GB and ran out of memory; a pipe blocked the scene for ever.</summary>
+    [Theory]
+    [InlineData(OddFiles.LinkToADevice)]
+    [InlineData(OddFiles.Pipe)]
+    [InlineData(OddFiles.EmptyFile)]
+    public void APipeADeviceOrAnEmptyFileNamedAsASongIsRefusedInTheErrorPopupWithoutBeingRead(string odd)
+    {
+        if (!OddFiles.CanMake(odd)) return;
+        string path = Path.Combine(m_World.Folder.FullName, "song.mid");
+        OddFiles.Make(odd, path);
+
+        TimeLimit.Run(() => Import(Imports.Midi, path));
+
+        Assert.Contains($"\"{path}\" is empty, or a pipe or a device rather than a file.", m_World.Error.Message);
+        Assert.True(Imports.Midi.Owner.ActiveSelf);
+    }
+
     private static string ScoreOf(string step) => $"""
         <score-partwise><part-list><score-part id="P1"><part-name>Flute</part-name></score-part></part-list>
         <part id="P1"><measure><note><pitch><step>{step}</step><octave>5</octave></pitch><voice>1</voice><type>whole</type></note></measure></part></score-partwise>

@@ -242,6 +242,35 @@ public sealed class SongsListTests : IDisposable
         Assert.Empty(m_World.Ids);
     }
 
+    public static TheoryData<string, string[]> DamagedLists => new()
+    {
+        // One value of the wrong kind.
+        { """[{"Id":"twinkle","Year":1761},{"Id":"ode","Year":"1824"},{"Id":"minuet","Year":1725}]""", ["twinkle", "minuet"] },
+        // A text that breaks off.
+        { """[{"Id":"twinkle","Year":1761},{"Id":"minuet","Year":1725},{"Id":"ode","Ye""", ["twinkle", "minuet"] },
+        // An id no song file can have, and an id given twice.
+        { """[{"Id":"twinkle"},{"Id":"CON"},{"Id":"minuet"},{"Id":"Twinkle"}]""", ["twinkle", "minuet"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLists))]
+    public void AListThatCannotBeReadWholeKeepsWhatReadsAndIsCopiedAsideBeforeTheNextSave(string damaged, string[] kept)
+    {
+        string path = Path.Combine(m_World.Folder.FullName, "list.txt");
+        File.WriteAllText(path, damaged);
+
+        m_World.Parts.Paths.SetFilePath(path);
+        Assert.Equal(kept, m_World.Ids);
+        Assert.StartsWith("Error during Loading: ", m_World.Error.Message);
+        m_World.Error.OnOkClicked();
+        m_World.Add("lullaby");
+
+        string aside = Assert.Single(Directory.GetFiles(m_World.Folder.FullName, "list.txt.bad-*"));
+        Assert.Contains(m_World.Host.Log.Messages(LogLevel.Error), line => line.Contains(aside));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Equal([.. kept, "lullaby"], ReadBack(path).Select(d => d.Id));
+    }
+
     [Fact]
     public void AFailedSaveIsReported()
     {

@@ -4,6 +4,7 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Backends.Sdl;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Rendering.Text;
 using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Backends.Raylib;
@@ -48,7 +49,8 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
-        using var window = new RaylibWindow(run.Width, run.Height, run.Title);
+        using var quitSignals = new QuitSignals(World.Logger);
+        using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
         using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));
@@ -61,10 +63,17 @@ public sealed class RaylibHost
         World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
+        World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());
         // After the draw list is built (order -100), in the same frame.
         using var drawStep = World.Steps.Add(FrameStage.Render, "UI renderer", () =>
         {
             if (World.FindService<UISystem>() is { } ui) renderer.Draw(ui.DrawList, World.ScreenState.Height);
+        });
+        // A display that goes away mid-run ends it from inside a native call: stop the device, save, exit.
+        using var rescue = WindowFailure.WhileRunning(() =>
+        {
+            audio.Dispose();
+            World.Shutdown();
         });
         int exitCode = 0;
         try
@@ -83,7 +92,7 @@ public sealed class RaylibHost
             {
                 using (World.Enter())
                 {
-                    if (window.CloseRequested) Application.Quit();
+                    if (window.CloseRequested || quitSignals.Requested) Application.Quit();
                     if (World.ScreenState.TakeRequestedSize() is { } size) window.Resize(size.Width, size.Height);
                     ReportWindow(window);
                 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Velmora.Engine.Backends.X11;
 using Velmora.Engine.Rendering;
 using Native = Raylib_cs.Raylib;
 using NativeColor = Raylib_cs.Color;
@@ -13,13 +14,22 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         [(Raylib_cs.MouseButton.Left, PointerButton.Left), (Raylib_cs.MouseButton.Right, PointerButton.Right), (Raylib_cs.MouseButton.Middle, PointerButton.Middle)];
 
     private int appliedFrameCap = -1;
+    // Every press and release of the pointer's buttons, where the system can tell them; else the state at each poll.
+    private readonly X11PointerButtons? pointerButtons;
 
-    public RaylibWindow(int width, int height, string title)
+    /// <summary>How long a display that does not accept connections yet (one still starting) is waited for.</summary>
+    private static readonly TimeSpan DisplayPatience = TimeSpan.FromSeconds(5);
+
+    public RaylibWindow(int width, int height, string title, Logger log)
     {
-        // Without a display the window library crashes the process rather than failing; say why instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoWindowException("No display to open the window on (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run for a virtual one.");
+        // The window library speaks X11 only on Linux; without a usable display it would crash, so say why instead.
+        if (OperatingSystem.IsLinux())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+                throw new NoWindowException("No X display to open the window on (DISPLAY is unset); run under xvfb-run for a virtual one.");
+            if (X11Display.Connect(DisplayPatience) is { } failure) throw new NoWindowException(failure);
+        }
+        RaylibTrace.Install(log);
         Native.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Native.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Native.InitWindow(width, height, title);
@@ -27,6 +37,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         Native.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause); only the close button ends the program.
         Native.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        pointerButtons = X11PointerButtons.Open(log);
     }
 
     public int Width => Native.GetScreenWidth();
@@ -63,12 +74,17 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         foreach (var (key, native) in RaylibKeys.ToNative)
             if (input.GetKey(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
 
+        foreach (var (key, native) in RaylibKeys.ToNative)
+            if (Native.IsKeyPressedRepeat(native)) input.ReportKeyRepeated(key);
+
         input.ReportPointerMoved(Native.GetMousePosition());
-        foreach (var (native, button) in Buttons)
-        {
-            if (Native.IsMouseButtonPressed(native)) input.ReportButtonPressed(button);
-            if (Native.IsMouseButtonReleased(native)) input.ReportButtonReleased(button);
-        }
+        if (pointerButtons != null) pointerButtons.Report(input);
+        else
+            foreach (var (native, button) in Buttons)
+            {
+                if (Native.IsMouseButtonPressed(native)) input.ReportButtonPressed(button);
+                if (Native.IsMouseButtonReleased(native)) input.ReportButtonReleased(button);
+            }
         input.ReportWheel(Native.GetMouseWheelMoveV());
         for (int codepoint = Native.GetCharPressed(); codepoint != 0; codepoint = Native.GetCharPressed())
             foreach (char c in char.ConvertFromUtf32(codepoint)) input.ReportTyped(c);
@@ -102,6 +118,7 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
 
     public void Dispose()
     {
+        pointerButtons?.Dispose();
         if (Native.IsWindowReady()) Native.CloseWindow();
     }
 

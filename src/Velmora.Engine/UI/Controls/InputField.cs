@@ -3,16 +3,22 @@ using System.Numerics;
 namespace Velmora.Engine.UI;
 
 /// <summary>
-/// A one-line text entry. A left press selects it and starts editing (the caret goes to the nearest
-/// character boundary); typing inserts at the caret within the <see cref="ContentType"/>'s rules and the
-/// <see cref="CharacterLimit"/>; Backspace and Delete remove, the arrows, Home and End move the caret,
-/// Ctrl+V pastes. Enter, or a press anywhere else, ends editing and raises <see cref="OnEndEdit"/> with the text.
+/// A one-line text entry, edited as desktop fields are. A left press selects it and starts editing (the caret
+/// goes to the nearest character boundary; with Shift the selection reaches there); typing inserts at the caret,
+/// in place of the selection, within the <see cref="ContentType"/>'s rules and the <see cref="CharacterLimit"/>.
+/// Backspace and Delete remove, the arrows, Home and End move the caret (with Shift they select), Ctrl+A selects
+/// everything, Ctrl+C, Ctrl+X and Ctrl+V copy, cut and paste through the system's clipboard; the keys repeat
+/// as the system repeats them. The text scrolls to keep the caret in view. Enter, or a press anywhere else,
+/// ends editing and raises <see cref="OnEndEdit"/> with the text.
 /// </summary>
 public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, IUpdateSelectedHandler
 {
     private string text = "";
-    private int caret;
-    private Image? caretImage;
+    // The selection runs from the anchor to the caret; it is empty when they meet.
+    private int caret, anchor;
+    private Image? caretImage, selectionImage;
+    // How far the text is moved left to keep the caret in view.
+    private float scroll;
 
     /// <summary>Shows the text being edited.</summary>
     public Text? TextComponent { get; set; }
@@ -26,6 +32,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     public int CharacterLimit { get; set; }
 
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+
+    public Color SelectionColor { get; set; } = new(0.4f, 0.6f, 1f, 0.35f);
 
     /// <summary>Raised on every change of the text by editing or by <see cref="Text"/>.</summary>
     public UIEvent<string> OnValueChanged { get; } = new();
@@ -43,14 +51,25 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
 
     public void SetTextWithoutNotify(string value) => SetText(value, notify: false);
 
+    /// <summary>Where the caret stands; setting it empties the selection.</summary>
     public int CaretPosition
     {
         get => caret;
-        set
-        {
-            caret = Math.Clamp(value, 0, text.Length);
-            ShowCaret();
-        }
+        set => MoveCaret(value, select: false);
+    }
+
+    /// <summary>The selected characters (empty without a selection).</summary>
+    public string SelectedText => text.Substring(SelectionStart, SelectionEnd - SelectionStart);
+
+    private int SelectionStart => Math.Min(anchor, caret);
+    private int SelectionEnd => Math.Max(anchor, caret);
+    private bool HasSelection => anchor != caret;
+
+    public void SelectAll()
+    {
+        anchor = 0;
+        caret = text.Length;
+        ShowCaret();
     }
 
     /// <summary>Starts editing as a press on the field does.</summary>
@@ -68,7 +87,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         base.OnPointerDown(eventData);
         if (!Accepts(eventData)) return;
         ActivateInputField();
-        if (IsFocused) CaretPosition = CaretAt(eventData.Position);
+        if (IsFocused) MoveCaret(CaretAt(eventData.Position), select: ShiftHeld);
     }
 
     void ISelectHandler.OnSelect()
@@ -79,7 +98,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
             return;
         }
         IsFocused = true;
-        caret = text.Length;
+        caret = anchor = text.Length;
         ShowCaret();
     }
 
@@ -109,18 +128,23 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         EndEdit();
     }
 
-    private void Type(string typed) => Apply(TextEditing.Insert(text, caret, typed.Replace("\r", "").Replace("\n", ""), ContentType, CharacterLimit));
+    private void Type(string typed)
+    {
+        var (rest, at) = WithoutSelection();
+        Apply(TextEditing.Insert(rest, at, typed.Replace("\r", "").Replace("\n", ""), ContentType, CharacterLimit));
+    }
 
-    private void EditKey(EditKey key)
+    private void EditKey(EditKey key, bool select)
     {
         switch (key)
         {
-            case UI.EditKey.Backspace: Apply(TextEditing.Backspace(text, caret)); break;
-            case UI.EditKey.Delete: Apply(TextEditing.Delete(text, caret)); break;
-            case UI.EditKey.Left: CaretPosition = caret - 1; break;
-            case UI.EditKey.Right: CaretPosition = caret + 1; break;
-            case UI.EditKey.Home: CaretPosition = 0; break;
-            case UI.EditKey.End: CaretPosition = text.Length; break;
+            case UI.EditKey.Backspace: Apply(HasSelection ? WithoutSelection() : TextEditing.Backspace(text, caret)); break;
+            case UI.EditKey.Delete: Apply(HasSelection ? WithoutSelection() : TextEditing.Delete(text, caret)); break;
+            // Without Shift, an arrow first lets go of the selection at its end on that side.
+            case UI.EditKey.Left: MoveCaret(HasSelection && !select ? SelectionStart : caret - 1, select); break;
+            case UI.EditKey.Right: MoveCaret(HasSelection && !select ? SelectionEnd : caret + 1, select); break;
+            case UI.EditKey.Home: MoveCaret(0, select); break;
+            case UI.EditKey.End: MoveCaret(text.Length, select); break;
             case UI.EditKey.Submit: DeactivateInputField(); break;
         }
     }
@@ -128,17 +152,34 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     private void EditFromKeys()
     {
         var input = World.InputState;
-        bool control = input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl);
-        if (control)
+        bool Pressed(KeyCode key) => input.GetKeyDown(key) || input.GetKeyRepeated(key);
+        if (ModifierHeld(KeyCode.LeftControl, KeyCode.RightControl))
         {
-            if (input.GetKeyDown(KeyCode.V)) Type(input.Clipboard);
+            if (Pressed(KeyCode.A)) SelectAll();
+            if (Pressed(KeyCode.C) && HasSelection) input.Clipboard = SelectedText;
+            if (Pressed(KeyCode.X) && HasSelection)
+            {
+                input.Clipboard = SelectedText;
+                Apply(WithoutSelection());
+            }
+            if (Pressed(KeyCode.V)) Type(input.Clipboard);
         }
         else if (input.TypedText.Length > 0)
         {
             Type(input.TypedText);
         }
         foreach (var (key, edit) in EditKeys)
-            if (input.GetKeyDown(key) && IsFocused) EditKey(edit);
+            if (IsFocused && (input.GetKeyDown(key) || edit != UI.EditKey.Submit && input.GetKeyRepeated(key))) EditKey(edit, ShiftHeld);
+    }
+
+    private bool ShiftHeld => ModifierHeld(KeyCode.LeftShift, KeyCode.RightShift);
+
+    /// <summary>Either key was held at some moment of this frame: a quick Ctrl+V may go down and up within one.</summary>
+    private bool ModifierHeld(KeyCode left, KeyCode right)
+    {
+        var input = World.InputState;
+        return input.GetKey(left) || input.GetKeyDown(left) || input.GetKeyUp(left)
+            || input.GetKey(right) || input.GetKeyDown(right) || input.GetKeyUp(right);
     }
 
     private static readonly (KeyCode Key, EditKey Edit)[] EditKeys =
@@ -149,9 +190,20 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         (KeyCode.Return, UI.EditKey.Submit), (KeyCode.KeypadEnter, UI.EditKey.Submit),
     ];
 
+    /// <summary>The text with the selection taken out, and where it was.</summary>
+    private (string Text, int Caret) WithoutSelection() => (text.Remove(SelectionStart, SelectionEnd - SelectionStart), SelectionStart);
+
+    /// <summary>Puts the caret at <paramref name="position"/>; with <paramref name="select"/> the selection follows it.</summary>
+    private void MoveCaret(int position, bool select)
+    {
+        caret = Math.Clamp(position, 0, text.Length);
+        if (!select) anchor = caret;
+        ShowCaret();
+    }
+
     private void Apply((string Text, int Caret) edit)
     {
-        caret = edit.Caret;
+        caret = anchor = edit.Caret;
         SetText(edit.Text, notify: true);
     }
 
@@ -159,6 +211,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
     {
         if (!IsFocused) return;
         IsFocused = false;
+        anchor = caret;
         ShowCaret();
         OnEndEdit.Invoke(text);
     }
@@ -170,6 +223,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         bool changed = value != text;
         text = value;
         caret = Math.Clamp(caret, 0, text.Length);
+        anchor = Math.Clamp(anchor, 0, text.Length);
         if (TextComponent != null) TextComponent.Value = text;
         if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
         ShowCaret();
@@ -194,28 +248,59 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler, I
         return best;
     }
 
-    /// <summary>A thin bar at the caret while editing, as a child of the text.</summary>
+    /// <summary>
+    /// While editing: a thin bar at the caret and a tint over the selection, as children of the text, which is
+    /// moved sideways so that the caret stays inside the field. Otherwise the text stands where it was placed.
+    /// </summary>
     private void ShowCaret()
     {
         if (TextComponent is null) return;
         if (caretImage is null)
         {
             if (!IsFocused) return;
-            caretImage = UIObjects.CreateRect("Caret", TextComponent.RectTransform).Owner.AddComponent(new Image { RaycastTarget = false });
+            caretImage = Mark("Caret");
+            selectionImage = Mark("Selection");
         }
         caretImage.Enabled = IsFocused;
-        if (!IsFocused) return;
+        selectionImage!.Enabled = IsFocused && HasSelection;
         var font = TextComponent.EffectiveFont;
         float size = TextComponent.FontSize;
         var lines = TextComponent.Lines;
         var rect = TextComponent.RectTransform.Rect;
         float lineX = lines.Count > 0 ? lines[0].X : rect.XMin + (rect.Width * TextComponent.Alignment.Horizontal());
+        float XAt(int index) => lineX + font.MeasureWidth(text.AsSpan(0, index), size);
+        ScrollTo(IsFocused ? XAt(caret) : null, rect, XAt(text.Length));
+        if (!IsFocused) return;
         float height = font.LineHeight(size);
         float lineTop = lines.Count > 0 ? lines[0].Top : rect.YMin + height + (rect.Height - height) * TextComponent.Alignment.Vertical();
         var caretRect = caretImage.RectTransform;
         caretRect.SizeDelta = new Vector2(MathF.Max(1, size * 0.1f), height);
-        caretRect.LocalPosition = new Vector2(lineX + font.MeasureWidth(text.AsSpan(0, caret), size), lineTop - height / 2);
+        caretRect.LocalPosition = new Vector2(XAt(caret), lineTop - height / 2);
         caretImage.Color = CaretColor;
+        if (!HasSelection) return;
+        float left = XAt(SelectionStart), right = XAt(SelectionEnd);
+        selectionImage.RectTransform.SizeDelta = new Vector2(right - left, height);
+        selectionImage.RectTransform.LocalPosition = new Vector2((left + right) / 2, lineTop - height / 2);
+        selectionImage.Color = SelectionColor;
+    }
+
+    private Image Mark(string name) =>
+        UIObjects.CreateRect(name, TextComponent!.RectTransform).Owner.AddComponent(new Image { RaycastTarget = false });
+
+    /// <summary>Moves the text so that <paramref name="caretX"/> lies within its box, never further than its end needs; null puts it back.</summary>
+    private void ScrollTo(float? caretX, Rect box, float endX)
+    {
+        float wanted = 0;
+        if (caretX is { } x)
+        {
+            wanted = scroll;
+            if (x - wanted > box.XMax) wanted = x - box.XMax;
+            if (x - wanted < box.XMin) wanted = x - box.XMin;
+            wanted = Math.Clamp(wanted, 0, MathF.Max(0, endX - box.XMax));
+        }
+        if (wanted == scroll) return;
+        TextComponent!.RectTransform.AnchoredPosition += new Vector2(scroll - wanted, 0);
+        scroll = wanted;
     }
 }
 

@@ -9,6 +9,7 @@ public sealed class DrawList
     private readonly List<DrawCommand> commands = [];
     private readonly List<UIVertex> vertices = [];
     private readonly List<TextLine> textLines = [];
+    private readonly List<PutOffSubtree> putOff = [];
 
     public IReadOnlyList<DrawCommand> Commands => commands;
     public IReadOnlyList<UIVertex> Vertices => vertices;
@@ -19,6 +20,7 @@ public sealed class DrawList
         commands.Clear();
         vertices.Clear();
         textLines.Clear();
+        putOff.Clear();
     }
 
     /// <summary>The vertices of an image command.</summary>
@@ -31,6 +33,13 @@ public sealed class DrawList
 
     internal List<UIVertex> VertexBuffer => vertices;
     internal List<TextLine> LineBuffer => textLines;
+    /// <summary>A subtree in a draw layer, kept with the alpha and clip it had in its place until its layer is drawn.</summary>
+    internal readonly record struct PutOffSubtree(Transform Transform, float Alpha, Rect? Clip, int Order);
+
+    internal List<PutOffSubtree> PutOffBuffer => putOff;
+    internal int PutOffCount => putOff.Count;
+    internal void PutOff(in PutOffSubtree subtree) => putOff.Add(subtree);
+
     internal void Add(in DrawCommand command) =>
         commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot() } : command);
 }

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Tarnel.General;
 using Tarnel.General.Song;
 using Tarnel.Plugins.Downloader;
 using Velmora.Engine;
@@ -10,31 +12,80 @@ public sealed partial class SongStorage
     /// <summary>
     /// Reads the catalogue, a JSON array of entries whose member names match without regard to case
     /// (other members are ignored). Entries the game cannot use are reported and left out: no id, an id
-    /// that is not a plain file name. A missing or unusable lifetime multiplier reads 1, a missing list
-    /// of kinds reads empty, a missing text reads "".
+    /// that cannot name a song file (<see cref="SongIds"/>), an entry that does not read (a value of the wrong
+    /// kind), and the rest of a text that breaks off. A missing or unusable lifetime multiplier reads 1, a
+    /// missing list of kinds reads empty, a missing text reads "".
     /// </summary>
-    /// <exception cref="JsonException">The text is not such an array.</exception>
     public sealed class SongStorageDeserializator : IDeserializator<List<SongDetails>?>
     {
         private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
 
         /// <returns>The entries; null for an empty text (what a missing file gives).</returns>
+        /// <exception cref="JsonException">The text is no array.</exception>
         public List<SongDetails>? Deserialize(string textData, byte[]? data)
         {
             if (string.IsNullOrWhiteSpace(textData)) return null;
-            Entry?[] entries = JsonSerializer.Deserialize<Entry?[]>(textData, Options) ?? [];
-            var catalogue = new List<SongDetails>(entries.Length);
-            foreach (Entry? entry in entries)
+            var (entries, leftOut) = Read(textData);
+            foreach (string entry in leftOut) Log.Warning("[SongStorage] catalogue " + entry);
+            return entries;
+        }
+
+        /// <summary>The entries that read, each on its own, and a description of everything left out (none when the text read whole).</summary>
+        /// <exception cref="JsonException">The text is no array.</exception>
+        public static (List<SongDetails> Entries, List<string> LeftOut) Read(string text)
+        {
+            var leftOut = new List<string>();
+            var catalogue = new List<SongDetails>();
+            int position = 0;
+            foreach (Entry? entry in Entries(text, leftOut))
             {
-                if (entry?.Id is not { } id || !SongIds.IsPlainName(id))
+                position++;
+                if (SongIds.Refusal(entry?.Id) is { } refusal)
                 {
-                    Log.Warning($"[SongStorage] catalogue entry without a usable id ({entry?.Id ?? "none"}) ignored.");
+                    leftOut.Add($"entry without a usable id ({entry?.Id ?? "none"}) ignored: {refusal}");
                     continue;
                 }
+                string id = entry!.Id!;
                 catalogue.Add(new SongDetails(id, entry.AuthorId ?? "", entry.Genre ?? "", entry.Year,
                     Multiplier(id, entry.NoteLifeTimeMultiplier), Kinds(id, entry.MusicalObjects)));
             }
-            return catalogue;
+            return (catalogue, leftOut);
+        }
+
+        // The whole array at once; when that fails, each element on its own, so one bad value costs one entry.
+        private static List<Entry?> Entries(string text, List<string> leftOut)
+        {
+            try
+            {
+                return [.. JsonSerializer.Deserialize<Entry?[]>(text, Options) ?? []];
+            }
+            catch (Exception whole)
+            {
+                var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
+                if (!StartsArray(ref reader)) throw whole as JsonException ?? new JsonException(whole.Message, whole);
+                var entries = new List<Entry?>();
+                int faults = 0;
+                Exception? broke = ReadableElements.Read(ref reader, Options, entries, (position, fault) =>
+                {
+                    faults++;
+                    leftOut.Add($"entry {position} does not read and is left out ({fault.Message}).");
+                });
+                if (broke != null) leftOut.Add($"text goes wrong after its first {entries.Count + faults} entries; the rest is left out ({broke.Message}).");
+                else if (faults == 0) leftOut.Add($"text does not read whole ({whole.Message}); its entries are kept.");
+                return entries;
+            }
+        }
+
+        private static bool StartsArray(ref Utf8JsonReader reader)
+        {
+            try
+            {
+                return reader.Read() && reader.TokenType == JsonTokenType.StartArray;
+            }
+            catch (JsonException)
+            {
+                return false;
+            }
         }
 
         private static float Multiplier(string id, float? multiplier)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tarnel.General;
 using Velmora.Engine;
 
 namespace Tarnel.Save;
@@ -27,71 +28,78 @@ public sealed class SaveSettings
     /// <summary>The instance in use; an empty one until a load or an initialisation made another.</summary>
     public static SaveSettings Instance => CurrentHolder.instance ??= new SaveSettings();
 
+    /// <summary>A larger file holds no scores of ours.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>
-    /// Makes the scores of the file the instance in use. A file that cannot be read whole is reported and
-    /// moved aside (named after it, with ".bad-" and the time); the entries that still read on their own
-    /// are kept, so one damaged entry or a cut-off end loses only what is damaged.
+    /// Makes the scores of the file the instance in use. A file that cannot be read whole, for whatever fault
+    /// (not only the parser's own), is reported and moved aside (named after it, with ".bad-" and the time)
+    /// before anything can be written over it; the entries that still read on their own are kept, so one
+    /// damaged entry or a cut-off end loses only what is damaged. A folder, a pipe or a device in the file's
+    /// place is set aside the same way.
     /// </summary>
     public static SaveSettings LoadFromJSON(string path)
     {
+        string text;
+        try
+        {
+            text = DataFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (IOException e)
+        {
+            return CurrentHolder.instance = new SaveSettings { m_fileMustStay = !SetAside(path, e, kept: 0) };
+        }
         SaveSettings loaded;
         try
         {
-            string text = File.ReadAllText(path);
-            try
-            {
-                loaded = JsonSerializer.Deserialize<SaveSettings>(text, s_Json) ?? throw new JsonException("the file holds no scores");
-            }
-            catch (JsonException e)
-            {
-                loaded = new SaveSettings { saveSongsScores = ReadableEntries(text) };
-                loaded.m_fileMustStay = !SetAside(path, e, loaded.saveSongsScores.Count);
-            }
+            loaded = JsonSerializer.Deserialize<SaveSettings>(text, s_Json) ?? throw new JsonException("the file holds no scores");
             loaded.Tidy();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            loaded = new SaveSettings { m_fileMustStay = !SetAside(path, e, kept: 0) };
+            loaded = new SaveSettings { saveSongsScores = ReadableEntries(text) };
+            loaded.Tidy();
+            loaded.m_fileMustStay = !SetAside(path, e, loaded.saveSongsScores.Count);
         }
         return CurrentHolder.instance = loaded;
     }
 
     /// <summary>
     /// The entries of a damaged file that read on their own: an entry with a bad value is left out, and a
-    /// text that breaks off keeps the entries before the break.
+    /// text that breaks off or goes wrong keeps the entries before the break.
     /// </summary>
     private static List<SaveSong> ReadableEntries(string text)
     {
-        var entries = new List<SaveSong>();
+        var entries = new List<SaveSong?>();
         var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text));
         try
         {
             while (reader.Read())
             {
-                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !reader.ValueTextEquals(nameof(saveSongsScores))) continue;
-                if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) break;
-                while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                {
-                    Utf8JsonReader entry = reader;
-                    reader.Skip();
-                    if (entry.TokenType != JsonTokenType.StartObject) continue;
-                    try
-                    {
-                        if (JsonSerializer.Deserialize<SaveSong>(ref entry, s_Json) is { } song) entries.Add(song);
-                    }
-                    catch (JsonException)
-                    {
-                        Log.Warning("Best scores: an entry that cannot be read was left out.");
-                    }
-                }
+                if (reader.CurrentDepth != 1 || reader.TokenType != JsonTokenType.PropertyName || !IsNamed(ref reader, nameof(saveSongsScores))) continue;
+                if (reader.Read() && reader.TokenType == JsonTokenType.StartArray)
+                    ReadableElements.Read(ref reader, s_Json, entries, (_, _) => Log.Warning("Best scores: an entry that cannot be read was left out."));
                 break;
             }
         }
-        catch (JsonException)
+        catch (Exception)
         {
-            // The text breaks off or goes wrong here; the entries read before it stay.
+            // The text goes wrong before the scores; there are none to keep.
         }
-        return entries;
+        return [.. entries.OfType<SaveSong>()];
+    }
+
+    // A name holding an escape that is no character (a lone surrogate such as "\uD800") is no name of ours.
+    private static bool IsNamed(ref Utf8JsonReader reader, string name)
+    {
+        try
+        {
+            return reader.ValueTextEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Makes a copy of <paramref name="settings"/> (none: no scores) the instance in use.</summary>
@@ -155,11 +163,11 @@ public sealed class SaveSettings
         string scores = kept == 0 ? "the scores start empty" : $"the {kept} entries that could still be read are kept";
         try
         {
-            File.Move(path, aside);
+            DataFile.MoveAside(path, aside);
             Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}); the file was kept as \"{aside}\" and {scores}.");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
             Log.Error($"Best scores could not be read from \"{path}\" ({reason.Message}) nor set aside ({e.Message}); the file is left untouched.");
             return false;

@@ -62,14 +62,16 @@ public sealed class ScoreSaver : Singleton<ScoreSaver>
 
     protected override void OnDisable() => Save();
 
-    // Once, when the component starts, or earlier if asked for scores before that.
+    // Once, when the component starts, or earlier if asked for scores before that. The scores count as loaded
+    // only once the file has been read or set aside, so an empty list never goes over a file that was not read.
     private void Load()
     {
         if (m_loaded) return;
-        m_loaded = true;
         string path = SavedSettingsPath;
         Log.Info(path);
-        if (File.Exists(path)) SaveSettings.LoadFromJSON(path);
+        StaleTemporaryFiles.Remove([path + AtomicFile.TemporarySuffix], Log.Warning);
+        if (DataFile.Exists(path)) SaveSettings.LoadFromJSON(path);
         else SaveSettings.InitializeFromDefault(settingsTemplate);
+        m_loaded = true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tarnel.Items;
 using Velmora.Engine;
 
@@ -74,8 +73,9 @@ public sealed partial class UserProfile : Component
             repair(record);
             return record;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Any fault of the text or its repair, not only the parser's own: the record starts afresh, its text kept.
             Log.Warning($"The stored record \"{key}\" could not be read ({e.Message}); its text is kept under \"{key}{DamagedSuffix}\" and it starts afresh.");
             Prefs.SetString(key + DamagedSuffix, text);
             Prefs.Save();

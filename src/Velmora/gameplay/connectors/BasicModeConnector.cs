@@ -112,6 +112,7 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
         if (m_Controller is not { } controller) return;
         m_Controller = null;
         m_Keyboard.KeyboardKeyPressed -= OnKeyboardKeyPressed;
+        m_Keyboard.KeyboardKeyTouched -= OnKeyboardKeyTouched;
         m_Keyboard.KeyboardKeyReleased -= OnKeyboardKeyReleased;
         DetachController();
         controller.Dispose();
@@ -134,6 +135,7 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
         controller.NoteStoppedPlaying += OnNoteStoppedPlaying;
         if (playsBrokenKeySound) controller.EmptySoundPlayed += OnEmptySoundPlayed;
         m_Keyboard.KeyboardKeyPressed += OnKeyboardKeyPressed;
+        m_Keyboard.KeyboardKeyTouched += OnKeyboardKeyTouched;
         m_Keyboard.KeyboardKeyReleased += OnKeyboardKeyReleased;
         m_Controller = controller;
     }
@@ -176,6 +178,11 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     private void OnKeyboardKeyPressed(int key)
     {
         if (!m_Mirroring) m_Controller?.KeyPressed(key);
+    }
+
+    private void OnKeyboardKeyTouched(int key)
+    {
+        if (!m_Mirroring) m_Controller?.KeyTouched(key);
     }
 
     private void OnKeyboardKeyReleased(int key)

@@ -64,6 +64,7 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
         gameplayStateMachine.Register(typeof(BaseState), typeof(Processing), OnGameplayProcessing);
         gameplayStateMachine.Register(typeof(BaseState), typeof(Playing), OnCoreGameplayEnabled);
         gameplayStateMachine.Register(typeof(Playing), typeof(BaseState), OnCoreGameplayDisabled);
+        gameplayStateMachine.Register(typeof(Processing), typeof(BaseState), OnPreparationLeft);
 
         songsData.InstrumentChanged += OnInstrumentChanged;
         songsData.DifficultyChanged += OnDifficultyChanged;
@@ -189,13 +190,23 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
     {
         if (m_PlayModel is not null) m_PlayModel.PauseChanged -= OnPauseChanged;
         m_PlayModel = null;
-        if (m_NextAuto)
-        {
-            m_NextAuto = false;
-            m_SongBasedConnector?.ChangeAutoplay(false);
-        }
+        EndPlayback();
         UnhookTick();
         SwitchMidiSupport(false);
+    }
+
+    /// <summary>A demo given up while its play was being prepared ends as one left while it ran.</summary>
+    private void OnPreparationLeft(GameplayController oldState, GameplayController newState)
+    {
+        if (newState is not Playing) EndPlayback();
+    }
+
+    /// <summary>The song no longer plays itself: the next play of it is the player's.</summary>
+    private void EndPlayback()
+    {
+        if (!m_NextAuto) return;
+        m_NextAuto = false;
+        m_SongBasedConnector?.ChangeAutoplay(false);
     }
 
     /// <summary>The connector follows the play's clock from now on, starting with the play's pause flag.</summary>

@@ -84,7 +84,8 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
 
     public float NoteLifetime => m_GameplayStrategy.Settings.NoteLifetime * ControllerSettings.NoteLifetimeMultiplier;
 
-    public float PermissibleTooEarly => ControllerSettings.PermissibleTooEarly * ControllerSettings.NoteLifetimeMultiplier;
+    /// <summary>The controller's own window, so that the staff's band shows exactly where any key is judged.</summary>
+    public float PermissibleTooEarly => m_ControllerConnector?.GetPermissibleTooEarly() ?? 0;
 
     public float KeyScaleMultiplier => m_GameplayStrategy.Settings.KeyScaleMultiplier;
 

@@ -31,7 +31,7 @@ public sealed class GameplayStrategy : IGameplayStrategy, IGameplayInfo, IDispos
     public event EventHandler<NoteChunkEventArgs>? CorrectChunk;
     public event EventHandler<NoteChunkEventArgs>? ChunkMissed;
 
-    /// <summary>Listeners may follow it, but a correct key however early starts its chunk, so it is never raised.</summary>
+    /// <summary>Listeners may follow it, but a key pressed before its chunk is on the staff reaches no chunk, so it is never raised.</summary>
     public event EventHandler<NoteChunkEventArgs>? ChunkTooEarly { add { } remove { } }
 
     public event EventHandler? ZorvanDead;
@@ -47,6 +47,9 @@ public sealed class GameplayStrategy : IGameplayStrategy, IGameplayInfo, IDispos
 
     /// <summary>Seconds of lead-in before the song's tick 0.</summary>
     public float DelayOfFirstChunk => m_ControllerSettings.TimeShift * m_ControllerSettings.NoteLifetimeMultiplier;
+
+    /// <summary>The difficulty's seconds a symbol takes to cross the staff, before the song's multiplier.</summary>
+    public float NoteLifetime => Settings.NoteLifetime;
 
     /// <summary>
     /// Judges the first pressed note against the chunk it started. <paramref name="relativeDelta"/> is

@@ -44,6 +44,14 @@ public sealed class Feedback : Component, ISceneInitializable
     /// <summary>Scatters the texts and times their letters (tests give a seeded one).</summary>
     internal Random m_Random = Random.Shared;
 
+    /// <summary>The staff the texts keep clear of; without one they stand where they were built.</summary>
+    internal Staff.Staff? m_Staff;
+
+    /// <summary>The width of the character's room at the panel's left, where the texts go when there is no room above the notes.</summary>
+    internal float m_CharacterRoom;
+
+    private FeedbackPlaces? m_Places;
+
     private UiStateMachine? m_Machine;
     private ISongBasedModeConnector? m_Song;
 
@@ -63,6 +71,11 @@ public sealed class Feedback : Component, ISceneInitializable
         Detach();
         if (CurrentPlay.SongConnector is not { GameplayInfo: { } gameplay } song) return;
         m_Song = song;
+        if (m_Staff is not null)
+        {
+            m_Places ??= new FeedbackPlaces(Owner.RectTransform, m_Position, m_PointsPosition, m_ComboPosition, m_CharacterRoom);
+            m_Places.ClearOf(FeedbackPlaces.HighestStep(song));
+        }
         gameplay.ChunkMissed += OnChunkMissed;
         gameplay.ChunkTooEarly += OnChunkTooEarly;
         gameplay.WrongChunk += OnWrongChunk;
@@ -107,6 +120,7 @@ public sealed class Feedback : Component, ISceneInitializable
     public void ShowText(string text, Color color, int fontSize, RectTransform pos)
     {
         ITicker ticker = m_Machine ?? throw new InvalidOperationException("Feedback texts are timed on the UI state machine, which SceneInit finds.");
+        if (m_Staff is not null) m_Places?.Arrange(m_Staff, m_BigFontSize);
         if (m_DestroyOld) Shown.FirstOrDefault()?.Remove();
         if (m_ReplaceAtSamePlace)
             foreach (FeedbackText older in Shown.Where(text => text.Place == pos).ToList()) older.Remove();

@@ -93,11 +93,12 @@ public static class HudBuilder
         layer.FillParent();
         var feedback = layer.Owner.AddComponent<Feedback>();
         var middle = new Vector2(0.5f);
-        feedback.m_Position = Place("Messages", parent, middle, new Vector2(0, FeedbackHeight));
+        feedback.m_Position = Place("Messages", parent, middle, new Vector2(-FeedbackSpread / 4, FeedbackHeight));
         feedback.m_PointsPosition = Place("Points", parent, middle, new Vector2(FeedbackSpread, FeedbackHeight));
         // Left of the clef and the play line, which rise as high as the texts: above the character, in its room.
         feedback.m_ComboPosition = Place("Combo", parent, new Vector2(0, 0.5f), new Vector2(StaffPanel.CharacterRoom / 2, FeedbackHeight));
         feedback.m_Randomness = new Vector2(40, 16); // a little life, never onto the next place's text
+        feedback.m_CharacterRoom = StaffPanel.CharacterRoom;
         feedback.m_ReplaceAtSamePlace = true;
         feedback.m_InfoColor = Palette.Engraving;
         feedback.m_TextPrefab = new Template("Feedback text", () => FeedbackTextObject(textWidth));

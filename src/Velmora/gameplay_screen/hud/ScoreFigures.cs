@@ -56,7 +56,7 @@ public static class ScoreFigures
         for (int y = 0; y < glyph.Height; y++)
         for (int x = 0; x < glyph.Width; x++)
             coverage[(y + Outline) * cell.Width + x + left] = glyph[x, y].A;
-        float[] outline = Dilate(coverage, cell.Width, cell.Height, Outline);
+        float[] outline = CoverageMasks.Dilate(coverage, cell.Width, cell.Height, Outline);
         for (int i = 0; i < coverage.Length; i++)
         {
             int x = i % cell.Width, y = i / cell.Width;
@@ -68,27 +68,4 @@ public static class ScoreFigures
 
     // Brass, a touch lighter at the top, as if lit from above.
     private static Color FillAt(int y, int height) => Palette.Brass.Shade(0.25f * (1 - (float)y / height));
-
-    /// <summary>The coverage grown by a round pen of the radius, its edge anti-aliased.</summary>
-    private static float[] Dilate(float[] coverage, int width, int height, int radius)
-    {
-        var grown = new float[coverage.Length];
-        for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float best = 0;
-            for (int dy = -radius; dy <= radius && best < 1; dy++)
-            for (int dx = -radius; dx <= radius; dx++)
-            {
-                int sx = x + dx, sy = y + dy;
-                if (sx < 0 || sy < 0 || sx >= width || sy >= height) continue;
-                float c = coverage[sy * width + sx];
-                if (c <= best) continue;
-                float weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
-                best = MathF.Max(best, c * weight);
-            }
-            grown[y * width + x] = best;
-        }
-        return grown;
-    }
 }

@@ -21,15 +21,19 @@ public sealed class PositionData(RectTransform objectsParent, RectTransform star
     /// <summary>Read anew on every use, so a density that changes moves every view at once.</summary>
     public float TimeBeforePerfectLine => getNoteLifeTimeBeforePerfectLine();
 
-    /// <summary>The travel path from the end pivot to the start pivot in canvas units.</summary>
-    public Vector2 ResolutionBetweenPivots => (StartPivot.Position - EndPivot.Position) / CanvasScale();
+    /// <summary>
+    /// The travel path from the end pivot to the start pivot in the units the symbols are laid out in: canvas units,
+    /// or the staff's design units where the staff is scaled to its panel.
+    /// </summary>
+    public Vector2 ResolutionBetweenPivots => (StartPivot.Position - EndPivot.Position) / UnitScale();
 
     /// <summary>Canvas units per second of song time along the path.</summary>
     public float UnitsPerSecond => ResolutionBetweenPivots.X / (TimeAfterPerfectLine + TimeBeforePerfectLine);
 
-    private float CanvasScale()
+    // Screen pixels per unit of the symbols' parent: the canvas's scale and the staff's own.
+    private float UnitScale()
     {
-        var canvas = StartPivot.Owner.GetComponentInParent<Canvas>() ?? SceneObject.FindFirst<Canvas>();
-        return canvas is { ScaleFactor: > 0 } ? canvas.ScaleFactor : 1;
+        float scale = ObjectsParent.LossyScale.X;
+        return scale > 0 ? scale : 1;
     }
 }

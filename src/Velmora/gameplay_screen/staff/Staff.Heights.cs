@@ -13,6 +13,9 @@ public sealed partial class Staff
     /// <summary>The staff step of E4, the bottom line: letter E (2) + 7 x 4.</summary>
     public const int BottomLineStep = 30;
 
+    /// <summary>The staff steps of B4, the middle line, and of F5, the top line.</summary>
+    public const int MiddleLineStep = 34, TopLineStep = 38;
+
     /// <summary>The height of one diatonic step (half a line spacing) in world units; the staff measures it.</summary>
     public static float OneNoteNameDistance { get; set; }
 

@@ -25,6 +25,7 @@ public sealed partial class Staff : Component, ISceneInitializable
     internal DensityController m_DensityController = null!;
     internal StaffObjectsFactory m_ObjectsFactory = null!;
     internal GameplayUIConfiguration m_Configuration = new();
+    internal StaffFit? m_Fit;
     private IPoolManager m_PoolManager = null!;
     private PositionData? m_PositionData;
     private MusicEngineConnector? m_MusicEngineConnector;
@@ -56,6 +57,7 @@ public sealed partial class Staff : Component, ISceneInitializable
     internal void Init(ISongBasedModeConnector? song, IPoolManager? poolManager = null)
     {
         if (poolManager is not null) m_PoolManager = poolManager;
+        m_Fit?.Fit();
         m_DensityController.Init(song);
         m_PositionData = new PositionData(m_ObjectsParent, m_StartPivot, m_EndPivot, m_BottomLinePivot,
             m_DensityController.TimeAfterPerfectLine, () => m_DensityController.TimeBeforePerfectLine);

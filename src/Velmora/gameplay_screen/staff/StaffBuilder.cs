@@ -11,14 +11,18 @@ using Velmora.Engine.UI;
 namespace Tarnel.UI.Playmode.Staff;
 
 /// <summary>The parts of a built staff that its panel arranges.</summary>
+/// <param name="Engraving">What is engraved, laid out in design units and scaled to the panel by <paramref name="Fit"/>.</param>
 /// <param name="Path">The travel path: the end pivot at its left edge, the start pivot at its right edge; the perfect-line
 /// marker is anchored inside it at the fraction of the path the perfect line lies at.</param>
-public sealed record StaffScene(Staff Staff, RectTransform Root, RectTransform Path, RectTransform PerfectLine, HighlightLines Lines);
+public sealed record StaffScene(Staff Staff, RectTransform Root, RectTransform Engraving, StaffFit Fit, RectTransform Path,
+    RectTransform PerfectLine, HighlightLines Lines);
 
 /// <summary>
-/// Builds the staff into a parent rectangle: a paper band with five engraved lines 48 units apart across its middle,
-/// a treble clef at its left, the travel path of the symbols (masked, so nothing shows beyond its ends) with the
-/// colour tips, the permissible-early band and the brass play line.
+/// Builds the staff into a parent rectangle: a paper band with, across its middle, five lines of the music font's
+/// thickness a space apart, a treble clef at its left, the travel path of the symbols (masked, so nothing shows
+/// beyond its ends) with the colour tips, the permissible-early band and the brass play line. All but the paper is
+/// laid out in design units under one rectangle that <see cref="StaffFit"/> scales to the panel, and the music atlas
+/// is drawn for that size before anything shows.
 /// </summary>
 public static class StaffBuilder
 {
@@ -35,12 +39,14 @@ public static class StaffBuilder
         var paper = root.Owner.AddComponent<Image>();
         paper.Color = Palette.Paper;
         paper.RaycastTarget = false;
+        var engraving = UIObjects.CreateRect("Engraving", root);
 
-        var clef = StaffSymbolTemplates.Ink("Clef", root.Owner, MusicGlyphs.Default[MusicSymbol.TrebleClef]);
-        clef.RectTransform.AnchorMin = clef.RectTransform.AnchorMax = new Vector2(0, 0.5f);
-        clef.RectTransform.AnchoredPosition = new Vector2(ClefRoom / 2, LineY(1));
+        var clef = StaffSymbolTemplates.GlyphInk("Clef", engraving.Owner);
+        clef.Show(MusicSymbol.TrebleClef);
+        clef.Owner.RectTransform.AnchorMin = clef.Owner.RectTransform.AnchorMax = new Vector2(0, 0.5f);
+        clef.Owner.RectTransform.AnchoredPosition = new Vector2((ClefRoom - MusicFont.GClef.Advance * GlyphMetrics.Space) / 2, LineY(1));
 
-        var path = UIObjects.CreateRect("Path", root);
+        var path = UIObjects.CreateRect("Path", engraving);
         path.FillParent();
         path.OffsetMin = new Vector2(ClefRoom, 0);
         var permissible = UIObjects.CreateRect("PermissibleTooEarly", path).Owner.AddComponent<Image>();
@@ -50,8 +56,12 @@ public static class StaffBuilder
         var objects = UIObjects.CreateRect("Objects", path);
         objects.FillParent();
         objects.Owner.AddComponent<RectMask>();
+        // Every chord's ink over every chord's trails, earlier chords over later ones: a head is never covered by
+        // what the next chord puts to its left.
+        objects.Owner.AddComponent<DrawLayers>().EarlierOnTop = true;
+        objects.Owner.AddComponent<HeadClearance>();
         // The lines lie over the symbols, as printed lines show through open heads and over trails and tips.
-        var lines = UIObjects.CreateRect("Lines", root);
+        var lines = UIObjects.CreateRect("Lines", engraving);
         lines.FillParent();
         for (int i = 0; i < 5; i++) Line(lines, i);
 
@@ -66,8 +76,8 @@ public static class StaffBuilder
         staff.m_DensityController = root.Owner.AddComponent<DensityController>();
         (staff.m_DensityController.m_StartPivot, staff.m_DensityController.m_EndPivot) = (staff.m_StartPivot, staff.m_EndPivot);
         staff.m_ObjectsFactory = root.Owner.AddComponent<StaffObjectsFactory>();
-        StaffSymbolTemplates.Attach(staff.m_ObjectsFactory, MusicGlyphs.Default, configuration);
-        staff.m_ColorTips = ColorTipsBuilder.Build(root, path);
+        StaffSymbolTemplates.Attach(staff.m_ObjectsFactory, configuration);
+        staff.m_ColorTips = ColorTipsBuilder.Build(engraving, path);
 
         // The band of the permissible-early time starts at the play line and reaches toward the start pivot.
         var band = permissible.RectTransform;
@@ -77,8 +87,12 @@ public static class StaffBuilder
         band.Pivot = new Vector2(0, 0.5f);
         band.SizeDelta = Vector2.Zero;
         band.Owner.Transform.SiblingIndex = 0;
-        AddPressedNoteHighlight(root, path, staff.m_BottomLinePivot);
-        return new StaffScene(staff, root, path, perfectLine, lines.Owner.AddComponent<HighlightLines>().Init());
+        AddPressedNoteHighlight(engraving, path, staff.m_BottomLinePivot);
+        var fit = root.Owner.AddComponent<StaffFit>();
+        (fit.m_Engraving, fit.m_Staff) = (engraving, staff);
+        staff.m_Fit = fit;
+        fit.Follow();
+        return new StaffScene(staff, root, engraving, fit, path, perfectLine, lines.Owner.AddComponent<HighlightLines>().Init());
     }
 
     // Ready to mark each press at its pitch's height across the staff; the game keeps it switched off.

@@ -7,13 +7,13 @@ namespace Tarnel.Gameplay.Keyboard.Decorators;
 /// Touch play by sliding: with the pointer held, every key the pointer enters is played and every key it
 /// leaves is released. A mouse is hovering over a key when its button goes down, so the press of the
 /// pointer itself plays that first key, and lifting the button releases the key under it, as lifting a
-/// finger would. Only the notes this behaviour played are ever released; presses that are not the
-/// pointer's (computer keys) deliver nothing.
+/// finger would, whichever key the slide began on. Only the notes this behaviour played are ever released;
+/// presses of keys that no pointer holds (a MIDI note shown on the keys) deliver nothing here.
 /// </summary>
 public sealed class Glissando : KeyboardBehaviour
 {
     private Keyboard? m_keyboard;
-    private readonly HashSet<int> m_Delivered = [];
+    private readonly Dictionary<int, Key> m_Delivered = [];
 
     public Glissando Init(UiStateMachine uiStateMachine)
     {
@@ -43,9 +43,16 @@ public sealed class Glissando : KeyboardBehaviour
 
     private void OnPointerExited(Key key) => Release(key);
 
+    // The button's release reaches only the key the press began on; a key slid onto is let go here.
+    protected override void Update()
+    {
+        if (m_Delivered.Count == 0 || Input.GetPointerButton(PointerButton.Left)) return;
+        foreach (var key in m_Delivered.Values.ToList()) Release(key);
+    }
+
     private void Deliver(Key key)
     {
-        if (m_Delivered.Add(key.NoteIndex)) m_keyboard!.PressKeyboardKey(key);
+        if (m_Delivered.TryAdd(key.NoteIndex, key)) m_keyboard!.PressKeyboardKey(key);
     }
 
     private void Release(Key key)

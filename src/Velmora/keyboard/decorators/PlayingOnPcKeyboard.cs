@@ -5,9 +5,11 @@ using Velmora.Engine;
 namespace Tarnel.Gameplay.Keyboard.Decorators;
 
 /// <summary>
-/// Plays the on-screen keys from two rows of the computer keyboard while the game is in play, as touches
-/// on those keys would: the letters play the white keys, the line above them the black keys between. A
-/// key still held when gameplay is left is released then, so no note stays held into the next game.
+/// Plays notes from two rows of the computer keyboard while the game is in play: the letters play the white
+/// keys, the line above them the black keys between. Each key plays its own note, shown on its piano key,
+/// whatever the touch behaviour (glissando changes the pointer's play only), the beginner's cover or the
+/// keyboard's window. A key still held when gameplay is left is released then, so no note stays held into
+/// the next game.
 /// </summary>
 public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
 {
@@ -20,7 +22,6 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
 
     private GameplayStateMachine? m_GameplayStateMachine;
     private Keyboard? m_Keyboard;
-    private readonly HashSet<int> m_Held = [];
 
     public void Init(UiStateMachine uiStateMachine, GameplayStateMachine gameplayStateMachine, Keyboard keyboard)
     {
@@ -35,16 +36,12 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
         foreach (var (baseNote, keys) in Rows)
             for (int i = 0; i < keys.Length; i++)
             {
-                if (Input.GetKeyDown(keys[i]) && m_Held.Add(baseNote + i)) m_Keyboard!.PressKey(baseNote + i);
-                if (Input.GetKeyUp(keys[i]) && m_Held.Remove(baseNote + i)) m_Keyboard!.ReleaseKey(baseNote + i);
+                if (Input.GetKeyDown(keys[i])) m_Keyboard!.PlayNote(baseNote + i);
+                if (Input.GetKeyUp(keys[i])) m_Keyboard!.StopNote(baseNote + i);
             }
     }
 
-    protected override void OnLeavingGameplay()
-    {
-        foreach (int note in m_Held) m_Keyboard!.ReleaseKey(note);
-        m_Held.Clear();
-    }
+    protected override void OnLeavingGameplay() => m_Keyboard!.StopNotes();
 
     protected override void Detach()
     {

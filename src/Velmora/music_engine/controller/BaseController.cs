@@ -11,7 +11,7 @@ namespace Tarnel.MusicEngine.Controller;
 /// quarter note), steps every channel with it, and announces the instruments and notes its channels
 /// play as events. It makes no sound itself.
 /// </summary>
-public abstract class BaseController : IChannelController
+public abstract partial class BaseController : IChannelController
 {
     protected const string m_InteractablePrefix = "Interactable";
     protected const string m_AccompanimentPrefix = "Acc";
@@ -70,15 +70,21 @@ public abstract class BaseController : IChannelController
     {
         m_ElapsedTime += m_TickMultiplier * deltaTime;
         long ticks = ConvertToChannelTicks(m_ElapsedTime);
-        foreach (var channel in m_AllChannels) channel.UpdateDelta(ticks);
+        foreach (var channel in m_AllChannels) channel.UpdateDelta(channel == m_InteractableChannel ? PlayerTicks(ticks) : ticks);
         foreach (var channel in m_AllChannels) channel.Tick();
         if (IsFinished()) Completed();
     }
 
     // Keys reach the interactive channel only; a controller without one has nothing to play.
-    public void KeyPressed(int note) => m_InteractableChannel?.KeyPressed(note);
+    public void KeyPressed(int note)
+    {
+        if (!DecideTouch(note, pressed: true)) m_InteractableChannel?.KeyPressed(note);
+    }
 
-    public void KeyReleased(int note) => m_InteractableChannel?.KeyReleased(note);
+    public void KeyReleased(int note)
+    {
+        if (!DecideTouch(note, pressed: false)) m_InteractableChannel?.KeyReleased(note);
+    }
 
     /// <summary>Stores the player's instrument and announces every instrument again (unload, then load).</summary>
     public void ChangeCurrentInsturment(Instrument instrument)
@@ -91,6 +97,7 @@ public abstract class BaseController : IChannelController
     /// <summary>Rewinds the clock and every channel. The time shift and the tempo stay.</summary>
     public void RestartController()
     {
+        DropTouch();
         m_TickMultiplier = 1;
         m_ElapsedTime = 0;
         foreach (var channel in m_AllChannels)
@@ -111,8 +118,15 @@ public abstract class BaseController : IChannelController
 
     public void StartPlayingNote(int note, ushort volume, string instrumentId)
     {
-        if (NoteStartedPlaying is not null && m_SoundTrafficController.StartSound(instrumentId, note))
-            NoteStartedPlaying(this, new NoteStartedPlayingArgs(instrumentId, note, volume));
+        if (!TakesOverTouchSound(note, instrumentId)) StartSound(note, volume, instrumentId);
+    }
+
+    /// <summary>Announces the note's start unless it sounds already; whether it was announced.</summary>
+    private bool StartSound(int note, ushort volume, string instrumentId)
+    {
+        if (NoteStartedPlaying is null || !m_SoundTrafficController.StartSound(instrumentId, note)) return false;
+        NoteStartedPlaying(this, new NoteStartedPlayingArgs(instrumentId, note, volume));
+        return true;
     }
 
     public void StopPlayingNote(int note, string instrumentId)

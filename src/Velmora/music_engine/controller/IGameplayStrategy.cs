@@ -12,6 +12,12 @@ public interface IGameplayStrategy
     /// <summary>Seconds of lead-in before tick 0.</summary>
     float DelayOfFirstChunk { get; }
 
+    /// <summary>
+    /// Seconds a symbol takes to cross the staff, before the song's lifetime multiplier. A chunk further
+    /// ahead is not shown yet, so no press reaches it.
+    /// </summary>
+    float NoteLifetime { get; }
+
     /// <summary>A press started a chunk.</summary>
     /// <param name="relativeDelta">(chunk tick − press tick) in seconds: positive when the key came early, negative when late.</param>
     /// <returns>Whether the press was right; the controller does not use it.</returns>

@@ -11,8 +11,11 @@ public interface IMelodyChannelController : IChannelController
     /// <summary>Ticks a due chunk may wait for the player before it is missed.</summary>
     long PermissibleDelayTime { get; }
 
-    /// <summary>Ticks before a chunk's tick from which any key may start it.</summary>
+    /// <summary>Ticks before a chunk's tick from which any key may start it; never more than <see cref="ReachTime"/>.</summary>
     long PermissibleTooEarlyTime { get; }
+
+    /// <summary>Ticks before a chunk's tick from which a press can reach it at all: the time its symbol is on the staff.</summary>
+    long ReachTime { get; }
 
     long AcceptableTooEarlyTime { get; }
 

@@ -36,7 +36,9 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
 
     public long PermissibleDelayTime => 0;
 
-    public long PermissibleTooEarlyTime => ScaledTicks(Settings.PermissibleTooEarly);
+    public long PermissibleTooEarlyTime => ScaledTicks(EarlyWindow);
+
+    public long ReachTime => ScaledTicks(m_Strategy.NoteLifetime);
 
     public long AcceptableTooEarlyTime => ScaledTicks(Settings.AcceptableTooEarly);
 
@@ -103,6 +105,8 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
         float held = length > 0 ? ((float)ev.Ticks - (float)ev.PressedTicks) / length : 0;
         m_Strategy.KeyReleased(ev.Note, held, chunk.GetDuration());
     }
+
+    public float GetPermissibleTooEarly() => EarlyWindow * Settings.NoteLifetimeMultiplier;
 
     public string GetMelodyInstrumentId() => m_InteractableChannel?.GetInstrumentId() ?? "";
 
@@ -230,6 +234,9 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
         if (ev.Chunk is null) return;
         m_Strategy.KeyPressed(ev.Notes, ev.Chunk, m_TickToMiliseconds * (float)(ev.Chunk.Ticks - ev.Ticks));
     }
+
+    /// <summary>The permissible-early seconds before the multiplier, never more than a symbol's time on the staff.</summary>
+    private float EarlyWindow => Math.Min(Settings.PermissibleTooEarly, m_Strategy.NoteLifetime);
 
     /// <summary>A seconds setting, scaled by the note-lifetime multiplier, in ticks at the tempo now in force.</summary>
     private long ScaledTicks(float seconds) => (long)(seconds * Settings.NoteLifetimeMultiplier / m_TickToMiliseconds);

@@ -26,7 +26,7 @@ public sealed class GameFlowAssets
         SongConfigurationLibrary = new SongConfigurationLibrary(services, configuration);
         GameplayCampaign = new GameplayCampaign(services);
         GameplayLibrary = new GameplayLibrary(services);
-        GameplayImpromptu = new GameplayImpromptu(new GameplayModel(GameModeType.Impromptu, Difficulty.Easy, new SongDetails("")));
+        GameplayImpromptu = new GameplayImpromptu(new GameplayModel(GameModeType.Impromptu, Difficulty.Easy, new SongDetails("")), configuration);
         ResultSongBased = new ResultSongBased();
         Settings = new SettingsState();
         Ui = new UiStateMachine.UiStateMachine(GameplayLibrary, gameTick);
@@ -43,7 +43,7 @@ public sealed class GameFlowAssets
     public UiStateMachine.UiStateMachine Ui { get; }
     public GameplayStateMachine.GameplayStateMachine Gameplay { get; }
 
-    /// <summary>The presentation switches the song hub writes.</summary>
+    /// <summary>The presentation switches the song hub writes and free play clears.</summary>
     public GameplayUIConfiguration GameplayConfiguration { get; }
 
     public MainMenu MainMenu { get; }

@@ -10,4 +10,7 @@ public interface IMusicEngineConnector
 
     /// <summary>The current song plays itself (automatic play); it then ends paused instead of showing a result.</summary>
     bool IsPlaybackMode { get; }
+
+    /// <summary>Whether the current song plays itself; leaving the play switches it off.</summary>
+    void SetAutoplay(bool autoplay);
 }

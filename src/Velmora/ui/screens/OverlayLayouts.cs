@@ -14,6 +14,7 @@ public static class OverlayLayouts
         "Game, music engine, pictures and sounds made in code by the Velmora team",
         "Piano: Salamander Grand Piano V3 by Alexander Holm, CC BY 3.0",
         "Piano sample package: Jan Forst, MIT licence",
+        "Music symbols: Bravura music font, SIL Open Font License 1.1",
     ];
 
     public static ConfirmExitController ExitConfirmation(RectTransform parent)

@@ -1,4 +1,5 @@
 using Tarnel.General.Song;
+using Tarnel.SongStorage;
 using Velmora.Engine;
 using Downloader = Tarnel.Plugins.Downloader.Downloader;
 using Storage = Tarnel.SongStorage.SongStorage;
@@ -70,12 +71,37 @@ public sealed class SongStorageTests : IDisposable
     [InlineData("""{"Id":"../Settings/Config"}""")]
     [InlineData("""{"Id":"sub\\song"}""")]
     [InlineData("null")]
+    [InlineData("""{"Id":"CON"}""")]
+    [InlineData("""{"Id":"nul.txt"}""")]
+    [InlineData("""{"Id":"trailing."}""")]
+    [InlineData("""{"Id":"what?"}""")]
     public void EntryWithoutAUsableIdIsReportedAndLeftOut(string entry)
     {
         Storage storage = Loaded("[" + entry + """,{"Id":"kept","NoteLifeTimeMultiplier":1}]""");
 
         Assert.Equal(["kept"], storage.SongsDetails.Keys);
         Assert.Contains(Warnings, w => w.StartsWith("[SongStorage] catalogue entry without a usable id", StringComparison.Ordinal));
+    }
+
+    /// <summary>The ids the song editor refuses are refused here too, so both read one catalogue alike.</summary>
+    [Fact]
+    public void AnIdLongerThanTheEditorTakesIsLeftOut()
+    {
+        Storage storage = Loaded($$"""[{"Id":"{{new string('a', 5000)}}"},{"Id":"{{new string('b', SongIds.MaxLength)}}","NoteLifeTimeMultiplier":1}]""");
+
+        Assert.Equal([new string('b', SongIds.MaxLength)], storage.SongsDetails.Keys);
+    }
+
+    [Theory]
+    [InlineData("""[{"Id":"a","NoteLifeTimeMultiplier":1},{"Id":"bad","Year":"long ago"},{"Id":"b","NoteLifeTimeMultiplier":1}]""", "entry 2 does not read")]
+    [InlineData("""[{"Id":"a","NoteLifeTimeMultiplier":1},{"Id":"bad","MusicalObjects":{}},{"Id":"b","NoteLifeTimeMultiplier":1}]""", "entry 2 does not read")]
+    [InlineData("""[{"Id":"a","NoteLifeTimeMultiplier":1},{"Id":"b","NoteLifeTimeMultiplier":1},{"Id":"c","Gen""", "text goes wrong after its first 2 entries")]
+    public void AnEntryThatDoesNotReadCostsOnlyItselfAndACutOffTextKeepsWhatCameBefore(string catalogue, string warning)
+    {
+        Storage storage = Loaded(catalogue);
+
+        Assert.Equal(["a", "b"], storage.SongsDetails.Keys);
+        Assert.Contains(Warnings, w => w.StartsWith("[SongStorage] catalogue " + warning, StringComparison.Ordinal));
     }
 
     [Fact]

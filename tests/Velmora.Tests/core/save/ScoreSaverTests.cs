@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tarnel.General;
 using Tarnel.Save;
 using Velmora.Engine;
+using Velmora.Testing;
 using Velmora.Tests.Core.Support;
 
 namespace Velmora.Tests.Core.Save;
@@ -118,6 +119,10 @@ public sealed class ScoreSaverTests : IDisposable
     [InlineData("[]")]
     [InlineData("{ \"saveSongsScores\": [ { \"SongId\": \"a\", \"pointsPerDifficulty\": [\"many\"] } ] }")]
     [InlineData("null")]
+    // A name beginning with a lone surrogate escape: no character, so comparing it with a name throws.
+    [InlineData("""{"\uD800aveSongsScores":[{"SongId":"twinkle","difficultyArray":[2],"pointsPerDifficulty":[500]}]}""")]
+    [InlineData("""{"saveSongsScores":[{"\uD800ongId":"twinkle","difficultyArray":[2],"pointsPerDifficulty":[500]}]}""")]
+    [InlineData("""{"saveSongsScores":[{"SongId":"\uDC00","difficultyArray":[2],"pointsPerDifficulty":[500]}]}""")]
     public void UnreadableFileIsSetAsideAndNeverOverwritten(string damaged)
     {
         WriteFile(damaged);
@@ -132,7 +137,7 @@ public sealed class ScoreSaverTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "x", "pointsPerDifficulty": "many" }, 7, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] } ] }""", 1)]
+    [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "x", "pointsPerDifficulty": "many" }, 7, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] } ] }""", 2)]
     [InlineData("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] }, { "SongId": "b", "difficultyArray": [4], "pointsPerDifficulty": [30] }, { "SongId": "x", "diffic""", 0)]
     public void DamagedFileKeepsTheEntriesThatStillReadAndIsSetAside(string damaged, int warnings)
     {
@@ -145,6 +150,36 @@ public sealed class ScoreSaverTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Equal(["a: 0 10 0 0", "b: 0 0 0 30", "c: 0 5 0 0"], FileEntries());
         Assert.Equal(warnings, m_World.Logged(LogLevel.Warning).Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles.Kinds), MemberType = typeof(OddFiles))]
+    public void WhatIsNoReadableFileIsSetAsideAndNeverOverwritten(string odd)
+    {
+        if (!OddFiles.CanMake(odd)) return;
+        OddFiles.Make(odd, FilePath);
+
+        TimeLimit.Run(() =>
+        {
+            Assert.Equal(0, m_Scores.GetBestScore(Difficulty.Easy, "a"));
+            m_Scores.UpdateValues("b", 10, Difficulty.Easy);
+        });
+
+        Assert.Single(Directory.GetFileSystemEntries(m_World.DataFolder, ScoreSaver.FileName + ".bad-*"));
+        Assert.Equal(["b: 0 10 0 0"], FileEntries());
+    }
+
+    [Theory]
+    [InlineData(-2, false)]
+    [InlineData(-0.5, true)]
+    public void AtStartAnUnfinishedSaveIsRemovedOnlyWhenOlderThanAMinute(double minutesOld, bool kept)
+    {
+        WriteFile("""{ "saveSongsScores": [ { "SongId": "a", "difficultyArray": [2], "pointsPerDifficulty": [10] } ] }""");
+        File.WriteAllText(FilePath + ".tmp", "{ \"saveSongsScores\": [ { \"SongId\": \"a\", \"diffic");
+        File.SetLastWriteTimeUtc(FilePath + ".tmp", DateTime.UtcNow.AddMinutes(minutesOld));
+
+        Assert.Equal(10, m_Scores.GetBestScore(Difficulty.Easy, "a"));
+        Assert.Equal(kept, File.Exists(FilePath + ".tmp"));
     }
 
     [Fact]

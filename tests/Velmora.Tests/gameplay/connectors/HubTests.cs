@@ -71,6 +71,7 @@ public sealed class HubTests : IDisposable
             "BaseState Processing OnGameplayProcessing",
             "BaseState Playing OnCoreGameplayEnabled",
             "Playing BaseState OnCoreGameplayDisabled",
+            "Processing BaseState OnPreparationLeft",
         ], HubPairs(Flow.Gameplay));
     }
 
@@ -329,7 +330,7 @@ public sealed class HubTests : IDisposable
         Assert.Equal("other", ((SongBasedModeConnector)Hub.SongBasedConnector!).SongId);
         Assert.Equal(1, loaded);
         Assert.Equal([Philharmonic.DefaultInstanceId, "other_Interactable"], m_World.Instances);
-        Assert.Equal(2, m_World.Keyboard.Subscribers);
+        Assert.Equal(3, m_World.Keyboard.Subscribers);
     }
 
     [Theory]
@@ -352,7 +353,7 @@ public sealed class HubTests : IDisposable
         Assert.Equal(sameSong, ReferenceEquals(first, Hub.SongBasedConnector));
         Assert.Equal(sameSong, first.IsInitialized);
         Assert.Equal(0, first.ElapsedTime);
-        Assert.Equal(2, m_World.Keyboard.Subscribers);
+        Assert.Equal(3, m_World.Keyboard.Subscribers);
     }
 
     [Theory]
@@ -466,19 +467,21 @@ public sealed class HubTests : IDisposable
         Assert.Equal(0, m_World.Keyboard.Subscribers);
     }
 
-    [Fact]
-    public void PlaybackModeLastsUntilThePlayIsLeft()
+    /// <summary>The hub's demo plays itself until its play is left, also when it is left before it began.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADemoLastsUntilItsPlayIsLeft(bool begun)
     {
         m_World.ChooseSong();
         m_World.Step();
 
-        Hub.SetAutoplay(true);
         var connector = (SongBasedModeConnector)Hub.SongBasedConnector!;
-        Flow.SongConfigurationLibrary.Play();
-        StepUntilPlaying();
-
+        Flow.SongConfigurationLibrary.PlayDemo();
         Assert.True(Hub.IsPlaybackMode);
         Assert.True(connector.ControllerSettings.Autoplay);
+        if (begun) StepUntilPlaying();
+
         Flow.GameplayLibrary.PauseMenuRestart();
         Assert.False(Hub.IsPlaybackMode);
         Assert.False(connector.ControllerSettings.Autoplay);

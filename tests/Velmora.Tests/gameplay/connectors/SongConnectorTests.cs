@@ -6,6 +6,7 @@ using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller;
 using Tarnel.MusicEngine.Parsers;
 using Velmora.Tests.Gameplay.Connectors.Support;
+using Velmora.Tests.Gameplay.Support;
 using Velmora.Tests.MusicEngine.Controller.Support;
 using static Velmora.Tests.Gameplay.Connectors.Support.TinySong;
 using Staff = Tarnel.Gameplay.StaffModels;
@@ -22,9 +23,10 @@ public sealed class SongConnectorTests : IDisposable
     private RecordingKeyboard Keyboard => m_World.Keyboard;
 
     /// <summary>A restarted connector with a log of its judgements and chunk events.</summary>
-    private (SongBasedModeConnector Connector, List<string> Log) Started(Difficulty difficulty = Difficulty.Easy)
+    private (SongBasedModeConnector Connector, List<string> Log) Started(Difficulty difficulty = Difficulty.Easy,
+        string song = Text, float lifetimeMultiplier = 1)
     {
-        SongBasedModeConnector connector = m_World.NewSong(difficulty: difficulty);
+        SongBasedModeConnector connector = m_World.NewSong(song, difficulty, lifetimeMultiplier: lifetimeMultiplier);
         var log = new List<string>();
         connector.ChunkStarted += (_, e) => log.Add($"Started {e.Id} {e.Chunk!.Notes[0].IntegerValue}");
         connector.GameplayInfo.CorrectChunk += (_, e) => log.Add($"Correct {e.Id}");
@@ -47,7 +49,7 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(Enumerable.Range(21, 88), m_World.Philharmonic.Instruments[2].Samples.Select(s => s.NoteId));
         Assert.True(connector.IsInitialized);
         Assert.Equal(0, connector.ElapsedTime);
-        Assert.Equal(2, Keyboard.Subscribers);
+        Assert.Equal(3, Keyboard.Subscribers);
         Assert.Equal(Id, connector.SongId);
     }
 
@@ -91,7 +93,8 @@ public sealed class SongConnectorTests : IDisposable
         m_World.Services.Gameplay[Difficulty.Easy] = new GameplaySettings { NoteLifetime = 3, KeyScaleMultiplier = 1.25f };
         SongBasedModeConnector connector = m_World.NewSong(lifetimeMultiplier: 2);
 
-        Assert.Equal((0.002f, 6f, 10f, 1.25f), (connector.DistanceAfterPerfectLine, connector.NoteLifetime, connector.PermissibleTooEarly, connector.KeyScaleMultiplier));
+        // The permissible-early 5 s reach no further than the 3 s a symbol is on the staff.
+        Assert.Equal((0.002f, 6f, 6f, 1.25f), (connector.DistanceAfterPerfectLine, connector.NoteLifetime, connector.PermissibleTooEarly, connector.KeyScaleMultiplier));
         Assert.Equal(2 * 4.499f, connector.GetNextChunk()!.DeltaTime, 4);
     }
 
@@ -165,6 +168,37 @@ public sealed class SongConnectorTests : IDisposable
 
         Assert.Equal(["Started 0_n60 60", "Correct 0_n60", "Missed 512_n62", "Started 1024_n64 64", "Wrong 1024_n64 62"], log);
         Assert.Equal((15, 75, 0), (((ScoringStrategy)score).GetScore(), score.HealthPercentage, score.ComboPercentage));
+    }
+
+    /// <summary>
+    /// Each packaged difficulty's note lifetime, for a song with a lifetime multiplier of 1.25 and one chunk 4 s
+    /// after its lead-in: until the chunk's symbol is on the staff no key reaches it (a wrong key and the right
+    /// one only sound, with the broken key's clunk); once it is, a wrong key is charged to it. The staff's
+    /// permissible-early band reaches exactly as far.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DifficultyFiles.All), MemberType = typeof(DifficultyFiles))]
+    public void NoKeyIsJudgedBeforeItsChunkIsOnTheStaff(string name)
+    {
+        var difficulty = Enum.Parse<Difficulty>(name);
+        m_World.Services.Gameplay[difficulty] = DifficultyFiles.Read(name);
+        string song = XmlParser.Parse(new SongBuilder("late").Melody("right", m => m.Chunk(2048, C4)).Build());
+        (SongBasedModeConnector connector, List<string> log) = Started(difficulty, song, 1.25f);
+        float lifetime = m_World.Services.Gameplay[difficulty].NoteLifetime * 1.25f, due = connector.GetNextChunk()!.DeltaTime;
+        Assert.Equal((lifetime, lifetime), (connector.NoteLifetime, connector.PermissibleTooEarly));
+
+        connector.OnTick(due - lifetime - 0.02f);
+        foreach (int key in (int[])[D4, C4])
+        {
+            Keyboard.Touch(key);
+            Keyboard.Lift(key);
+        }
+        Assert.Empty(log);
+        Assert.Equal(2, m_World.Services.BrokenKeySounds);
+
+        connector.OnTick(0.04f);
+        Keyboard.Touch(D4);
+        Assert.Equal(["Started 2048_n60 60", "Wrong 2048_n60 62"], log);
     }
 
     [Fact]

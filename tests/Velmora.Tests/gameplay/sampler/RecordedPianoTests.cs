@@ -101,7 +101,7 @@ public sealed class RecordedPianoTests
         using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["C4.ogg"] = null, ["A4.ogg"] = null, ["C6.ogg"] = null });
         foreach (int note in new[] { 60, 69, 84 })
         {
-            AudioClip recorded = RecordedPiano.Decode(rig.Host.World.ResourceStore, note).Result.Clip!;
+            AudioClip recorded = RecordedPiano.Decode(rig.Host.World.Background, rig.Host.World.ResourceStore, note).Result.Clip!;
             double piano = Loudness.Lufs(recorded.Samples, recorded.Channels, recorded.Frequency, 1);
             var others = Enum.GetValues<Instrument>().Where(i => i != Instrument.Piano)
                 .Select(i => (i, Lufs: Loudness.Lufs(InstrumentVoices.For(i).Render(note), AudioFormat.SampleRate, 1))).ToList();

@@ -29,9 +29,72 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
         Assert.Equal((AudioFormat.SampleRate, 1), (wave.SampleRate, wave.Channels));
         Assert.Equal(WaveFile.Encode(InstrumentVoices.For(Instrument.Piano).Render(60)), File.ReadAllBytes(file));
 
-        File.WriteAllBytes(file, [1, 2, 3]);
-        Assert.Equal(file, files.Provide("Sounds/Gameplay/Piano/60"));
-        Assert.Equal([1, 2, 3], File.ReadAllBytes(file));
+        // The next start serves what the cache holds, without rendering it again.
+        byte[] other = WaveFile.Encode([0.25f, -0.25f]);
+        File.WriteAllBytes(file, other);
+        Assert.Equal(file, new SynthesizedSoundFiles(DataFolder).Provide("Sounds/Gameplay/Piano/60"));
+        Assert.Equal(other, File.ReadAllBytes(file));
+    }
+
+    public static TheoryData<string> DamagedCaches() => new()
+    {
+        "cut off", "not a wave", "another format", "loop lost", "empty", "folder in the file's place", "file in a folder's place",
+        "file in the build's folder's place", "file in the cache folder's place",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedCaches))]
+    public void ACachedSoundThatCannotBeReadIsRenderedAgainWithOneWarning(string damage)
+    {
+        const string organ = "Sounds/Gameplay/PipeOrgan/60", click = "Sounds/Interface/click";
+        var first = new SynthesizedSoundFiles(DataFolder);
+        string organFile = first.Provide(organ)!, clickFile = first.Provide(click)!;
+        byte[] organBytes = File.ReadAllBytes(organFile), clickBytes = File.ReadAllBytes(clickFile);
+        string caches = Path.Combine(DataFolder, SynthesizedSoundFiles.CacheFolderName);
+        switch (damage)
+        {
+            case "cut off": File.WriteAllBytes(organFile, organBytes[..(organBytes.Length / 2)]); break;
+            case "not a wave": File.WriteAllText(organFile, "<html>not found</html>"); break;
+            case "another format": File.WriteAllBytes(organFile, WaveFile.Encode(new WaveData(22050, 2, [1, 2, 3, 4]))); break;
+            case "loop lost": File.WriteAllBytes(organFile, WaveFile.Encode(WaveFile.Decode(organBytes) with { Loop = null })); break;
+            case "empty": File.WriteAllBytes(organFile, []); break;
+            case "folder in the file's place": File.Delete(organFile); Directory.CreateDirectory(Path.Combine(organFile, "x")); break;
+            case "file in a folder's place": Directory.Delete(Path.GetDirectoryName(organFile)!, recursive: true); File.WriteAllText(Path.GetDirectoryName(organFile)!, "?"); break;
+            case "file in the build's folder's place": Directory.Delete(first.Folder, recursive: true); File.WriteAllText(first.Folder, "?"); break;
+            case "file in the cache folder's place": Directory.Delete(caches, recursive: true); File.WriteAllText(caches, "mine"); break;
+        }
+        using var host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, ResourcesFolder = ResourcesFolder });
+        host.World.ResourceStore.AddProvider(new SynthesizedSoundFiles(DataFolder));
+
+        Assert.NotNull(Resources.LoadClip(organ));
+        Assert.NotNull(Resources.LoadClip(click));
+
+        Assert.Equal(organBytes, File.ReadAllBytes(organFile));
+        Assert.Equal(clickBytes, File.ReadAllBytes(clickFile));
+        Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.StartsWith("Sound cache: ", Assert.Single(host.Log.Messages(LogLevel.Warning)));
+        if (damage == "file in the cache folder's place")
+            Assert.Equal("mine", File.ReadAllText(Assert.Single(Directory.GetFiles(DataFolder, SynthesizedSoundFiles.CacheFolderName + ".bad-*"))));
+    }
+
+    [Theory]
+    [InlineData(-2, false)]
+    [InlineData(-0.5, true)]
+    public void AtStartAnUnfinishedWriteIsRemovedOnlyWhenOlderThanAMinute(double minutesOld, bool kept)
+    {
+        string file = new SynthesizedSoundFiles(DataFolder).Provide("Sounds/Interface/click")!;
+        string unfinished = file + "." + Guid.NewGuid().ToString("N") + ".tmp", other = Path.Combine(Path.GetDirectoryName(file)!, "notes.tmp");
+        File.WriteAllBytes(unfinished, [1, 2]);
+        File.WriteAllBytes(other, [3]);
+        File.SetLastWriteTimeUtc(unfinished, DateTime.UtcNow.AddMinutes(minutesOld));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddMinutes(-2));
+        using var host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, ResourcesFolder = ResourcesFolder });
+
+        _ = new SynthesizedSoundFiles(DataFolder);
+
+        Assert.Equal(kept, File.Exists(unfinished));
+        Assert.True(File.Exists(other));
+        Assert.Equal(kept ? 0 : 1, host.Log.Messages(LogLevel.Warning).Count(line => line.Contains(unfinished)));
     }
 
     /// <summary>A sustained note's loop region is kept in its cached file, where the clip loader finds it; a decaying note has none.</summary>
@@ -52,7 +115,7 @@ public sealed class SynthesizedSoundFilesTests : IDisposable
         var files = new SynthesizedSoundFiles(DataFolder);
         string[] paths = ["Sounds/Gameplay/Crotales/80", "Sounds/Gameplay/Crotales/81", "Sounds/Interface/Hit2", "Not/A/Sound"];
 
-        await files.RenderAhead(paths);
+        await files.RenderAhead(new BackgroundWork(), paths);
 
         Assert.True(File.Exists(Path.Combine(files.Folder, "Sounds", "Gameplay", "Crotales", "81.wav")));
         Assert.Equal(3, Directory.EnumerateFiles(files.Folder, "*.wav", SearchOption.AllDirectories).Count());

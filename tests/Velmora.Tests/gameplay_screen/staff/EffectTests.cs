@@ -44,7 +44,7 @@ public sealed class EffectTests : IDisposable
         plain.ClearStaffObject();
 
         var chord = m_Staff.Chord("C4 E4", ghost: true);
-        var head = chord.ActiveHeads[0].m_Image;
+        var head = chord.ActiveHeads[0].m_Image.Image;
         Assert.All(Graphics(chord), g => Assert.Equal(Ghost, g.Color));
         chord.ClearStaffObject();
         Assert.Equal(Tarnel.UI.Widgets.Palette.Engraving, head.Color);
@@ -59,7 +59,7 @@ public sealed class EffectTests : IDisposable
         chord.Cleared += _ => cleared++;
         chord.StartPlaying();
         var burn = StaffObjectEffect.RunningOn<Burn>(chord.Owner)!;
-        var head = chord.ActiveHeads[0].m_Image;
+        var head = chord.ActiveHeads[0].m_Image.Image;
         Assert.NotSame(NoteChunkTemplate.Dissolve, head.Material);
         Assert.Same(GradientTexture.Magic, head.Material!.GetTexture(Burn.FireGradient));
 
@@ -82,7 +82,7 @@ public sealed class EffectTests : IDisposable
         var chord = m_Staff.Chord("G4");
         chord.Missed();
         Assert.True(chord.IsAfterlife);
-        Assert.Same(GradientTexture.Fire, chord.ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Assert.Same(GradientTexture.Fire, chord.ActiveHeads[0].m_Image.Image.Material!.GetTexture(Burn.FireGradient));
         Frames(FramesToReach(0.3f) - 1);
         Assert.False(chord.IsClear);
         Frames(1);
@@ -97,7 +97,7 @@ public sealed class EffectTests : IDisposable
         Frames(1);
         chord.StartPlaying();
         Assert.Single(chord.Owner.GetComponents<Burn>(), b => !b.IsDisposed);
-        Assert.Same(GradientTexture.Magic, chord.ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Assert.Same(GradientTexture.Magic, chord.ActiveHeads[0].m_Image.Image.Material!.GetTexture(Burn.FireGradient));
         Frames(FramesToReach(0.6f) - 1);
         Assert.False(chord.IsClear);
         Frames(1);
@@ -113,7 +113,7 @@ public sealed class EffectTests : IDisposable
     public void AFadeTakesTheAlphaDownAndClearsTheViewWithItsColoursBack()
     {
         var bar = Bar();
-        var image = bar.m_Image;
+        var image = bar.m_Image.Image;
         var fade = bar.Owner.AddComponent<DisapearAfterTime>();
         fade.Init(0.2f, null);
         Frames(1);
@@ -133,7 +133,7 @@ public sealed class EffectTests : IDisposable
         Assert.True(bar.IsClear);
         m_Staff.Engine.Step();
         bar.Init(new Models.Bar(0, "next", default), m_Staff.Position);
-        Assert.Equal(Tarnel.UI.Widgets.Palette.Engraving, bar.m_Image.Color);
+        Assert.Equal(Tarnel.UI.Widgets.Palette.Engraving, bar.m_Image.Image.Color);
     }
 
     [Theory]
@@ -142,7 +142,7 @@ public sealed class EffectTests : IDisposable
     public void AViewClearedWhileAnEffectRunsIsRestoredAtOnce(string effect)
     {
         var chord = m_Staff.Chord("E4");
-        var head = chord.ActiveHeads[0].m_Image;
+        var head = chord.ActiveHeads[0].m_Image.Image;
         if (effect == "burn") chord.StartPlaying();
         else chord.Owner.AddComponent<DisapearAfterTime>().Init(1, null);
         Frames(1);

@@ -50,7 +50,7 @@ public sealed class SongStaffTests : IDisposable
             foreach (var view in controller.StaffObjects)
             {
                 float f = (view.Delta - song.ElapsedTime + after) / (after + before);
-                Assert.Equal(endX + f * (startX - endX), view.RectTransform.Position.X, 1);
+                Assert.Equal(endX + f * (startX - endX), view.RectTransform.Position.X, 0.05f);
                 placements++;
             }
         };
@@ -67,9 +67,9 @@ public sealed class SongStaffTests : IDisposable
         var trail = Assert.Single(views[TinySong.FirstChunk].ActiveTrails);
         Assert.InRange(trail.Image.FillAmount, 0.01f, 0.9f);
         Connectors.Keyboard.Lift(TinySong.C4);
-        Assert.Same(GradientTexture.Magic, views[TinySong.FirstChunk].ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Assert.Same(GradientTexture.Magic, views[TinySong.FirstChunk].ActiveHeads[0].m_Image.Image.Material!.GetTexture(Burn.FireGradient));
         StepUntil(() => views[TinySong.SecondChunk].IsMissed);
-        Assert.Same(GradientTexture.Fire, views[TinySong.SecondChunk].ActiveHeads[0].m_Image.Material!.GetTexture(Burn.FireGradient));
+        Assert.Same(GradientTexture.Fire, views[TinySong.SecondChunk].ActiveHeads[0].m_Image.Image.Material!.GetTexture(Burn.FireGradient));
         StepUntil(() => song.ElapsedTime >= chunks[2].DeltaTime - 0.02f);
         Connectors.Keyboard.Touch(TinySong.E4);
         Connectors.Wait(0.2f);

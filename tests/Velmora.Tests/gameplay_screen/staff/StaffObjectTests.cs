@@ -74,18 +74,21 @@ public sealed class StaffObjectTests : IDisposable
     public void SimpleViewsShowTheirModels()
     {
         var clef = m_Staff.Create<Clef>(new Models.Clef(0, "c", ClefType.C4, 3));
-        Assert.Same(StaffSymbolArtFor.TrebleClef.Sprite, clef.m_Image.Sprite);
-        Assert.Equal(StaffSymbolArtFor.TrebleClef.Size, clef.m_Image.RectTransform.Size);
+        var treble = m_Staff.Glyphs[MusicSymbol.TrebleClef];
+        Assert.Same(treble.Sprite, clef.m_Image.Image.Sprite);
+        Assert.Equal(treble.Size, clef.m_Image.Owner.RectTransform.Size);
 
         var time = m_Staff.Create<TimeSignature>(new Models.TimeSignature(0, "t", 3, 4));
-        Assert.Same(MusicGlyphs.Default.TimeSignatureFigure(3).Sprite, time.m_UpperImage.Sprite);
-        Assert.Same(MusicGlyphs.Default.TimeSignatureFigure(4).Sprite, time.m_LowerImage.Sprite);
-        Assert.Equal(2, StaffRig.StepsAbove(time.m_LowerImage.RectTransform.Position.Y), 3);
-        Assert.Equal(6, StaffRig.StepsAbove(time.m_UpperImage.RectTransform.Position.Y), 3);
+        Assert.Same(m_Staff.Glyphs.Figure(3).Sprite, time.m_UpperImage.Image.Sprite);
+        Assert.Same(m_Staff.Glyphs.Figure(4).Sprite, time.m_LowerImage.Image.Sprite);
+        Assert.Equal(2, StaffRig.StepsAbove(time.m_LowerImage.Owner.RectTransform.Position.Y), 3);
+        Assert.Equal(6, StaffRig.StepsAbove(time.m_UpperImage.Owner.RectTransform.Position.Y), 3);
 
         Assert.Equal("Tempo: Allegro", m_Staff.Create<Tempo>(new Models.Tempo(0, "m", TempoType.Allegro)).m_Text.Value);
-        Assert.Equal("Forte", m_Staff.Create<VolumeDynamic>(new Models.VolumeDynamic(0, "v", Loudness.Forte)).m_Text.Value);
-        Assert.Equal(70, m_Staff.Create<Bar>(new Models.Bar(0, "b", BarKind.End)).m_Image.RectTransform.LocalPosition.X, 3);
+        // Loudness is written in the music font's dynamic letters.
+        Assert.Equal(MusicGlyphs.Key(MusicSymbol.DynamicF), m_Staff.Create<VolumeDynamic>(new Models.VolumeDynamic(0, "v", Loudness.Forte)).m_Image.Key);
+        Assert.Equal(MusicGlyphs.Key(MusicSymbol.DynamicSFZ), m_Staff.Create<VolumeDynamic>(new Models.VolumeDynamic(0, "s", Loudness.Sforzando)).m_Image.Key);
+        Assert.Equal(70, m_Staff.Create<Bar>(new Models.Bar(0, "b", BarKind.End)).m_Image.Owner.RectTransform.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -163,8 +166,4 @@ public sealed class StaffObjectTests : IDisposable
         Assert.Equal(expected, bar.AspectRatioWidth, 0.0001f);
     }
 
-    private static class StaffSymbolArtFor
-    {
-        public static Glyph TrebleClef => MusicGlyphs.Default[MusicSymbol.TrebleClef];
-    }
 }

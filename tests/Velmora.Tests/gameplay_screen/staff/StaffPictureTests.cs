@@ -2,8 +2,11 @@ using System.Numerics;
 using Tarnel.Gameplay.Keyboard;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.Plugins.Pool;
+using Tarnel.UI.Playmode;
+using Tarnel.UI.Playmode.Hud;
 using Tarnel.UI.Playmode.Staff;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
@@ -18,95 +21,135 @@ using Loudness = Tarnel.MusicEngine.MusicalObjects.VolumeDynamic;
 namespace Velmora.Tests.GameplayScreen.Staff;
 
 /// <summary>
-/// The staff in a real window: every kind of symbol with a chord mid-burn, and the worked chords engraved in a
-/// row. The pictures stay in the test output's "screenshots" folder for a look.
+/// The staff in a real window, in a panel laid out as the gameplay screen lays out its staff panel, at the window
+/// shapes the game is played in: every kind of symbol, the worked chords, Für Elise's first bar and a run of sixteenths
+/// with accidentals placed by their time at Medium, the range's highest and lowest notes, every rest and flag. The
+/// pictures stay in the test output's "screenshots" folder for a look.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StaffPictureTests : IDisposable
 {
+    private static readonly (int Width, int Height)[] Shapes = [(1280, 720), (1920, 1080), (1080, 1350)];
+
+    /// <summary>Medium's note lifetime, one second of it after the play line.</summary>
+    private const float Lifetime = 3.5f, After = 1;
+
     private readonly DirectoryInfo m_Data = Directory.CreateTempSubdirectory("velmora-staff");
 
     public void Dispose() => m_Data.Delete(recursive: true);
 
+    /// <summary>A symbol, whether it is mid-burn, and where it stands along the path (0 at the end pivot, 1 at the start pivot).</summary>
+    private readonly record struct Placed(Models.StaffObject Model, float Fraction, bool Burn = false);
+
     /// <summary>Lays the symbols out along the path once the window has its size, and starts the burns.</summary>
     private sealed class Stage : Component
     {
-        public Func<(Models.StaffObject Model, bool Burn)[]> Symbols { get; set; } = null!;
+        public Placed[] Symbols { get; set; } = [];
         public StaffScene Scene { get; set; } = null!;
 
         protected override void Start()
         {
             var staff = Scene.Staff;
-            staff.Measure();
             var pools = new SceneObject("Pools").AddComponent<PoolManager>();
             staff.m_ObjectsFactory.CreatePools(pools);
-            staff.Init(new FakeSongConnector { NoteLifetime = 4, DistanceAfterPerfectLine = 1, PermissibleTooEarly = 0.5f }, pools);
-            float f = staff.Density.TimeAfterPerfectLine / (staff.Density.TimeAfterPerfectLine + staff.Density.TimeBeforePerfectLine);
-            Scene.PerfectLine.AnchorMin = new Vector2(f, 0);
-            Scene.PerfectLine.AnchorMax = new Vector2(f, 1);
-            var symbols = Symbols();
+            staff.Init(new FakeSongConnector { NoteLifetime = Lifetime, DistanceAfterPerfectLine = After, PermissibleTooEarly = 0.5f }, pools);
+            Scene.PerfectLine.AnchorMin = new Vector2(After / Lifetime, 0);
+            Scene.PerfectLine.AnchorMax = new Vector2(After / Lifetime, 1);
             float left = staff.m_EndPivot.Position.X, right = staff.m_StartPivot.Position.X;
-            // Half a slot more before the first symbol: a chord's accidentals reach far to its left, and the path's
-            // mask would cut the first chord's outer column.
-            for (int i = 0; i < symbols.Length; i++)
+            foreach (var symbol in Symbols)
             {
-                var view = staff.m_ObjectsFactory.Create(symbols[i].Model);
-                view.SetPosition(left + (right - left) * (i + 1.5f) / (symbols.Length + 1.5f));
-                if (symbols[i].Burn) ((NoteChunk)view).StartPlaying();
+                var view = staff.m_ObjectsFactory.Create(symbol.Model);
+                view.SetPosition(left + (right - left) * symbol.Fraction);
+                if (symbol.Burn) ((NoteChunk)view).StartPlaying();
             }
         }
     }
 
-    private string Shoot(string name, int width, int height, Func<(Models.StaffObject, bool)[]> symbols, GameplayUIConfiguration? configuration = null)
+    private string Shoot(string name, (int Width, int Height) shape, Placed[] symbols, GameplayUIConfiguration? configuration = null)
     {
-        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
+        string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", $"{name}-{shape.Width}x{shape.Height}.png");
         var host = new RaylibHost(new HostOptions { DataFolder = m_Data.FullName });
         host.World.Scenes.Register(0, "Staff", () =>
         {
             var canvas = UIObjects.CreateRect("Canvas");
             canvas.Owner.AddComponent<Canvas>();
-            var panel = UIObjects.CreateRect("StaffPanel", canvas);
-            panel.AnchorMin = new Vector2(0, 0.5f);
-            panel.AnchorMax = new Vector2(1, 0.5f);
-            panel.SizeDelta = new Vector2(0, 520);
+            var panel = Theme.Rect("Staff panel", canvas, new Vector2(0, GameplayScreenBuilder.KeyboardShare), Vector2.One,
+                new Vector2(0, Metrics.Gap), new Vector2(0, -TopPanelBuilder.Height - 2 * Metrics.Gap));
             var scene = StaffBuilder.Build(panel, configuration ?? new GameplayUIConfiguration());
+            scene.Root.OffsetMin = scene.Root.OffsetMin with { X = StaffPanel.CharacterRoom };
             var stage = new SceneObject("Stage").AddComponent<Stage>();
             (stage.Scene, stage.Symbols) = (scene, symbols);
         });
-        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, Frames = 12, FixedDelta = 1 / 60f, ScreenshotPath = shot }));
+        Assert.Equal(0, host.Run(new RaylibRunOptions { Width = shape.Width, Height = shape.Height, Frames = 12, FixedDelta = 1 / 60f, ScreenshotPath = shot }));
+        var picture = PngImage.Read(shot);
+        Assert.Equal(shape, (picture.Width, picture.Height));
         return shot;
     }
 
-    private static (Models.StaffObject, bool)[] EverySymbol() =>
-    [
-        (new Models.Clef(0, "clef", ClefType.G4, 2), false),
-        (new Models.TimeSignature(0, "time", 6, 8), false),
-        (new Models.Tempo(0, "tempo", TempoType.Allegro), false),
-        (Chords.Chunk("C4:2 E4:2 G4:2"), false),
-        (new Models.Rest(0, "whole", NoteValue.WholeNote, 0), false),
-        (new Models.Rest(0, "half", NoteValue.HalfNote, 0), false),
-        (new Models.Rest(0, "quarter", NoteValue.QuarterNote, 0), false),
-        (new Models.Rest(0, "eighth", NoteValue.EighthNote, 1), false),
-        (new Models.Bar(0, "bar", BarKind.Standard), false),
-        (new Models.VolumeDynamic(0, "forte", Loudness.Forte), false),
-        (Chords.Chunk("F#4:8 A4:8 C5:8."), false),
-        (Chords.Chunk("G4 B4 D5 F5"), true),
-        (Chords.Chunk("E5", ghost: true), false),
-        (new Models.Bar(0, "end", BarKind.End), false),
-    ];
+    /// <summary>Symbols one after another at even steps along the whole path.</summary>
+    private static Placed[] Evenly(IEnumerable<Models.StaffObject> models)
+    {
+        var list = models.ToList();
+        // Clear of the end pivot, beyond which the path hides what a chord puts to its left.
+        const float first = 0.15f;
+        return [.. list.Select((model, i) => new Placed(model, first + (0.93f - first) * i / Math.Max(1, list.Count - 1)))];
+    }
 
-    private static (Models.StaffObject, bool)[] WorkedChords(int from, int to) =>
-        [.. EngravingTable.Rows.Where(r => r.Number >= from && r.Number <= to).Select(r => ((Models.StaffObject)Chords.Chunk(r.Chord), false))];
+    /// <summary>Chords at their song times (seconds), the first just after the play line, as a song at Medium places them.</summary>
+    private static Placed[] InTime(params (string Chord, float Time)[] chords)
+    {
+        float now = chords[0].Time - 0.2f;
+        return [.. chords.Select(c => new Placed(Chords.Chunk(c.Chord, c.Time), (c.Time - now + After) / Lifetime))];
+    }
+
+    private void EachShape(string name, Placed[] symbols, GameplayUIConfiguration? configuration = null)
+    {
+        foreach (var shape in Shapes) Shoot(name, shape, symbols, configuration);
+    }
 
     [DisplayFact]
-    public void EveryKindOfSymbolStandsOnTheStaff()
+    public void EveryKindOfSymbolStandsOnTheStaff() => EachShape("staff-symbols", Evenly(
+    [
+        new Models.Clef(0, "clef", ClefType.G4, 2),
+        new Models.TimeSignature(0, "time", 6, 8),
+        new Models.Tempo(0, "tempo", TempoType.Allegro),
+        Chords.Chunk("C4:2 E4:2 G4:2"),
+        new Models.Bar(0, "bar", BarKind.Standard),
+        new Models.VolumeDynamic(0, "forte", Loudness.Forte),
+        Chords.Chunk("F#4:8 A4:8 C5:8."),
+        Chords.Chunk("G4 B4 D5 F5"),
+        Chords.Chunk("E5", ghost: true),
+        new Models.VolumeDynamic(0, "sfz", Loudness.Sforzando),
+        new Models.TimeSignature(0, "twelve", 12, 8),
+        new Models.Bar(0, "repeat", BarKind.BeginAndEndRepeat),
+        new Models.Bar(0, "end", BarKind.End),
+    ]).Select((p, i) => i == 7 ? p with { Burn = true } : p).ToArray());
+
+    [DisplayFact]
+    public void TheWorkedChordsAreEngravedOnTheStaff()
     {
-        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
-        {
-            var image = PngImage.Read(Shoot($"staff-symbols-{width}x{height}.png", width, height, EverySymbol));
-            Assert.Equal((width, height), (image.Width, image.Height));
-        }
+        foreach (var (part, from, to) in new[] { (1, 1, 8), (2, 9, 16), (3, 17, 23) })
+            EachShape($"staff-engraving-{part}", Evenly(EngravingTable.Rows.Where(r => r.Number >= from && r.Number <= to).Select(r => Chords.Chunk(r.Chord))));
     }
+
+    [DisplayFact]
+    public void FurElisesFirstBarAtMedium() => EachShape("staff-fur-elise", InTime(
+        ("E5:16", 0), ("D#5:16", 0.25f), ("E5:16", 0.5f), ("D#5:16", 0.75f), ("E5:16", 1), ("B4:16", 1.25f), ("Dn5:16", 1.5f),
+        ("C5:16", 1.75f), ("A4:8", 2), ("C4:16", 2.75f), ("E4:16", 3), ("A4:16", 3.25f)));
+
+    [DisplayFact]
+    public void ARunOfSixteenthsWithAccidentals() => EachShape("staff-sixteenths", InTime(
+        ("F#4:16", 0), ("G#4:16", 0.25f), ("A#4:16", 0.5f), ("B4:16", 0.75f), ("C#5:16", 1), ("D#5:16", 1.25f), ("Ex5:16", 1.5f),
+        ("F#5:16", 1.75f), ("Gb5:16", 2), ("Fb5:16", 2.25f), ("Ebb5:16", 2.5f), ("Dn5:16", 2.75f), ("Cb5:16", 3)));
+
+    [DisplayFact]
+    public void TheHighestAndLowestNotesOfTheRange() => EachShape("staff-range", Evenly(
+        new[] { "G3", "A#3:8", "B3:16", "C4 E4 G4 C5", "G3 C4", "F4 C5", "A5 C6", "C6:8", "B5:16", "Cb6", "C4 B5", "G3:2 C6:2" }.Select(c => Chords.Chunk(c))));
+
+    [DisplayFact]
+    public void EveryRestAndFlag() => EachShape("staff-rests-and-flags", Evenly(
+        Enum.GetValues<NoteValue>().Select(value => (Models.StaffObject)new Models.Rest(0, $"rest {value}", value, 0))
+            .Concat(new[] { "G4:8", "G4:16", "G4:32", "G4:64", "D5:8", "D5:16", "D5:32", "D5:64", "E4:8.", "C5:16.." }.Select(c => Chords.Chunk(c)))));
 
     private static Models.NoteChunk Held(string chord, float seconds)
     {
@@ -118,14 +161,6 @@ public sealed class StaffPictureTests : IDisposable
     public void EasyChordsDrawTrailsAndTheTipsShowBesideTheLines()
     {
         var easy = new GameplayUIConfiguration { NoteTrail = true, LettersOnStaff = true, ShortColorsOnStaff = true, LongColorsOnStaff = true };
-        Assert.Equal(1280, PngImage.Read(Shoot("staff-trails-and-tips.png", 1280, 720,
-            () => [(Held("C4:2", 1), false), (Held("E4 G4", 0.5f), false), (Held("F4:8 A4:8", 0.25f), false), (Held("D5:1", 2), false)], easy)).Width);
-    }
-
-    [DisplayFact]
-    public void TheWorkedChordsAreEngravedOnTheStaff()
-    {
-        foreach (var (part, from, to) in new[] { (1, 1, 8), (2, 9, 16), (3, 17, 23) })
-            Assert.Equal(1920, PngImage.Read(Shoot($"staff-engraving-{part}.png", 1920, 1080, () => WorkedChords(from, to))).Width);
+        Shoot("staff-trails-and-tips", Shapes[0], Evenly([Held("C4:2", 1), Held("E4 G4", 0.5f), Held("F4:8 A4:8", 0.25f), Held("D5:1", 2)]), easy);
     }
 }

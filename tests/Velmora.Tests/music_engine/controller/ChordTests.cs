@@ -92,7 +92,7 @@ public class ChordTests
     }
 
     [Fact]
-    public void AJoinedNoteEndsNoChunkAndScoresNoReleaseAndTheSongEndsOnlyOnceItIsReleased()
+    public void AJoinedNoteEndsNoChunkAndScoresNoReleaseAndHoldsTheSongOnlyUntilItsWrittenEnd()
     {
         var play = Play(m => m.Chunk(0, 60, 64));
         play.FrameAt(0);
@@ -100,12 +100,11 @@ public class ChordTests
         play.Press(64);
         play.FrameAt(128);
         play.Release(60);
-        play.FrameAt(1024);
-        play.FrameAt(1100);
+        play.FrameAt(256);
         Assert.Empty(play.Recorder.Lines("Finished"));
 
+        play.FrameAt(257);
         play.Release(64);
-        play.FrameAt(1200);
 
         Assert.Equal(
         [

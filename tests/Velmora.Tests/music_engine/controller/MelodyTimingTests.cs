@@ -36,21 +36,38 @@ public class MelodyTimingTests
         Assert.Equal(["On song_Interactable 60 64", "Started 0_n60 4.499 m", "Judge [60] 0_n60 0"], play.Log);
     }
 
+    public enum Reached { Starts, Refused, NoChunk }
+
+    /// <summary>
+    /// The judge's note lifetime is 4 s (2048 ticks): a chunk further ahead is not on the staff and no key
+    /// reaches it. Within reach, any key starts a chunk inside the permissible-early window (5 s, so the
+    /// whole reach, or 1 s), a right key anywhere.
+    /// </summary>
     [Theory]
-    [InlineData(1, 62, true)]
-    [InlineData(0, 62, false)]
-    [InlineData(2559, 62, true)]
-    [InlineData(2560, 62, false)]
-    [InlineData(2560, 60, true)]
-    [InlineData(5000, 60, true)]
-    public void AnyKeyStartsAChunkLessThanFiveSecondsAheadButOnlyARightOneOutsideThatWindow(long chunkTick, int key, bool starts)
+    [InlineData(5f, 1, 62, Reached.Starts)]
+    [InlineData(5f, 0, 62, Reached.Refused)]
+    [InlineData(5f, 2047, 62, Reached.Starts)]
+    [InlineData(5f, 2047, 60, Reached.Starts)]
+    [InlineData(5f, 2048, 62, Reached.NoChunk)]
+    [InlineData(5f, 2048, 60, Reached.NoChunk)]
+    [InlineData(5f, 5000, 60, Reached.NoChunk)]
+    [InlineData(1f, 511, 62, Reached.Starts)]
+    [InlineData(1f, 512, 62, Reached.Refused)]
+    [InlineData(1f, 2047, 60, Reached.Starts)]
+    public void AKeyReachesOnlyAChunkOnTheStaffAndAnyKeyOnlyWithinThePermissibleWindow(float permissibleTooEarly, long chunkTick, int key, Reached reached)
     {
-        var play = Play(delay: 0, chunks: chunkTick);
+        var play = Play(new ControllerSettings { PermissibleTooEarly = permissibleTooEarly }, 0, chunkTick);
         play.FrameAt(0);
         play.Press(key);
 
-        Assert.Equal(starts ? [$"On song_Interactable {key} 64", $"Started {chunkTick}_n60 {EventRecorder.Seconds(chunkTick / 512f)} m",
-            $"Judge [{key}] {chunkTick}_n60 {EventRecorder.Seconds(chunkTick / 512f)}"] : ["Empty"], play.Log);
+        string seconds = EventRecorder.Seconds(chunkTick / 512f);
+        Assert.Equal(reached switch
+        {
+            Reached.Starts => [$"On song_Interactable {key} 64", $"Started {chunkTick}_n60 {seconds} m", $"Judge [{key}] {chunkTick}_n60 {seconds}"],
+            Reached.Refused => ["Empty"],
+            _ => [$"On song_Interactable {key} 64", "Empty"],
+        }, play.Log);
+        Assert.Equal(reached != Reached.Starts, play.Controller.GetNextNoteChunks("m", 1, true).Count == 1);
     }
 
     [Theory]
@@ -119,6 +136,33 @@ public class MelodyTimingTests
         Assert.Equal(["Empty", "On song_Interactable 60 64", "Started 256_n60 0.5 m", "Judge [60] 256_n60 0", "Miss 256_n64"], play.Log);
     }
 
+    /// <summary>
+    /// A chunk of C4 at tick 0 is missed a frame after its time; a key of it pressed at most 0.15 s (76.8 ticks)
+    /// after that time is a late note of it: it sounds and is judged against nothing, so the next chunk stays.
+    /// Any other key, or a later one, is charged to the next chunk; a note both chunks hold goes to the nearer.
+    /// </summary>
+    [Theory]
+    [InlineData(256, 64, 23, 60, true)]
+    [InlineData(256, 64, 76, 60, true)]
+    [InlineData(256, 64, 77, 60, false)]
+    [InlineData(256, 64, 23, 62, false)]
+    [InlineData(64, 60, 20, 60, true)]
+    [InlineData(64, 60, 40, 60, false)]
+    public void ANoteAMomentLateForAMissedChunkCostsNotTheNextOneToo(long nextTick, int nextNote, long pressTick, int key, bool late)
+    {
+        var song = new SongBuilder().Melody("m", m => m.Chunk(0, 60).Chunk(nextTick, nextNote)).Build();
+        var play = new SongPlay(song, delayOfFirstChunk: 0);
+        play.FrameAt(0);
+        play.FrameAt(pressTick);
+        play.Press(key);
+
+        string next = $"{nextTick}_n{nextNote}";
+        string[] judged = late ? ["Empty"]
+            : [$"Started {next} {EventRecorder.Seconds(nextTick / 512f)} m", $"Judge [{key}] {next} {EventRecorder.Seconds((nextTick - pressTick) / 512f)}"];
+        Assert.Equal(["Miss 0_n60", $"On song_Interactable {key} 64", .. judged], play.Log);
+        Assert.Equal(late, play.Controller.GetNextNoteChunks("m", 1, true).SingleOrDefault()?.Id == next);
+    }
+
     [Fact]
     public void WaitingForInputFreezesTheClockAtAnOverdueChunkUntilARightKeyStartsIt()
     {
@@ -184,19 +228,23 @@ public class MelodyTimingTests
     }
 
     [Fact]
-    public void AKeyHeldOnTheLastChunkKeepsTheSongFromEnding()
+    public void KeysNeverReleasedAreReleasedOnceTheSongsWrittenEndHasPassedAndTheSongEnds()
     {
-        var play = Play(delay: 0, chunks: 0);
+        var play = Play(delay: 0, chunks: 0); // a quarter note: it ends at tick 256
         play.FrameAt(0);
         play.Press(60);
-        play.FrameAt(5000);
-        play.FrameAt(5001);
+        play.FrameAt(100);
+        play.Press(62); // no chunk is left: a stray note, held as well
+        play.FrameAt(256);
         Assert.DoesNotContain(play.Log, line => line.StartsWith("Finished"));
+        play.Log.Clear();
 
+        play.FrameAt(257);
         play.Release(60);
-        play.FrameAt(5002);
+        play.Release(62);
+        play.FrameAt(300);
 
-        Assert.Equal("Finished song", play.Log[^1]);
+        Assert.Equal(["Ended 0_n60 0", "Release 60 1.003906 QuarterNote", "Off song_Interactable 60", "Off song_Interactable 62", "Finished song", "Finished song"], play.Log);
     }
 
     [Fact]

@@ -110,6 +110,13 @@ public sealed class GameFlowWalkTests : IDisposable
         Move(a.MainMenu.OpenLibrary, a.SongSelectionLibrary, "4", "4+");
         Move(() => a.SongSelectionLibrary.SelectSong(s_LibrarySong), a.SongConfigurationLibrary, "8", "9");
         Move(a.SongConfigurationLibrary.PlayDemo, a.GameplayLibrary, "1", "16");
+        Assert.True(m_World.Services.Hub.IsPlaybackMode);
+        // A demo ends paused, without a result; leaving its play ends it (the real hub's part).
+        a.GameplayLibrary.ShowResult(new SongCompletedEventArgs(s_LibrarySong.Id, true, 0));
+        Assert.True(a.GameplayLibrary.Model.Paused);
+        m_World.Services.Hub.IsPlaybackMode = false;
+        Move(a.GameplayLibrary.PauseMenuRestart, a.SongConfigurationLibrary, "2", "8");
+        Move(a.SongConfigurationLibrary.Play, a.GameplayLibrary, "1", "16");
         Move(() => a.GameplayLibrary.ShowResult(new SongCompletedEventArgs(s_LibrarySong.Id, false, 0)), a.ResultSongBased, "2", "7");
         Move(a.ResultSongBased.GoHome, a.SongSelectionLibrary, "4", "4+", "12");
 

@@ -48,9 +48,8 @@ public sealed class SongHubTests : IDisposable
 
     private void PressEscape()
     {
-        m_World.Flow.Engine.Input.Press(KeyCode.Escape);
+        m_World.Flow.Engine.Input.Press(KeyCode.Escape).Release(KeyCode.Escape);
         m_World.Step();
-        m_World.Flow.Engine.Input.Release(KeyCode.Escape);
     }
 
     [Fact]

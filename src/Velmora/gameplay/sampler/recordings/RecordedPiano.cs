@@ -40,7 +40,7 @@ public static class RecordedPiano
     /// Decodes the recording of <paramref name="recordedNote"/> on a worker thread, brought to the instruments'
     /// loudness at its note: its clip, or why there is none.
     /// </summary>
-    public static Task<(AudioClip? Clip, string? Failure)> Decode(ResourceStore store, int recordedNote) => Task.Run(() =>
+    public static Task<(AudioClip? Clip, string? Failure)> Decode(BackgroundWork work, ResourceStore store, int recordedNote) => work.Run(_ =>
     {
         string path = PathOf(recordedNote);
         try
@@ -58,7 +58,7 @@ public static class RecordedPiano
     });
 
     /// <summary>Renders the synthesised piano's <paramref name="note"/> on a worker thread, kept in memory only.</summary>
-    public static Task<AudioClip> Synthesize(int note) => Task.Run(() =>
+    public static Task<AudioClip> Synthesize(BackgroundWork work, int note) => work.Run(_ =>
     {
         string path = SoundCatalog.NotePath(Instrument.Piano, note);
         return AudioClip.Create(path, SoundCatalog.Render(path), 1, AudioFormat.SampleRate);

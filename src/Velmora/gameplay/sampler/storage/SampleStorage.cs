@@ -71,7 +71,7 @@ public sealed class SampleStorage : Component, ISampleStorage
         }
         m_requests.Add(new SampleRequest(instrument, noteId, callback)
         {
-            Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Store, noteId) : null,
+            Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Owner.World.Background, Store, noteId) : null,
         });
         if (IsLoading) return;
         // Cleared first: a finished loader's handle would call the new loader idle during its first step.

@@ -4,6 +4,7 @@ using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.UI.Playmode.Staff.Glyphs;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -12,40 +13,68 @@ using static Tarnel.UI.Playmode.Staff.Templates.StaffSymbolTemplates;
 namespace Tarnel.UI.Playmode.Staff.Templates;
 
 /// <summary>
-/// The chord view's template: one part of each kind to start its caches with, the templates of further parts,
-/// and the burn's gradients. Every part draws with the dissolve material, so a chord burns away as one.
+/// The chord view's template: one part of each kind to start its caches with, the templates of further parts, and
+/// the burn's gradients. Every inked part draws with the dissolve material, so a chord burns away as one. The parts
+/// stand in layers the staff draws across all chords, earlier chords on top within each: trails, flags, accidentals,
+/// then the rest of the ink, so that a head is above whatever a later chord puts on it.
 /// </summary>
 public static class NoteChunkTemplate
 {
     /// <summary>The dissolve material every chord part shares; a burn works on its own copy.</summary>
     public static Material Dissolve { get; } = new(UiShaders.Dissolve, "Chord ink");
 
-    public static SceneObject Build(MusicGlyphs art, GameplayUIConfiguration configuration)
+    public static SceneObject Build(GameplayUIConfiguration configuration)
     {
         var root = Root("NoteChunk");
         var chunk = root.AddComponent<NoteChunk>();
-        chunk.m_HeadTemplate = new Template("Head", () => HeadObject(art));
-        chunk.m_StemTemplate = new Template("Stem", () => StemObject(art));
-        chunk.m_DotsTemplate = new Template("Dots", () => DotsObject(art));
-        chunk.m_AccidentalTemplate = new Template("Accidental", () => AccidentalObject(art));
+        chunk.m_HeadTemplate = new Template("Head", HeadObject);
+        chunk.m_StemTemplate = new Template("Stem", StemObject);
+        chunk.m_DotsTemplate = new Template("Dots", DotsObject);
+        chunk.m_AccidentalTemplate = new Template("Accidental", AccidentalObject);
         chunk.m_TrailTemplate = new Template("Trail", TrailObject);
         chunk.m_Configuration = configuration;
         chunk.m_FireGradient = GradientTexture.Fire;
         chunk.m_MagicGradient = GradientTexture.Magic;
-        foreach (var part in new[] { TrailObject(), HeadObject(art), StemObject(art), DotsObject(art), AccidentalObject(art) }) part.SetParent(root, keepWorld: false);
+
+        chunk.m_TrailLayer = Layer("Trails", root);
+        chunk.m_FlagLayer = Layer("Flags", root);
+        chunk.m_FlagLayer.Owner.AddComponent<DrawLayer>().Order = 1;
+        chunk.m_AccidentalLayer = Layer("Accidentals", root);
+        chunk.m_AccidentalLayer.Owner.AddComponent<DrawLayer>().Order = 2;
+        var ink = Layer("Ink", root);
+        ink.Owner.AddComponent<DrawLayer>().Order = 3;
+        chunk.m_HaloLayer = Layer("Halos", ink.Owner);
+        chunk.m_StemLayer = Layer("Stems", ink.Owner);
+        chunk.m_HeadLayer = Layer("Heads", ink.Owner);
+        chunk.m_DotLayer = Layer("Dots", ink.Owner);
+        TrailObject().SetParent(chunk.m_TrailLayer.Owner, keepWorld: false);
+        AccidentalObject().SetParent(chunk.m_AccidentalLayer.Owner, keepWorld: false);
+        StemObject().SetParent(chunk.m_StemLayer.Owner, keepWorld: false);
+        HeadObject().SetParent(chunk.m_HeadLayer.Owner, keepWorld: false);
+        DotsObject().SetParent(chunk.m_DotLayer.Owner, keepWorld: false);
+
         var ledger = Root("LedgerLines");
-        ledger.SetParent(root, keepWorld: false);
+        ledger.SetParent(ink.Owner, keepWorld: false);
         chunk.m_LedgerLines = ledger.AddComponent<NoteLedgerLines>();
-        chunk.m_LedgerLines.m_lineImage = new Template("LedgerLine", () => Ink("LedgerLine", null, art[MusicSymbol.LedgerLine], Dissolve).Owner);
+        chunk.m_LedgerLines.m_lineImage = new Template("LedgerLine", () => Ink("LedgerLine", null, Dissolve).Owner);
         return root;
     }
 
-    private static SceneObject HeadObject(MusicGlyphs art)
+    private static RectTransform Layer(string name, SceneObject parent)
+    {
+        var layer = Root(name);
+        layer.SetParent(parent, keepWorld: false);
+        return layer.RectTransform;
+    }
+
+    private static SceneObject HeadObject()
     {
         var root = Root("Head");
         var head = root.AddComponent<Head>();
-        head.m_Image = Ink("Image", root, material: Dissolve);
-        head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, art[MusicSymbols.Head(value)]))];
+        head.m_Image = GlyphInk("Image", root, Dissolve);
+        head.m_Halo = GlyphInk("Halo", root, Dissolve);
+        head.m_Halo.Image.Color = Palette.Paper;
+        head.m_Gfxs = [.. Enum.GetValues<NoteValue>().Select(value => new SymbolGfx<NoteValue>(value, MusicGlyphs.Key(MusicSymbols.Head(value))))];
         return root;
     }
 
@@ -64,32 +93,37 @@ public static class NoteChunkTemplate
 
     private const float TrailHeight = 22;
 
-    private static SceneObject DotsObject(MusicGlyphs art)
+    private static SceneObject DotsObject()
     {
         var root = Root("Dots");
-        root.AddComponent<Dots>().DotImage = new Template("Dot", () => Ink("Dot", null, art[MusicSymbol.Dot], Dissolve).Owner);
+        root.AddComponent<Dots>().DotImage = new Template("Dot", () =>
+        {
+            var dot = GlyphInk("Dot", null, Dissolve);
+            dot.Show(MusicSymbol.Dot);
+            return dot.Owner;
+        });
         return root;
     }
 
-    // The stem stands on its head's centre and grows up on the head's right; the flag's place is its free end.
-    private static SceneObject StemObject(MusicGlyphs art)
+    // The stem's line and its flag's place are set up for each stem; the flag part lives inside the stem.
+    private static SceneObject StemObject()
     {
-        var image = Ink("Stem", null, art[MusicSymbol.Stem], Dissolve);
-        var root = image.Owner;
+        var root = Root("Stem");
         var stem = root.AddComponent<Stem>();
-        stem.m_StemImage = image;
-        stem.m_OctaveLength = GlyphMetrics.StemLength;
-
+        stem.m_StemImage = Ink("Line", root, Dissolve);
         stem.FlagTransform = UIObjects.CreateRect("FlagTransform", root.RectTransform);
-        stem.FlagTransform.AnchorMin = stem.FlagTransform.AnchorMax = new Vector2(root.RectTransform.Pivot.X, 1);
+        stem.FlagTransform.AnchorMin = stem.FlagTransform.AnchorMax = new Vector2(0.5f);
         stem.FlagTransform.SizeDelta = Vector2.Zero;
-        stem.FlagTransform.AnchoredPosition = new Vector2(GlyphMetrics.StemCentre, 0);
 
         var flagRoot = Root("Flag");
         flagRoot.SetParent(root, keepWorld: false);
-        var flag = flagRoot.AddComponent<Flag>();
-        SceneObject FlagImage(NoteValue value, bool up) =>
-            Ink($"Flag{(int)value}{(up ? "Up" : "Down")}", flagRoot, art[MusicSymbols.Flag(value, up)!.Value], Dissolve).Owner;
+        var flag = stem.m_Flag = flagRoot.AddComponent<Flag>();
+        SceneObject FlagImage(NoteValue value, bool up)
+        {
+            var image = GlyphInk($"Flag{(int)value}{(up ? "Up" : "Down")}", flagRoot, Dissolve);
+            image.Show(MusicSymbols.Flag(value, up)!.Value);
+            return image.Owner;
+        }
         (flag.m_FlagImage8, flag.m_FlagImage16, flag.m_FlagImage32) =
             (FlagImage(NoteValue.EighthNote, true), FlagImage(NoteValue.SixteenthNote, true), FlagImage(NoteValue.ThirtysecondNote, true));
         (flag.m_FlagImage8Down, flag.m_FlagImage16Down, flag.m_FlagImage32Down) =
@@ -99,11 +133,16 @@ public static class NoteChunkTemplate
         return root;
     }
 
-    private static SceneObject AccidentalObject(MusicGlyphs art)
+    private static SceneObject AccidentalObject()
     {
         var root = Root("Accidental");
         var part = root.AddComponent<NoteAccidental>();
-        SceneObject Glyph(Accidental accidental) => Ink(accidental.ToString(), root, art[MusicSymbols.Accidental(accidental)], Dissolve).Owner;
+        SceneObject Glyph(Accidental accidental)
+        {
+            var image = GlyphInk(accidental.ToString(), root, Dissolve);
+            image.Show(MusicSymbols.Accidental(accidental));
+            return image.Owner;
+        }
         (part.flat, part.neutral, part.sharp, part.doubleFlat, part.doubleSharp) =
             (Glyph(Accidental.Flat), Glyph(Accidental.Natural), Glyph(Accidental.Sharp), Glyph(Accidental.DoubleFlat), Glyph(Accidental.DoubleSharp));
         return root;

@@ -1,20 +1,20 @@
-using Tarnel.MusicEngine.MusicalObjects;
+using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Rendering;
-using static Tarnel.UI.Playmode.Staff.Glyphs.GlyphMetrics;
+using Bar = Tarnel.MusicEngine.MusicalObjects.Bar;
 
 namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
 /// <summary>
-/// Bar lines from the bottom staff line to the top one, pivot on the middle line at the middle of the drawing:
-/// thin and thick strokes and, for repeats, two dots in the spaces beside the middle line.
+/// Bar lines: lines of the font's thin and thick bar-line thicknesses from the outer edge of the bottom staff line to
+/// that of the top one, at the font's separations, and for repeats the font's dots in the spaces beside the middle
+/// line. The origin is on the middle line at the middle of the drawing.
 /// </summary>
 internal static class BarLines
 {
-    private const float Gap = 20, DotGap = 12, DotDiameter = 20;
-
     private enum Piece { Thin, Thick, Dots }
 
-    public static GlyphArt For(Bar bar) => Build(bar switch
+    private static Piece[] Pieces(Bar bar) => bar switch
     {
         Bar.Standard => [Piece.Thin],
         Bar.Double => [Piece.Thin, Piece.Thin],
@@ -23,34 +23,39 @@ internal static class BarLines
         Bar.EndRepeat => [Piece.Dots, Piece.Thin, Piece.Thick],
         Bar.BeginAndEndRepeat => [Piece.Dots, Piece.Thin, Piece.Thick, Piece.Thin, Piece.Dots],
         _ => throw new ArgumentOutOfRangeException(nameof(bar), bar, null),
-    });
+    };
 
     private static float Width(Piece piece) => piece switch
     {
-        Piece.Thin => ThinBarLine,
-        Piece.Thick => ThickBarLine,
-        _ => DotDiameter,
+        Piece.Thin => MusicFont.ThinBarLineThickness,
+        Piece.Thick => MusicFont.ThickBarLineThickness,
+        _ => MusicFont.RepeatDot.Advance,
     };
 
-    private static GlyphArt Build(Piece[] pieces)
+    /// <summary>The bar line of <paramref name="bar"/> at <paramref name="pixelsPerSpace"/>, its dots stamped from <paramref name="dot"/>.</summary>
+    public static Picture Draw(Bar bar, Picture dot, float pixelsPerSpace)
     {
-        float total = 0;
-        for (int i = 0; i < pieces.Length; i++)
-            total += Width(pieces[i]) + (i == 0 ? 0 : pieces[i] == Piece.Dots || pieces[i - 1] == Piece.Dots ? DotGap : Gap);
-        var path = new VectorPath();
-        float x = -total / 2, half = BarLineHeight / 2;
+        var pieces = Pieces(bar);
+        var starts = new float[pieces.Length];
+        float width = 0;
         for (int i = 0; i < pieces.Length; i++)
         {
-            if (i > 0) x += pieces[i] == Piece.Dots || pieces[i - 1] == Piece.Dots ? DotGap : Gap;
-            float width = Width(pieces[i]);
-            if (pieces[i] == Piece.Dots)
-            {
-                path.AddCircle(x + width / 2, Space / 2, DotDiameter / 2);
-                path.AddCircle(x + width / 2, -Space / 2, DotDiameter / 2);
-            }
-            else path.AddRectangle(x, -half, width, BarLineHeight);
-            x += width;
+            if (i > 0) width += pieces[i] == Piece.Dots || pieces[i - 1] == Piece.Dots ? MusicFont.RepeatDotSeparation : MusicFont.BarLineSeparation;
+            starts[i] = width;
+            width += Width(pieces[i]);
         }
-        return GlyphArt.Filled(new GlyphBox(-total / 2, -half, total / 2, half), path);
+        float half = 2 + MusicFont.StaffLineThickness / 2, p = pixelsPerSpace;
+        // A pixel of margin each side keeps the anti-aliased edges inside the picture.
+        var bitmap = new Bitmap((int)MathF.Ceiling(width * p) + 2, (int)MathF.Ceiling(2 * half * p));
+        var canvas = new VectorCanvas(bitmap) { Transform = new Matrix3x2(p, 0, 0, -p, 1, half * p) };
+        var lines = new VectorPath();
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (pieces[i] != Piece.Dots) { lines.AddRectangle(starts[i], -half, Width(pieces[i]), 2 * half); continue; }
+            foreach (float y in new[] { 0.5f, -0.5f })
+                bitmap.DrawOver(dot.Bitmap, (int)MathF.Round(1 + starts[i] * p - dot.OriginX), (int)MathF.Round((half - y) * p - dot.OriginY));
+        }
+        canvas.Fill(lines, Color.White);
+        return new Picture(bitmap, 1 + width * p / 2, half * p);
     }
 }

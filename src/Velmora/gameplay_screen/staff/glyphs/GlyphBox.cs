@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
 /// <summary>
-/// A glyph's picture rectangle in canvas units around its pivot (the origin), y up: what the staff places at a
-/// head's line or space, a stem's foot, a bar's middle line.
+/// A glyph's rectangle around its origin, y up: in staff spaces for the font's outlines, in the staff's design units
+/// for the atlas's pictures, whose origin is what the staff places at a head's line or space, a flag's stem end, a
+/// bar's middle line.
 /// </summary>
 public readonly record struct GlyphBox(float Left, float Bottom, float Right, float Top)
 {
@@ -15,6 +16,5 @@ public readonly record struct GlyphBox(float Left, float Bottom, float Right, fl
     /// <summary>The pivot as a fraction of the rectangle from its lower-left corner, as a rect transform takes it.</summary>
     public Vector2 Pivot => new(-Left / Width, -Bottom / Height);
 
-    /// <summary>The same box turned upside down about the pivot.</summary>
-    public GlyphBox FlippedVertically() => new(Left, -Top, Right, -Bottom);
+    public GlyphBox Scaled(float scale) => new(Left * scale, Bottom * scale, Right * scale, Top * scale);
 }

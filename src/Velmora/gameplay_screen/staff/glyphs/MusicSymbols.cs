@@ -2,7 +2,7 @@ using Tarnel.MusicEngine.MusicalObjects;
 
 namespace Tarnel.UI.Playmode.Staff.Glyphs;
 
-/// <summary>Which symbol shows a note value, a bar kind or an accidental, and how each symbol is drawn.</summary>
+/// <summary>Which symbol shows a note value, a bar kind, an accidental or a loudness, and which font glyph each symbol is.</summary>
 public static class MusicSymbols
 {
     public static MusicSymbol Head(NoteValue value) => value switch
@@ -11,6 +11,11 @@ public static class MusicSymbols
         NoteValue.HalfNote => MusicSymbol.HeadHalf,
         _ => MusicSymbol.HeadFilled,
     };
+
+    public static MusicSymbol Halo(NoteValue value) => Head(value) + (MusicSymbol.HaloWhole - MusicSymbol.HeadWhole);
+
+    /// <summary>The font's head of a note value, whose box and stem anchors the chord's layout goes by.</summary>
+    public static FontGlyph HeadGlyph(NoteValue value) => FontGlyph(Head(value))!;
 
     /// <summary>The flag of an 8th, 16th or 32nd note; none for longer values, nor for shorter ones, which the staff does not flag.</summary>
     public static MusicSymbol? Flag(NoteValue value, bool up) => value switch
@@ -56,40 +61,56 @@ public static class MusicSymbols
         _ => throw new ArgumentOutOfRangeException(nameof(accidental), accidental, null),
     };
 
-    /// <summary>The design of a symbol: its box around the pivot and how it is painted.</summary>
-    public static GlyphArt Art(MusicSymbol symbol) => symbol switch
+    public static MusicSymbol Dynamic(VolumeDynamic loudness) => loudness switch
     {
-        MusicSymbol.HeadWhole => Noteheads.Whole(),
-        MusicSymbol.HeadHalf => Noteheads.Half(),
-        MusicSymbol.HeadFilled => Noteheads.Filled(),
-        MusicSymbol.Stem => StemsAndFlags.Stem(),
-        MusicSymbol.Flag8Up => StemsAndFlags.Flag(1, up: true),
-        MusicSymbol.Flag16Up => StemsAndFlags.Flag(2, up: true),
-        MusicSymbol.Flag32Up => StemsAndFlags.Flag(3, up: true),
-        MusicSymbol.Flag8Down => StemsAndFlags.Flag(1, up: false),
-        MusicSymbol.Flag16Down => StemsAndFlags.Flag(2, up: false),
-        MusicSymbol.Flag32Down => StemsAndFlags.Flag(3, up: false),
-        MusicSymbol.Dot => StemsAndFlags.Dot(),
-        MusicSymbol.Sharp => Accidentals.Sharp(),
-        MusicSymbol.Flat => Accidentals.Flat(),
-        MusicSymbol.Natural => Accidentals.Natural(),
-        MusicSymbol.DoubleSharp => Accidentals.DoubleSharp(),
-        MusicSymbol.DoubleFlat => Accidentals.DoubleFlat(),
-        MusicSymbol.LedgerLine => LedgerLine(),
-        MusicSymbol.TrebleClef => TrebleClef.Draw(),
-        MusicSymbol.RestWhole => Rests.Whole(),
-        MusicSymbol.RestHalf => Rests.Half(),
-        MusicSymbol.RestQuarter => Rests.Quarter(),
-        >= MusicSymbol.Rest8 and <= MusicSymbol.Rest256 => Rests.Flagged(symbol - MusicSymbol.Rest8 + 1),
-        >= MusicSymbol.BarStandard and <= MusicSymbol.BarBeginAndEndRepeat => BarLines.For((Bar)(symbol - MusicSymbol.BarStandard)),
-        >= MusicSymbol.Digit0 and <= MusicSymbol.Digit9 => Digits.Draw(symbol - MusicSymbol.Digit0),
-        _ => throw new ArgumentOutOfRangeException(nameof(symbol), symbol, null),
+        VolumeDynamic.Pianississimo => MusicSymbol.DynamicPPP,
+        VolumeDynamic.Pianissimo => MusicSymbol.DynamicPP,
+        VolumeDynamic.Piano => MusicSymbol.DynamicP,
+        VolumeDynamic.Mezzopiano => MusicSymbol.DynamicMP,
+        VolumeDynamic.Mezzoforte => MusicSymbol.DynamicMF,
+        VolumeDynamic.Forte => MusicSymbol.DynamicF,
+        VolumeDynamic.Fortissimo => MusicSymbol.DynamicFF,
+        VolumeDynamic.Fortississimo => MusicSymbol.DynamicFFF,
+        VolumeDynamic.Sforzando => MusicSymbol.DynamicSFZ,
+        _ => throw new ArgumentOutOfRangeException(nameof(loudness), loudness, null),
     };
 
-    private static GlyphArt LedgerLine()
+    /// <summary>The font glyph a symbol is; null for the symbols the atlas composes (halos, bar lines, sforzando).</summary>
+    public static FontGlyph? FontGlyph(MusicSymbol symbol) => symbol switch
     {
-        const float length = GlyphMetrics.LedgerLineLength, thickness = GlyphMetrics.LedgerLineThickness;
-        return GlyphArt.Filled(new GlyphBox(-length / 2, -thickness / 2, length / 2, thickness / 2),
-            new Velmora.Engine.Rendering.VectorPath().AddRectangle(-length / 2, -thickness / 2, length, thickness));
-    }
+        MusicSymbol.HeadWhole => MusicFont.NoteheadWhole,
+        MusicSymbol.HeadHalf => MusicFont.NoteheadHalf,
+        MusicSymbol.HeadFilled => MusicFont.NoteheadBlack,
+        MusicSymbol.Flag8Up => MusicFont.Flag8thUp,
+        MusicSymbol.Flag16Up => MusicFont.Flag16thUp,
+        MusicSymbol.Flag32Up => MusicFont.Flag32ndUp,
+        MusicSymbol.Flag8Down => MusicFont.Flag8thDown,
+        MusicSymbol.Flag16Down => MusicFont.Flag16thDown,
+        MusicSymbol.Flag32Down => MusicFont.Flag32ndDown,
+        MusicSymbol.Dot => MusicFont.AugmentationDot,
+        MusicSymbol.Sharp => MusicFont.AccidentalSharp,
+        MusicSymbol.Flat => MusicFont.AccidentalFlat,
+        MusicSymbol.Natural => MusicFont.AccidentalNatural,
+        MusicSymbol.DoubleSharp => MusicFont.AccidentalDoubleSharp,
+        MusicSymbol.DoubleFlat => MusicFont.AccidentalDoubleFlat,
+        MusicSymbol.TrebleClef => MusicFont.GClef,
+        MusicSymbol.RestWhole => MusicFont.RestWhole,
+        MusicSymbol.RestHalf => MusicFont.RestHalf,
+        MusicSymbol.RestQuarter => MusicFont.RestQuarter,
+        MusicSymbol.Rest8 => MusicFont.Rest8th,
+        MusicSymbol.Rest16 => MusicFont.Rest16th,
+        MusicSymbol.Rest32 => MusicFont.Rest32nd,
+        MusicSymbol.Rest64 => MusicFont.Rest64th,
+        MusicSymbol.Rest128 => MusicFont.Rest128th,
+        MusicSymbol.Rest256 => MusicFont.Rest256th,
+        MusicSymbol.DynamicPPP => MusicFont.DynamicPPP,
+        MusicSymbol.DynamicPP => MusicFont.DynamicPP,
+        MusicSymbol.DynamicP => MusicFont.DynamicPiano,
+        MusicSymbol.DynamicMP => MusicFont.DynamicMP,
+        MusicSymbol.DynamicMF => MusicFont.DynamicMF,
+        MusicSymbol.DynamicF => MusicFont.DynamicForte,
+        MusicSymbol.DynamicFF => MusicFont.DynamicFF,
+        MusicSymbol.DynamicFFF => MusicFont.DynamicFFF,
+        _ => null,
+    };
 }

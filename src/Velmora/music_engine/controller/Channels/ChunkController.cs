@@ -120,6 +120,17 @@ public sealed class ChunkController : ITickableChannelComponent
         }
     }
 
+    /// <summary>Every key still held counts as released now, as its release would have done; notes held for their full length too.</summary>
+    public void ReleaseAllNotes(long ticks)
+    {
+        int[] held = [.. m_PressedNotes.Keys];
+        foreach (int note in held)
+        {
+            m_NotesToRelease.Remove(note);
+            FinishNote(note, ticks);
+        }
+    }
+
     public bool IsCurrentlyPressed(int note) => m_PressedNotes.ContainsKey(note);
 
     /// <summary>True while a note is pressed or an automatic chunk sounds.</summary>

@@ -7,7 +7,8 @@ namespace Tarnel.MusicEngine.Controller.Channels;
 /// The melody the player plays. Every frame it decides for each chunk of its melodies when it becomes
 /// due, whether it plays by itself (ghosts, autoplay), waits for the player or is missed; for every key
 /// press whether it joins the chord just started, starts the next chunk, sounds as a stray note or is refused. Every outcome goes to
-/// the song controller as a channel event.
+/// the song controller as a channel event. A press reaches only a chunk whose symbol is on the staff, and
+/// the song ends once its written end has passed, even with a key whose release never came.
 /// </summary>
 public sealed class MelodyChannel : InteractableChannel
 {
@@ -16,6 +17,9 @@ public sealed class MelodyChannel : InteractableChannel
     private readonly List<ITickableChannelComponent> m_TickableComponents;
     private readonly MelodyTrafficController m_TrafficController;
     private readonly ChunkController m_ChunkController;
+    private readonly RecentMisses m_RecentMisses;
+    /// <summary>The tick at which the last of the written notes ends.</summary>
+    private readonly long m_WrittenEnd;
 
     /// <summary>Builds a schedule per melody and sets the clock to the first melody's tempo at tick 0.</summary>
     /// <exception cref="ArgumentException">Two melodies share an id or a hand, or a melody holds two objects with one id.</exception>
@@ -38,6 +42,8 @@ public sealed class MelodyChannel : InteractableChannel
             controller.RecalculateTickToSeconds(tempo.BeatsPerMinute + settings.TempoModifier);
         m_ChunkController = new ChunkController(controller, instrumentId, division);
         m_TickableComponents = [m_ChunkController];
+        m_RecentMisses = new RecentMisses(controller);
+        m_WrittenEnd = m_Melodies.Values.SelectMany(m => m.NoteChunks).Select(c => c.Ticks + c.Value.GetDuration(division)).DefaultIfEmpty(0).Max();
     }
 
     /// <summary>The melodies by staff id, in the order given.</summary>
@@ -56,10 +62,15 @@ public sealed class MelodyChannel : InteractableChannel
     public override void Tick()
     {
         if (m_Finished) return;
-        if (!HasChunksLeft() && !m_ChunkController.HasOngoingChunks())
+        if (!HasChunksLeft())
         {
-            m_Finished = true;
-            return;
+            // A release that never arrives (a lost note-off) must not hold the song open for ever.
+            if (m_Ticks > m_WrittenEnd) m_ChunkController.ReleaseAllNotes(m_Ticks);
+            if (!m_ChunkController.HasOngoingChunks())
+            {
+                m_Finished = true;
+                return;
+            }
         }
         foreach (var component in m_TickableComponents)
         {
@@ -84,8 +95,8 @@ public sealed class MelodyChannel : InteractableChannel
         if (Settings.Autoplay || m_Finished) return;
         var melody = m_TrafficController.GetMelodyForInput(note);
         if (melody is null) return;
-        var chunk = melody.GetNextChunk(true);
-        if (m_ChunkController.TryJoinChord(note, m_Ticks, chunk)) return;
+        if (m_ChunkController.TryJoinChord(note, m_Ticks, melody.GetNextChunk(true))) return;
+        var chunk = ReachableChunk(melody, note);
         if (chunk is null)
         {
             if (Settings.AllowOnlyCorrectInput) m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody.Id, KeyPressType.NoChunk));
@@ -127,6 +138,7 @@ public sealed class MelodyChannel : InteractableChannel
     {
         foreach (var melody in m_Melodies.Values) melody.Restart();
         foreach (var component in m_TickableComponents) component.Restart();
+        m_RecentMisses.Clear();
         m_Finished = false;
     }
 
@@ -162,6 +174,17 @@ public sealed class MelodyChannel : InteractableChannel
 
     private Melody? Find(string? melodyId) => melodyId is not null ? m_Melodies.GetValueOrDefault(melodyId) : null;
 
+    /// <summary>
+    /// The chunk a press of the note is judged against: the next playable one, unless its symbol is not on
+    /// the staff yet or the note is a moment late for a chunk just missed. The press then reaches no chunk.
+    /// </summary>
+    private ChannelObject<NoteChunk>? ReachableChunk(Melody melody, int note)
+    {
+        var chunk = melody.GetNextChunk(true);
+        if (chunk is null || chunk.Ticks - m_Ticks >= m_MelodyController.ReachTime) return null;
+        return m_RecentMisses.Claims(melody, note, m_Ticks, chunk) ? null : chunk;
+    }
+
     private bool HasChunksLeft()
     {
         foreach (var melody in m_Melodies.Values)
@@ -185,6 +208,7 @@ public sealed class MelodyChannel : InteractableChannel
                 return false;
             }
             melody.MoveToNextChunk();
+            m_RecentMisses.Add(melody, oldest, m_Ticks);
             m_MelodyController.HandleMissedChunk(new ChunkMissedEvent(m_Ticks, staffId, oldest, 0));
             if (m_Finished) return false;
         }

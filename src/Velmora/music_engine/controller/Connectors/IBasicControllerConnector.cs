@@ -38,6 +38,13 @@ public interface IBasicControllerConnector : IDisposable
     /// <summary>Advances the clock by one frame of <paramref name="deltaTime"/> seconds.</summary>
     void Tick(float deltaTime);
 
+    /// <summary>
+    /// A touch of the note that may yet turn into a drag: it sounds now, and the player's channel waits at this
+    /// moment until a <see cref="KeyPressed"/> of the note plays it as pressed now, or a <see cref="KeyReleased"/>
+    /// of it drops it, silenced and unplayed.
+    /// </summary>
+    void KeyTouched(int note);
+
     void KeyPressed(int note);
 
     void KeyReleased(int note);

@@ -25,6 +25,12 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>Seconds from the start of the clock to the end of the channel that ends last.</summary>
     float GetSongDuration();
 
+    /// <summary>
+    /// Seconds before its time from which any key starts a chunk: the permissible-early setting, never
+    /// more than a symbol's time on the staff, scaled by the song's lifetime multiplier.
+    /// </summary>
+    float GetPermissibleTooEarly();
+
     /// <summary>Whether a press of the note now would join, as a further note, the chord the last chunk-starting press began.</summary>
     bool WouldJoinChord(int note);
 

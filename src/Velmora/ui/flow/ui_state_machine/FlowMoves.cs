@@ -15,6 +15,4 @@ internal static class FlowMoves
     internal static void PrepareSettings(Controllers.Settings.Settings settings, IGameFlowServices services) =>
         settings.m_Model = new SettingsModel(services.Audio, services.Keyboard, services.Language);
 
-    /// <summary>Free play always begins un-paused.</summary>
-    internal static void PrepareImpromptu(GameplayImpromptu impromptu) => impromptu.Model.Paused = false;
 }

@@ -1,5 +1,6 @@
 using Tarnel.GameFlow.Models;
 using Tarnel.Gameplay.Connectors;
+using Tarnel.Gameplay.Keyboard;
 using Tarnel.General.Song;
 
 namespace Tarnel.GameFlow.UiStateMachine;
@@ -75,15 +76,31 @@ public class GameplayLibrary(IGameFlowServices services) : GameplaySongBased(ser
 
     public void OpenSettings() => MoveTo(m_SettingsState, () => FlowMoves.PrepareSettings(m_SettingsState, Services));
 
-    public void OpenImpromptu() => MoveTo(m_GameplayImpromptu, () => FlowMoves.PrepareImpromptu(m_GameplayImpromptu));
+    public void OpenImpromptu() => MoveTo(m_GameplayImpromptu, () => m_GameplayImpromptu.Prepare());
 }
 
 /// <summary>Free play: every way out leads to the main menu.</summary>
 public class GameplayImpromptu : Gameplay, IWithZorvan
 {
+    private readonly GameplayUIConfiguration m_Presentation;
     internal MainMenu MainMenuState = null!;
 
-    public GameplayImpromptu(GameplayModel model) => m_Model = model;
+    public GameplayImpromptu(GameplayModel model, GameplayUIConfiguration presentation)
+    {
+        m_Model = model;
+        m_Presentation = presentation;
+    }
+
+    /// <summary>
+    /// Free play begins un-paused, and with nothing of the last song's presentation: it has no expected notes,
+    /// so its keys are not covered and its notes draw no trail.
+    /// </summary>
+    internal void Prepare()
+    {
+        Model.Paused = false;
+        m_Presentation.ShowKeyCover = false;
+        m_Presentation.NoteTrail = false;
+    }
 
     public override GameModeType GameMode => GameModeType.Impromptu;
 

@@ -14,5 +14,5 @@ public class MainMenu(IGameFlowServices services) : LogicController
 
     public void OpenSettings() => MoveTo(m_SettingsState, () => FlowMoves.PrepareSettings(m_SettingsState, services));
 
-    public void OpenImpromptu() => MoveTo(m_GameplayImpromptu, () => FlowMoves.PrepareImpromptu(m_GameplayImpromptu));
+    public void OpenImpromptu() => MoveTo(m_GameplayImpromptu, () => m_GameplayImpromptu.Prepare());
 }

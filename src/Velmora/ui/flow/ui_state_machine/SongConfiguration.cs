@@ -22,8 +22,19 @@ public abstract class SongConfiguration(IGameFlowServices services, GameplayUICo
 
     public void Play() => ChangeToGameplayController();
 
-    /// <summary>Plays like <see cref="Play"/>; automatic play is chosen elsewhere.</summary>
-    public void PlayDemo() => ChangeToGameplayController();
+    /// <summary>
+    /// The song plays itself, its keys going down on the keyboard, and nothing is judged or stored. Leaving
+    /// the play ends the demo, so the next play is the player's.
+    /// </summary>
+    public void PlayDemo()
+    {
+        if (!IsSongReady()) return;
+        // Before the move: the keyboard reads it as it prepares for the play.
+        services.MusicEngineConnector.SetAutoplay(true);
+        // The beginner's cover would hide the keys the song presses; the hub sets it again for the next play.
+        gameplayConfiguration.ShowKeyCover = false;
+        ChangeToGameplayController();
+    }
 
     public void GoBack() => ChangeToPreviousController();
 
@@ -56,18 +67,21 @@ public abstract class SongConfiguration(IGameFlowServices services, GameplayUICo
     /// <summary>Without the song's connector (its file is still loading, or failed) there is no play and the hub stays.</summary>
     protected void StartGameplay(GameplaySongBased gameplay)
     {
-        ISongBasedModeConnector? connector = services.MusicEngineConnector.SongBasedConnector;
-        if (connector == null)
-        {
-            Log.Warning($"Play of \"{SongDetails.Id}\" asked before its song was ready; the song hub stays.");
-            return;
-        }
+        if (!IsSongReady()) return;
+        ISongBasedModeConnector connector = services.MusicEngineConnector.SongBasedConnector!;
         MoveTo(gameplay, () =>
         {
             // The play before this one (a restart) stops relaying the song's figures.
             (gameplay.m_Model as IDisposable)?.Dispose();
             gameplay.m_Model = new SongBasedGameplayModel(GameMode, Model.SongDetails, Model.Difficulty, connector);
         });
+    }
+
+    private bool IsSongReady()
+    {
+        if (services.MusicEngineConnector.SongBasedConnector != null) return true;
+        Log.Warning($"Play of \"{SongDetails.Id}\" asked before its song was ready; the song hub stays.");
+        return false;
     }
 }
 

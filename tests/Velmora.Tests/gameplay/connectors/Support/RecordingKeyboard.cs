@@ -10,6 +10,7 @@ namespace Velmora.Tests.Gameplay.Connectors.Support;
 internal sealed class RecordingKeyboard : IKeyboard
 {
     public event Action<int>? KeyboardKeyPressed;
+    public event Action<int>? KeyboardKeyTouched;
     public event Action<int>? KeyboardKeyReleased;
 
     public List<string> Log { get; } = [];
@@ -17,7 +18,8 @@ internal sealed class RecordingKeyboard : IKeyboard
     public bool Echo { get; set; }
 
     public int Subscribers =>
-        (KeyboardKeyPressed?.GetInvocationList().Length ?? 0) + (KeyboardKeyReleased?.GetInvocationList().Length ?? 0);
+        (KeyboardKeyPressed?.GetInvocationList().Length ?? 0) + (KeyboardKeyTouched?.GetInvocationList().Length ?? 0)
+        + (KeyboardKeyReleased?.GetInvocationList().Length ?? 0);
 
     public void PressKey(int note)
     {
@@ -33,6 +35,9 @@ internal sealed class RecordingKeyboard : IKeyboard
 
     /// <summary>The player presses a key.</summary>
     public void Touch(int note) => KeyboardKeyPressed?.Invoke(note);
+
+    /// <summary>The pointer goes down on a key where a drag may follow.</summary>
+    public void TouchTentatively(int note) => KeyboardKeyTouched?.Invoke(note);
 
     /// <summary>The player lets go of a key.</summary>
     public void Lift(int note) => KeyboardKeyReleased?.Invoke(note);

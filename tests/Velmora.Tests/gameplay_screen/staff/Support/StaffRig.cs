@@ -43,12 +43,16 @@ internal sealed class StaffRig : IDisposable
         Position = new PositionData(ObjectsParent, StartPivot, EndPivot, BottomLine, timeAfter, () => timeBefore);
         Pools = new SceneObject("Pools").AddComponent<PoolManager>();
         Factory = new SceneObject("Factory").AddComponent<StaffObjectsFactory>();
-        StaffSymbolTemplates.Attach(Factory, MusicGlyphs.Default, Configuration);
+        // One pixel per design unit, as the canvas has on this screen.
+        Glyphs = MusicGlyphs.Of(Engine.World);
+        Glyphs.Build(GlyphMetrics.Space);
+        StaffSymbolTemplates.Attach(Factory, Configuration);
         Factory.CreatePools(Pools);
         Factory.Init(Pools, Position);
     }
 
     public HeadlessHost Engine { get; } = new() { DefaultDelta = 0.1f };
+    public MusicGlyphs Glyphs { get; }
     public Tarnel.Gameplay.Keyboard.GameplayUIConfiguration Configuration { get; } = new();
     public RectTransform ObjectsParent { get; }
     public RectTransform BottomLine { get; }

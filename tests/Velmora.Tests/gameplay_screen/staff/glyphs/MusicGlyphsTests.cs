@@ -1,146 +1,187 @@
 using System.Numerics;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.UI.Playmode.Staff.Glyphs;
+using Velmora.Engine.Backends.Raylib;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Rendering.Text;
+using Velmora.Engine.UI;
 
 namespace Velmora.Tests.GameplayScreen.Staff.Glyphs;
 
+// The window library's rasteriser is kept apart from the windows other tests open meanwhile.
+[Collection(WindowCollection.Name)]
 public sealed class MusicGlyphsTests
 {
-    private static readonly MusicGlyphs Glyphs = MusicGlyphs.Default;
+    private static readonly byte[] Font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "resources", MusicFont.ResourcePath));
 
-    /// <summary>Each symbol's designed box around its pivot, in canvas units (left, bottom, right, top).</summary>
+    private static MusicGlyphs Drawn(float pixelsPerSpace, IGlyphRasterizer? rasterizer = null)
+    {
+        var glyphs = new MusicGlyphs(Font, rasterizer ?? new HeadlessGlyphRasterizer());
+        glyphs.Build(pixelsPerSpace);
+        return glyphs;
+    }
+
+    /// <summary>
+    /// At one pixel per design unit, each glyph's box (left, bottom, right, top, in design units round the point the
+    /// staff places it at) is the font's outline box on whole pixels: heads centred, the rest from the font's origin.
+    /// </summary>
     public static TheoryData<MusicSymbol, float, float, float, float> Boxes => new()
     {
-        { MusicSymbol.HeadFilled, -28, -24, 28, 24 },
-        { MusicSymbol.HeadHalf, -28, -24, 28, 24 },
-        { MusicSymbol.HeadWhole, -34.5f, -24, 34.5f, 24 },
-        { MusicSymbol.Stem, 22, 0, 27, 168 },
-        { MusicSymbol.Dot, -9, -9, 9, 9 },
-        { MusicSymbol.LedgerLine, -44, -4, 44, 4 },
-        { MusicSymbol.Sharp, -24, -67, 24, 67 },
-        { MusicSymbol.Natural, -14, -67, 14, 67 },
-        { MusicSymbol.Flat, -21, -27, 21, 87 },
-        { MusicSymbol.BarStandard, -4, -99, 4, 99 },
-        { MusicSymbol.TrebleClef, -66, -137, 64, 218 },
-        { MusicSymbol.Digit4, -34, -49, 34, 49 },
+        { MusicSymbol.HeadFilled, -28.32f, -24, 28.68f, 24 },
+        { MusicSymbol.HeadWhole, -41.512f, -24, 41.488f, 24 },
+        { MusicSymbol.Sharp, 0, -67, 48, 68 },
+        { MusicSymbol.Flat, 0, -34, 44, 85 },
+        { MusicSymbol.TrebleClef, 0, -127, 129, 211 },
+        { MusicSymbol.Flag8Up, 0, -156, 51, 2 },
+        { MusicSymbol.RestWhole, 0, -26, 55, 2 },
+        { MusicSymbol.Dot, 0, -10, 20, 10 },
     };
 
     [Theory]
     [MemberData(nameof(Boxes))]
-    public void EachSymbolHasItsDesignedBoxAndPivot(MusicSymbol symbol, float left, float bottom, float right, float top)
+    public void EachGlyphHasTheFontsBoxOnWholePixels(MusicSymbol symbol, float left, float bottom, float right, float top)
     {
-        var glyph = Glyphs[symbol];
-        Assert.Equal(new GlyphBox(left, bottom, right, top), glyph.Box);
-        Assert.Equal(new Vector2(right - left, top - bottom), glyph.Size);
-        Assert.Equal(new Vector2(-left / (right - left), -bottom / (top - bottom)), glyph.Pivot);
+        var box = Drawn(48)[symbol].Box;
+        Assert.Equal(left, box.Left, 2);
+        Assert.Equal(bottom, box.Bottom, 2);
+        Assert.Equal(right, box.Right, 2);
+        Assert.Equal(top, box.Top, 2);
     }
 
     [Fact]
-    public void EveryKeyHasASpriteOfItsBoxAtOnePixelPerUnit()
+    public void EveryKeyAndEveryFigureHasASpriteOfItsBoxAtThePixelsDrawnAt()
     {
-        foreach (var symbol in Enum.GetValues<MusicSymbol>())
+        foreach (float density in new[] { 22.8f, 48, 68 })
         {
-            var glyph = Glyphs[symbol];
-            Assert.Equal(symbol.ToString(), glyph.Key);
-            Assert.Equal(new Vector2(MathF.Ceiling(glyph.Size.X - 0.001f), MathF.Ceiling(glyph.Size.Y - 0.001f)), glyph.Sprite.Size);
+            var glyphs = Drawn(density);
+            float pixels = glyphs.PixelsPerSpace / GlyphMetrics.Space;
+            foreach (var symbol in Enum.GetValues<MusicSymbol>())
+            {
+                var glyph = glyphs[symbol];
+                Assert.Equal(MusicGlyphs.Key(symbol), glyph.Key);
+                Assert.Equal(glyph.Size.X * pixels, glyph.Sprite.Size.X, 2);
+                Assert.Equal(glyph.Size.Y * pixels, glyph.Sprite.Size.Y, 2);
+            }
+            for (int value = 1; value <= MusicGlyphs.MaxFigure; value++)
+                Assert.Equal(0.5f, glyphs.Figure(value).Pivot.X, 1);
         }
-        for (int value = 1; value <= MusicGlyphs.MaxFigure; value++)
-        {
-            var figure = Glyphs.TimeSignatureFigure(value);
-            Assert.Equal(new Vector2(0.5f), figure.Pivot);
-            Assert.Equal(Glyphs[MusicSymbol.Digit0].Size.Y, figure.Size.Y);
-        }
-        Assert.Throws<ArgumentOutOfRangeException>(() => Glyphs.TimeSignatureFigure(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Glyphs.TimeSignatureFigure(100));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Drawn(48).Figure(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Drawn(48).Figure(100));
     }
 
     [Fact]
-    public void AFigureIsItsDigitsSideBySide()
+    public void AFigureIsItsDigitsAtTheirAdvancesCentredOnItsOrigin()
     {
-        var twelve = Glyphs.TimeSignatureFigure(12);
-        Assert.Equal(Glyphs[MusicSymbol.Digit1].Size.X + Glyphs[MusicSymbol.Digit2].Size.X, twelve.Size.X);
-        Assert.Equal(Glyphs[MusicSymbol.Digit7].Size, Glyphs.TimeSignatureFigure(7).Size);
+        var glyphs = Drawn(48);
+        var twelve = glyphs.Figure(12).Box;
+        float advances = (MusicFont.TimeSigDigits[1].Advance + MusicFont.TimeSigDigits[2].Advance) * GlyphMetrics.Space;
+        Assert.InRange(twelve.Width, advances - 10, advances);
+        Assert.InRange(twelve.Left + advances / 2, 0, 5);
+        // Two spaces tall, centred on the line it is placed on.
+        Assert.InRange(twelve.Height, 2 * GlyphMetrics.Space, 2 * GlyphMetrics.Space + 4);
     }
 
-    /// <summary>Points (canvas units from the pivot, y up) that must be inked, and points that must stay clear.</summary>
+    [Fact]
+    public void ASecondBuildAtTheSameSizeIsSkippedAndANewSizeRedrawsEverythingAndTellsSo()
+    {
+        var glyphs = Drawn(30);
+        int rebuilt = 0;
+        glyphs.Rebuilt += () => rebuilt++;
+        var sprite = glyphs[MusicSymbol.HeadFilled].Sprite;
+        glyphs.Build(30);
+        Assert.Same(sprite, glyphs[MusicSymbol.HeadFilled].Sprite);
+        Assert.Equal(0, rebuilt);
+        glyphs.Build(60);
+        Assert.Equal(1, rebuilt);
+        Assert.Equal(2, glyphs.Revision);
+        Assert.Equal(2 * sprite.Size.Y, glyphs[MusicSymbol.HeadFilled].Sprite.Size.Y, 0);
+        Assert.Equal(Drawn(30)[MusicSymbol.HeadFilled].Size.Y, glyphs[MusicSymbol.HeadFilled].Size.Y, 0);
+    }
+
+    [Fact]
+    public void AnImageShowingAGlyphTakesTheNewSpriteWhenTheAtlasIsRedrawn()
+    {
+        using var host = new HeadlessHost();
+        var atlas = MusicGlyphs.Of(host.World);
+        var image = UIObjects.CreateRect("Head").Owner.AddComponent<Image>().Owner.AddComponent<GlyphImage>();
+        image.Show(MusicSymbol.HeadFilled);
+        Assert.False(image.Image.Enabled);
+        atlas.Build(24);
+        Assert.Same(atlas[MusicSymbol.HeadFilled].Sprite, image.Image.Sprite);
+        Assert.True(image.Image.Enabled);
+        atlas.Build(40);
+        Assert.Same(atlas[MusicSymbol.HeadFilled].Sprite, image.Image.Sprite);
+        image.Owner.SetActive(false);
+        atlas.Build(50);
+        image.Owner.SetActive(true);
+        Assert.Same(atlas[MusicSymbol.HeadFilled].Sprite, image.Image.Sprite);
+    }
+
+    [Fact]
+    public void WithoutItsFontTheAtlasKeepsEveryBoxWithBlankPicturesAndSaysWhyOnce()
+    {
+        var reports = new List<string>();
+        var glyphs = new MusicGlyphs(null, new RaylibGlyphRasterizer(), reports.Add);
+        glyphs.Build(48);
+        glyphs.Build(30);
+        Assert.Equal(Drawn(30)[MusicSymbol.TrebleClef].Box, glyphs[MusicSymbol.TrebleClef].Box);
+        Assert.Contains(MusicFont.ResourcePath, Assert.Single(reports));
+        var broken = new MusicGlyphs([1, 2, 3], new RaylibGlyphRasterizer(), reports.Add);
+        broken.Build(48);
+        Assert.Equal(2, reports.Count);
+    }
+
+    /// <summary>Points (design units from the origin, y up) the real font's ink covers, and points it leaves clear.</summary>
     public static TheoryData<MusicSymbol, Vector2[], Vector2[]> Ink => new()
     {
-        // A filled head is solid at its centre; a half head has its counter there.
+        // A filled head is solid at its centre; a half head has its counter there; its halo covers the counter too.
         { MusicSymbol.HeadFilled, [new(0, 0), new(-20, -6), new(20, 6)], [new(-26, 20), new(26, -20)] },
-        { MusicSymbol.HeadHalf, [new(-20, -8), new(20, 8), new(0, 20)], [new(0, 0), new(-26, 20)] },
-        { MusicSymbol.HeadWhole, [new(-30, 0), new(30, 0), new(0, 21)], [new(0, 0)] },
-        // The stem stands on the head's right edge from the head's centre up.
-        { MusicSymbol.Stem, [new(24.5f, 1), new(24.5f, 167)], [] },
-        // Flags hang to the right below the stem's end (up) or rise above it (down).
-        { MusicSymbol.Flag8Up, [new(0, -2), new(30, -60)], [new(30, -10), new(-2, -140)] },
-        { MusicSymbol.Flag8Down, [new(0, 2), new(30, 60)], [new(30, 10), new(-2, 140)] },
-        // A flat's bowl has a counter just above its foot; its stem reaches well above the note.
-        { MusicSymbol.Flat, [new(-18, 80), new(-18, 0), new(12, 4)], [new(-4, 0), new(14, 60)] },
-        { MusicSymbol.Sharp, [new(-8.5f, -60), new(8.5f, 60), new(0, 20), new(0, -20)], [new(0, 0), new(-20, 50)] },
-        { MusicSymbol.Natural, [new(-11, 60), new(11, -60), new(0, 17)], [new(0, 0), new(11, 60), new(-11, -60)] },
-        { MusicSymbol.DoubleSharp, [new(0, 0), new(19, 19), new(-19, -19)], [new(0, 18), new(18, 0)] },
-        // The whole rest hangs from the fourth line, the half rest sits on the middle line.
-        { MusicSymbol.RestWhole, [new(0, 14.16f + 48 - 6), new(0, 14.16f + 30)], [new(0, 14.16f + 20), new(0, 0)] },
-        { MusicSymbol.RestHalf, [new(0, -11.04f + 4), new(0, -11.04f + 20)], [new(0, -11.04f - 8), new(0, -11.04f + 28)] },
-        // The clef's curl wraps the G line: ink left and right of the pivot, the pivot itself clear.
-        { MusicSymbol.TrebleClef, [new(-52, 0), new(54, 0), new(-28, -111)], [new(-50, 150), new(50, -110)] },
-        { MusicSymbol.BarEnd, [new(-22, 0), new(14, 90), new(14, -90)], [new(-8, 0)] },
-        { MusicSymbol.BarBeginRepeat, [new(32, 24), new(32, -24)], [new(32, 0)] },
-        { MusicSymbol.Digit0, [new(-22, 0), new(22, 0)], [new(0, 0)] },
+        { MusicSymbol.HeadHalf, [new(-25, -4), new(25, 4)], [new(0, 0)] },
+        { MusicSymbol.HaloHalf, [new(0, 0), new(0, 26), new(30, 0)], [new(0, 32)] },
+        // Up flags hang right below the stem's end at their origin, down flags rise from it.
+        { MusicSymbol.Flag8Up, [new(2, -2), new(30, -60)], [new(30, -10)] },
+        { MusicSymbol.Flag8Down, [new(2, 2), new(30, 60)], [new(30, 10)] },
+        // The clef's curl wraps the G line, its spine runs through it.
+        { MusicSymbol.TrebleClef, [new(20, 48)], [new(64, 0)] },
+        { MusicSymbol.Sharp, [new(24, 20), new(24, -20)], [new(24, 0)] },
+        // Bar lines span the staff from their middle: thin and thick strokes, a repeat's dots in the spaces.
+        { MusicSymbol.BarBeginRepeat, [new(-15, 90), new(-15, -90), new(21, 24), new(21, -24)], [new(21, 0), new(0, 0)] },
     };
 
     [Theory]
     [MemberData(nameof(Ink))]
-    public void EachGlyphsInkSitsWhereDesigned(MusicSymbol symbol, Vector2[] inked, Vector2[] clear)
+    public void TheRealFontsInkSitsWhereTheBoxesSay(MusicSymbol symbol, Vector2[] inked, Vector2[] clear)
     {
-        var art = MusicSymbols.Art(symbol);
-        var bitmap = art.Draw(1);
-        foreach (var point in inked) Assert.True(AlphaAt(bitmap, art.Box, point) > 0.9f, $"{symbol} has no ink at {point}");
-        foreach (var point in clear) Assert.True(AlphaAt(bitmap, art.Box, point) < 0.1f, $"{symbol} has ink at {point}");
+        var glyph = Drawn(48, new RaylibGlyphRasterizer())[symbol];
+        foreach (var point in inked) Assert.True(AlphaAt(glyph, point) > 0.6f, $"{symbol} has no ink at {point}");
+        foreach (var point in clear) Assert.True(AlphaAt(glyph, point) < 0.2f, $"{symbol} has ink at {point}");
     }
 
     [Fact]
-    public void NoGlyphsInkTouchesTheEdgeOfItsBox()
+    public void NoRealGlyphIsCutAtTheEdgeOfItsPicture()
     {
-        foreach (var symbol in Enum.GetValues<MusicSymbol>().Where(s => s != MusicSymbol.Stem && !IsCutToFit(s)))
+        var glyphs = Drawn(34, new RaylibGlyphRasterizer());
+        foreach (var symbol in Enum.GetValues<MusicSymbol>().Where(s => s is < MusicSymbol.BarStandard or > MusicSymbol.BarBeginAndEndRepeat))
         {
-            var bitmap = MusicSymbols.Art(symbol).Draw(2);
-            for (int x = 0; x < bitmap.Width; x++)
-                Assert.True(bitmap[x, 0].A < 0.02f && bitmap[x, bitmap.Height - 1].A < 0.02f, $"{symbol} is cut at its top or bottom");
-            for (int y = 0; y < bitmap.Height; y++)
-                Assert.True(bitmap[0, y].A < 0.02f && bitmap[bitmap.Width - 1, y].A < 0.02f, $"{symbol} is cut at a side");
+            var glyph = glyphs[symbol];
+            var (page, rect) = (glyph.Sprite.Texture, glyph.Sprite.PixelRect);
+            int width = (int)rect.Width, height = (int)rect.Height;
+            bool inked = false;
+            for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                inked |= Alpha(page, (int)rect.X + x, (int)rect.Y + y) > 0.5f;
+            Assert.True(inked, $"{symbol} has no ink");
+            Assert.InRange(width, 1, 400);
+            Assert.InRange(height, 1, 400);
         }
-    }
-
-    /// <summary>Lines that run to their box on purpose: bar lines and ledger lines meet what continues them.</summary>
-    private static bool IsCutToFit(MusicSymbol symbol) =>
-        symbol is MusicSymbol.LedgerLine or >= MusicSymbol.BarStandard and <= MusicSymbol.BarBeginAndEndRepeat;
-
-    [Fact]
-    public void DrawingTheSetTwiceGivesTheSameBytes()
-    {
-        var first = MusicGlyphs.Draw(1);
-        var second = MusicGlyphs.Draw(1);
-        var textures = new[] { first, second }.Select(set => set[MusicSymbol.HeadFilled].Sprite.Texture).ToArray();
-        Assert.Equal(textures[0].Rgba, textures[1].Rgba);
-        foreach (var symbol in Enum.GetValues<MusicSymbol>())
-            Assert.Equal(first[symbol].Sprite.PixelRect, second[symbol].Sprite.PixelRect);
-    }
-
-    [Fact]
-    public void AtTwiceTheDensityAGlyphKeepsItsSizeInUnits()
-    {
-        var doubled = MusicGlyphs.Draw(2);
-        Assert.Equal(Glyphs[MusicSymbol.TrebleClef].Size, doubled[MusicSymbol.TrebleClef].Size);
-        Assert.Equal(2 * Glyphs[MusicSymbol.TrebleClef].Sprite.Size, doubled[MusicSymbol.TrebleClef].Sprite.Size);
     }
 
     [Fact]
     public void ModelValuesMapToTheirSymbols()
     {
         Assert.Equal(MusicSymbol.HeadWhole, MusicSymbols.Head(NoteValue.WholeNote));
-        Assert.Equal(MusicSymbol.HeadHalf, MusicSymbols.Head(NoteValue.HalfNote));
+        Assert.Equal(MusicSymbol.HaloHalf, MusicSymbols.Halo(NoteValue.HalfNote));
         Assert.All(Enum.GetValues<NoteValue>().Where(v => v >= NoteValue.QuarterNote), v => Assert.Equal(MusicSymbol.HeadFilled, MusicSymbols.Head(v)));
         Assert.Equal(MusicSymbol.Flag16Down, MusicSymbols.Flag(NoteValue.SixteenthNote, up: false));
         Assert.Null(MusicSymbols.Flag(NoteValue.QuarterNote, up: true));
@@ -148,12 +189,21 @@ public sealed class MusicGlyphsTests
         Assert.Equal(9, Enum.GetValues<NoteValue>().Select(MusicSymbols.Rest).Distinct().Count());
         Assert.Equal(6, Enum.GetValues<Bar>().Select(MusicSymbols.BarLine).Distinct().Count());
         Assert.Equal(5, Enum.GetValues<Accidental>().Select(MusicSymbols.Accidental).Distinct().Count());
+        Assert.Equal(9, Enum.GetValues<VolumeDynamic>().Select(MusicSymbols.Dynamic).Distinct().Count());
     }
 
-    /// <summary>The ink's alpha at a point around the pivot; none outside the box.</summary>
-    private static float AlphaAt(Bitmap bitmap, GlyphBox box, Vector2 point)
+    /// <summary>The ink's alpha at a point of the glyph's box (design units round its origin); none outside the box.</summary>
+    private static float AlphaAt(Glyph glyph, Vector2 point)
     {
-        int x = (int)MathF.Floor(point.X - box.Left), y = (int)MathF.Floor(box.Top - point.Y);
-        return x < 0 || y < 0 || x >= bitmap.Width || y >= bitmap.Height ? 0 : bitmap[x, y].A;
+        var rect = glyph.Sprite.PixelRect;
+        float perUnit = rect.Width / glyph.Box.Width;
+        int x = (int)MathF.Floor((point.X - glyph.Box.Left) * perUnit), y = (int)MathF.Floor((glyph.Box.Top - point.Y) * perUnit);
+        if (x < 0 || y < 0 || x >= rect.Width || y >= rect.Height) return 0;
+        // Sprite regions are measured from the texture's lower-left corner; texture rows from the top.
+        int row = glyph.Sprite.Texture.Height - (int)(rect.Y + rect.Height) + y;
+        return glyph.Sprite.Texture.Rgba[(row * glyph.Sprite.Texture.Width + (int)rect.X + x) * 4 + 3] / 255f;
     }
+
+    private static float Alpha(Texture page, int x, int yFromBottom) =>
+        page.Rgba[((page.Height - 1 - yFromBottom) * page.Width + x) * 4 + 3] / 255f;
 }

@@ -32,6 +32,8 @@ internal sealed class HostController : BaseController, IMelodyChannelController,
 
     public long PermissibleTooEarlyTime { get; set; }
 
+    public long ReachTime { get; set; } = long.MaxValue;
+
     public long AcceptableTooEarlyTime { get; set; }
 
     public long MinimalTicksBetweenChunks { get; set; }

@@ -15,6 +15,8 @@ internal sealed class RecordingStrategy(EventRecorder recorder, float delayOfFir
 
     public float DelayOfFirstChunk { get; set; } = delayOfFirstChunk;
 
+    public float NoteLifetime { get; set; } = 4;
+
     /// <summary>End the song inside this judged press (1 for the first).</summary>
     public int FinishOnPress { get; set; }
 

@@ -10,6 +10,8 @@ internal sealed class FakeMusicEngineConnector : IMusicEngineConnector
 {
     public ISongBasedModeConnector? SongBasedConnector { get; set; }
     public bool IsPlaybackMode { get; set; }
+
+    public void SetAutoplay(bool autoplay) => IsPlaybackMode = autoplay;
 }
 
 /// <summary>Two volumes that remember what they were set to.</summary>

@@ -1,5 +1,6 @@
-using System.Numerics;
 using Velmora.Engine.UI;
+using System.Numerics;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using BarKind = Tarnel.MusicEngine.MusicalObjects.Bar;
 using Model = Tarnel.Gameplay.StaffModels.StaffObject;
 
@@ -8,20 +9,18 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 /// <summary>A bar line on the middle line.</summary>
 public sealed class Bar : StaffObject
 {
-    private const int MiddleLine = 34;
-
-    internal Image m_Image = null!;
+    internal GlyphImage m_Image = null!;
     internal List<SymbolGfx<BarKind>> m_Gfxs = [];
 
     public override void SetModel(Model model)
     {
-        m_Gfxs.GlyphFor(((Gameplay.StaffModels.Bar)model).Type).ApplyTo(m_Image);
+        m_Image.Show(m_Gfxs.KeyFor(((Gameplay.StaffModels.Bar)model).Type));
         Width = 0.3f;
     }
 
     public override void SetPosition(PositionData positionData)
     {
-        PlaceAtStep(MiddleLine);
-        m_Image.RectTransform.LocalPosition = new Vector2(70, 0);
+        PlaceAtStep(Staff.MiddleLineStep);
+        m_Image.Owner.RectTransform.LocalPosition = new Vector2(70, 0);
     }
 }

@@ -1,6 +1,8 @@
+using Velmora.Engine.UI;
 using Tarnel.MusicEngine.MusicalObjects;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
-using Velmora.Engine.UI;
+using System.Numerics;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Model = Tarnel.Gameplay.StaffModels.StaffObject;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -11,9 +13,7 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 /// </summary>
 public sealed class Rest : StaffObject, IModifiableStaffObject
 {
-    private const int MiddleLine = 34;
-
-    internal Image m_Image = null!;
+    internal GlyphImage m_Image = null!;
     internal List<SymbolGfx<NoteValue>> m_Gfxs = [];
     private PositionData? m_PositionData;
 
@@ -25,20 +25,25 @@ public sealed class Rest : StaffObject, IModifiableStaffObject
     public override void SetModel(Model model)
     {
         var value = ((Gameplay.StaffModels.Rest)model).Value;
-        m_Gfxs.GlyphFor(value).ApplyTo(m_Image);
+        m_Image.Show(m_Gfxs.KeyFor(value));
         NoteValueOffset = value switch
         {
             NoteValue.WholeNote => -0.59f,
             NoteValue.HalfNote => 0.46f,
             _ => 0,
         };
+        // The font's whole rest hangs from the fourth line by its origin, every other rest stands on the middle
+        // line by its origin; the glyph sits that far from the view, centred across.
+        float line = value == NoteValue.WholeNote ? 2 : 0;
+        float advance = MusicSymbols.FontGlyph(MusicSymbols.Rest(value))!.Advance;
+        m_Image.Owner.RectTransform.LocalPosition = new Vector2(-advance * GlyphMetrics.Space / 2, (line - NoteValueOffset) * GlyphMetrics.Step);
         Width = 0.3f;
     }
 
     public override void SetPosition(PositionData positionData)
     {
         m_PositionData = positionData;
-        PlaceAtStep(MiddleLine, NoteValueOffset);
+        PlaceAtStep(Staff.MiddleLineStep, NoteValueOffset);
     }
 
     public void RefreshModel(Model model)
@@ -55,6 +60,6 @@ public sealed class Rest : StaffObject, IModifiableStaffObject
 
     protected override void Update()
     {
-        if (m_PositionData is not null) PlaceAtStep(MiddleLine, NoteValueOffset);
+        if (m_PositionData is not null) PlaceAtStep(Staff.MiddleLineStep, NoteValueOffset);
     }
 }

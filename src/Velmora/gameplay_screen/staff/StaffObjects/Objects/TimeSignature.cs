@@ -1,4 +1,4 @@
-using Velmora.Engine.UI;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Model = Tarnel.Gameplay.StaffModels.StaffObject;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -8,15 +8,15 @@ public sealed class TimeSignature : StaffObject
 {
     private const int GLine = 32;
 
-    internal Image m_UpperImage = null!;
-    internal Image m_LowerImage = null!;
+    internal GlyphImage m_UpperImage = null!;
+    internal GlyphImage m_LowerImage = null!;
     internal List<SymbolGfx<int>> m_Gfxs = [];
 
     public override void SetModel(Model model)
     {
         var signature = (Gameplay.StaffModels.TimeSignature)model;
-        m_Gfxs.GlyphFor((int)signature.Numerator).ApplyTo(m_UpperImage);
-        m_Gfxs.GlyphFor((int)signature.Denominator).ApplyTo(m_LowerImage);
+        m_UpperImage.Show(m_Gfxs.KeyFor((int)signature.Numerator));
+        m_LowerImage.Show(m_Gfxs.KeyFor((int)signature.Denominator));
         Width = 0.3f;
     }
 

@@ -19,6 +19,14 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
 {
     internal Template m_HeadTemplate = null!, m_StemTemplate = null!, m_DotsTemplate = null!, m_AccidentalTemplate = null!, m_TrailTemplate = null!;
     internal NoteLedgerLines m_LedgerLines = null!;
+
+    /// <summary>
+    /// Where each kind of part goes. The staff draws every chord's trails, then every chord's flags, accidentals and
+    /// the rest of the ink, layer by layer; in the last the heads' halos come first, then stems, heads and dots (ledger
+    /// lines are their own part).
+    /// </summary>
+    internal RectTransform m_TrailLayer = null!, m_FlagLayer = null!, m_AccidentalLayer = null!, m_HaloLayer = null!, m_StemLayer = null!,
+        m_HeadLayer = null!, m_DotLayer = null!;
     internal GameplayUIConfiguration m_Configuration = new();
 
     /// <summary>The song's notes handler, by which trails drain; null in free play.</summary>
@@ -33,11 +41,11 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
 
     public NoteChunk()
     {
-        m_Heads = new(this, () => m_HeadTemplate);
-        m_Stems = new(this, () => m_StemTemplate);
-        m_Dots = new(this, () => m_DotsTemplate);
-        m_Accidentals = new(this, () => m_AccidentalTemplate);
-        m_Trails = new(this, () => m_TrailTemplate);
+        m_Heads = new(() => m_HeadTemplate, () => m_HeadLayer);
+        m_Stems = new(() => m_StemTemplate, () => m_StemLayer);
+        m_Dots = new(() => m_DotsTemplate, () => m_DotLayer);
+        m_Accidentals = new(() => m_AccidentalTemplate, () => m_AccidentalLayer);
+        m_Trails = new(() => m_TrailTemplate, () => m_TrailLayer);
     }
 
     public event EventHandler? Destroying;
@@ -65,30 +73,29 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         m_IsMissed = false;
         var bottom = Position!.BottomLinePivot;
         var plan = GroupThemAll((ChunkModel)model);
-        foreach (var group in plan.Groups)
+        var heads = new Dictionary<VisualNote, Head>();
+        foreach (var note in plan.Notes)
         {
-            var heads = new List<Head>();
-            foreach (var note in group.Notes)
-            {
-                var head = m_Heads.Take(h => h.Init(note, bottom));
-                heads.Add(head);
-                if (note.Model.Dots > 0) m_Dots.Take(d => d.Init(note, head));
-                if (m_Configuration.NoteTrail) m_Trails.Take(t => t.Init(this, model.Id, note, head, Position, m_NotesHandler));
-            }
-            if (group.Value < NoteValue.HalfNote) continue;
-            var stem = m_Stems.Take(s => s.Init(heads, group));
-            if (group.Value <= NoteValue.QuarterNote) continue;
-            var flag = stem.GetComponentInChildren<Flag>(includeInactive: true)!;
-            flag.Init(stem, group);
+            var head = m_Heads.Take(h => h.Init(note, bottom, m_HaloLayer));
+            heads[note] = head;
+            if (note.Model.Dots > 0) m_Dots.Take(d => d.Init(note, head));
+            if (m_Configuration.NoteTrail) m_Trails.Take(t => t.Init(this, model.Id, note, head, Position, m_NotesHandler));
+        }
+        foreach (var line in StemLines(plan))
+        {
+            var stem = m_Stems.Take(s => s.Init(heads[line.Origin], line, m_FlagLayer));
+            if (line.Group.Value <= NoteValue.QuarterNote) continue;
+            var flag = stem.m_Flag;
+            flag.Init(stem, line.Group);
             m_ActiveFlags.Add(flag);
             flag.Owner.SetActive(true);
         }
-        bool anyShifted = plan.Notes.Any(n => n.ShiftedFromBaseLine);
-        float headColumnX = m_Heads.Active.Count > 0 ? m_Heads.Active[0].RectTransform.Position.X : RectTransform.Position.X;
+        float headColumnX = RectTransform.Position.X;
+        var columnRights = AccidentalColumnRights(plan);
         foreach (var accidental in plan.Accidentals)
-            m_Accidentals.Take(a => a.Init(accidental, anyShifted, headColumnX, bottom));
+            m_Accidentals.Take(a => a.Init(accidental, headColumnX, columnRights[accidental.Distance - 1], bottom));
         m_LedgerLines.Init(plan, bottom);
-        Width = ChordWidth(plan, anyShifted);
+        Width = ChordWidth(plan, plan.Notes.Any(n => n.ShiftedFromBaseLine));
         foreach (var graphic in Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
             if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel)) material.SetFloat(Decorators.Burn.DissolveLevel, 0);
     }
@@ -138,7 +145,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
     }
 
     /// <summary>Parts in use and parts ready for the next chord; a part is made only when the cache is empty.</summary>
-    private sealed class PartCache<T>(NoteChunk chunk, Func<Template> template) where T : Component
+    private sealed class PartCache<T>(Func<Template> template, Func<RectTransform> layer) where T : Component
     {
         private readonly List<T> m_Cached = [];
         private readonly List<T> m_Active = [];
@@ -159,7 +166,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
                 part = m_Cached[0];
                 m_Cached.RemoveAt(0);
             }
-            else part = SceneObject.Instantiate(template(), chunk.Owner).GetComponent<T>()!;
+            else part = SceneObject.Instantiate(template(), layer().Owner).GetComponent<T>()!;
             part.Owner.SetActive(true);
             init(part);
             m_Active.Add(part);

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
-/// <summary>The dots of one head, right of the chord's head column; a note on a line has them in the space above.</summary>
+/// <summary>
+/// The dots of one head, right of the chord's head column at the font's gap (also for a head set aside); a note on a
+/// line has them in the space above.
+/// </summary>
 public sealed class Dots : Component
 {
     internal Template DotImage = null!;
@@ -18,12 +22,14 @@ public sealed class Dots : Component
         m_Dots.Clear();
         var rect = Owner.RectTransform;
         rect.Position = head.RectTransform.Position;
-        float firstX = visualNote.ShiftedFromBaseLine ? 95 : 45;
-        float y = visualNote.Step % 2 == 0 ? 15 : 0;
+        rect.LocalPosition = rect.LocalPosition with { X = 0 };
+        float firstX = NoteChunk.HeadWidth(visualNote.Model.Value) / 2 + MusicFont.DotGap * GlyphMetrics.Space;
+        float pitch = (MusicFont.AugmentationDot.Advance + MusicFont.DotToDot) * GlyphMetrics.Space;
+        float y = visualNote.Step % 2 == 0 ? GlyphMetrics.Step : 0;
         for (int i = 0; i < visualNote.Model.Dots; i++)
         {
             var dot = SceneObject.Instantiate(DotImage, Owner);
-            dot.RectTransform.LocalPosition = new Vector2(firstX + 22 * i, y);
+            dot.RectTransform.LocalPosition = new Vector2(firstX + pitch * i, y);
             dot.SetActive(true);
             m_Dots.Add(dot);
         }

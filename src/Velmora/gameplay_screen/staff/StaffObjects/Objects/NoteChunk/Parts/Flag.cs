@@ -1,14 +1,12 @@
-using System.Numerics;
 using Tarnel.MusicEngine.MusicalObjects;
 using Velmora.Engine;
 using Velmora.Engine.UI;
-using Vertical = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.NoteChunk.Group.StemDirectionVertical;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
 /// <summary>
 /// The flag at a stem's free end: eighth, sixteenth or thirty-second; shorter values have a flag part with nothing
-/// shown. It undoes its stem's mirroring, so it always points right, in its up or down form.
+/// shown. It always points right, in its up or down form, whichever way its stem is mirrored.
 /// </summary>
 public sealed class Flag : Component
 {
@@ -23,8 +21,7 @@ public sealed class Flag : Component
         Dispose();
         var rect = Owner.RectTransform;
         rect.Position = stem.FlagTransform.Position;
-        rect.LocalScale = new Vector2(stem.RectTransform.LocalScale.X, stem.RectTransform.LocalScale.Y);
-        bool down = group.StemVertical == Vertical.Down;
+        bool down = !stem.Line.Up;
         var shown = group.Value switch
         {
             NoteValue.EighthNote => down ? m_FlagImage8Down : m_FlagImage8,

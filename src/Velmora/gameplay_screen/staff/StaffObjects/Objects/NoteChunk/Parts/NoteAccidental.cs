@@ -9,11 +9,14 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 public sealed class NoteAccidental : Component
 {
     internal SceneObject flat = null!, neutral = null!, sharp = null!, doubleFlat = null!, doubleSharp = null!;
-    internal float x1 = -15, x2 = -76.8f, x3 = -57.4f;
 
     public NoteChunk.VisualAccidental VisualAccidental { get; private set; } = null!;
 
-    public NoteAccidental Init(NoteChunk.VisualAccidental accidental, bool isAnyNoteShifted, float xOrigin, RectTransform bottomLinePivot)
+    /// <summary>
+    /// Shows the accidental at its note's height with its right edge at <paramref name="columnRight"/> (local units
+    /// from <paramref name="xOrigin"/>, the world x of the chord's head column).
+    /// </summary>
+    public NoteAccidental Init(NoteChunk.VisualAccidental accidental, float xOrigin, float columnRight, RectTransform bottomLinePivot)
     {
         VisualAccidental = accidental;
         foreach (var image in AllImages()) image.SetActive(false);
@@ -29,7 +32,7 @@ public sealed class NoteAccidental : Component
         shown?.SetActive(true);
         var rect = Owner.RectTransform;
         rect.Position = new Vector2(xOrigin, bottomLinePivot.Position.Y - Staff.GetHeight(accidental.ConnectedNote.Model));
-        rect.LocalPosition += new Vector2((isAnyNoteShifted ? x2 : x1) + x3 * accidental.Distance, 0);
+        rect.LocalPosition += new Vector2(columnRight - NoteChunk.AccidentalGlyph(accidental).Box.Right * Glyphs.GlyphMetrics.Space, 0);
         return this;
     }
 

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
-/// <summary>The short lines a chord needs above or below the staff, for its head column and for heads set aside.</summary>
+/// <summary>
+/// The short lines a chord needs above or below the staff, for its head column and for heads set aside: lines of the
+/// font's ledger-line thickness reaching the font's extension beyond the chord's widest head on each side.
+/// </summary>
 public sealed class NoteLedgerLines : Component
 {
     private const int LowestLedger = 28;
@@ -22,18 +26,21 @@ public sealed class NoteLedgerLines : Component
         var ascending = visualNoteChunk.Notes.OrderBy(n => n.Pitch).ToList();
         if (ascending.Count == 0) return;
         var shifted = ascending.Where(n => n.ShiftedFromBaseLine).ToList();
+        float headWidth = ascending.Max(n => NoteChunk.HeadWidth(n.Model.Value));
+        float length = headWidth + 2 * MusicFont.LedgerLineExtension * GlyphMetrics.Space;
 
+        void Add(int from, int to, bool shiftedLine) => AddLines(from, to, shiftedLine ? -headWidth : 0, shiftedLine, length, bottomLinePivot);
         if (ascending[0].Step <= LowestLedger)
         {
-            AddLines(RoundUpToEven(ascending[0].Step), LowestLedger, shiftedLine: false, bottomLinePivot);
+            Add(RoundUpToEven(ascending[0].Step), LowestLedger, shiftedLine: false);
             if (shifted.Count > 0 && RoundUpToEven(shifted[0].Step) <= LowestLedger)
-                AddLines(RoundUpToEven(shifted[0].Step), LowestLedger, shiftedLine: true, bottomLinePivot);
+                Add(RoundUpToEven(shifted[0].Step), LowestLedger, shiftedLine: true);
         }
         if (ascending[^1].Step >= HighestLedger)
         {
-            AddLines(HighestLedger, RoundDownToEven(ascending[^1].Step), shiftedLine: false, bottomLinePivot);
+            Add(HighestLedger, RoundDownToEven(ascending[^1].Step), shiftedLine: false);
             if (shifted.Count > 0 && RoundDownToEven(shifted[^1].Step) >= HighestLedger)
-                AddLines(HighestLedger, RoundDownToEven(shifted[^1].Step), shiftedLine: true, bottomLinePivot);
+                Add(HighestLedger, RoundDownToEven(shifted[^1].Step), shiftedLine: true);
         }
     }
 
@@ -43,15 +50,16 @@ public sealed class NoteLedgerLines : Component
         m_Images.Clear();
     }
 
-    private void AddLines(int fromStep, int toStep, bool shiftedLine, RectTransform bottomLinePivot)
+    private void AddLines(int fromStep, int toStep, float x, bool shiftedLine, float length, RectTransform bottomLinePivot)
     {
-        float x = Owner.RectTransform.Position.X;
+        float origin = Owner.RectTransform.Position.X;
         for (int step = fromStep; step <= toStep; step += 2)
         {
             var line = SceneObject.Instantiate(m_lineImage, Owner);
             var rect = line.RectTransform;
-            rect.Position = new Vector2(x, bottomLinePivot.Position.Y - Staff.GetHeight(step));
-            if (shiftedLine) rect.LocalPosition += new Vector2(Head.Shift, 0);
+            rect.SizeDelta = new Vector2(length, GlyphMetrics.LedgerLineThickness);
+            rect.Position = new Vector2(origin, bottomLinePivot.Position.Y - Staff.GetHeight(step));
+            rect.LocalPosition += new Vector2(x, 0);
             line.SetActive(true);
             m_Images.Add((line, step, shiftedLine));
         }

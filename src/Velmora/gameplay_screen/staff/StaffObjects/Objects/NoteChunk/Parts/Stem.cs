@@ -1,47 +1,45 @@
 using System.Numerics;
+using Tarnel.UI.Playmode.Staff.Glyphs;
 using Velmora.Engine;
 using Velmora.Engine.UI;
-using Vertical = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.NoteChunk.Group.StemDirectionVertical;
-using Horizontal = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.NoteChunk.Group.StemDirectionHorizontal;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 
 /// <summary>
-/// The stem of a group. Drawn pointing up from its origin head, on the head's right; mirrored downward for a
-/// stem down and leftward for a stem on the left. It reaches the group's far head and one octave beyond.
+/// A stem: a line of the font's stem thickness standing on its origin head's right edge from the font's stem anchor
+/// up, mirrored downward for a stem down and leftward for a stem on the left. Its flag goes at its free end.
 /// </summary>
 public sealed class Stem : Component
 {
     internal Image m_StemImage = null!;
     internal RectTransform FlagTransform = null!;
 
-    /// <summary>The length of a stem on a single head (an octave, 7 steps), in the chunk's local units.</summary>
-    internal float m_OctaveLength = 168;
+    /// <summary>The stem's flag part; it is drawn from the chord's flag layer, beneath every chord's accidentals.</summary>
+    internal Flag m_Flag = null!;
 
-    public NoteChunk.Group Group { get; private set; } = null!;
+    public NoteChunk.StemLine Line { get; private set; } = null!;
+
+    /// <summary>The group whose flag the stem carries.</summary>
+    public NoteChunk.Group Group => Line.Group;
 
     public RectTransform RectTransform => Owner.RectTransform;
 
-    public Stem Init(IReadOnlyList<Head> heads, NoteChunk.Group group)
+    public Stem Init(Head origin, NoteChunk.StemLine line, RectTransform flagLayer)
     {
-        Group = group;
-        var origin = group.StemVertical == Vertical.Up ? heads.MinBy(h => h.VisualNote.Pitch)! : heads.MaxBy(h => h.VisualNote.Pitch)!;
+        Line = line;
+        var flag = m_Flag.Owner.RectTransform;
+        if (flag.Parent != flagLayer) flag.SetParent(flagLayer, keepWorld: false);
         RectTransform.Position = origin.RectTransform.Position;
-        float steps = NoteModelDistance(group);
-        RectTransform.SetSizeWithCurrentAnchors(Axis.Vertical, (steps / 7f + 1) * m_OctaveLength);
-        RectTransform.LocalScale = new Vector2(MirroredSideways(group, origin) ? -1 : 1, group.StemVertical == Vertical.Down ? -1 : 1);
+        RectTransform.LocalScale = new Vector2(line.Mirrored ? -1 : 1, line.Up ? 1 : -1);
+        float edge = NoteChunk.HeadWidth(line.Origin.Model.Value) / 2, anchor = MusicFont.StemAnchor * GlyphMetrics.Space;
+        float length = line.Length * GlyphMetrics.Step;
+        var image = m_StemImage.RectTransform;
+        image.AnchorMin = image.AnchorMax = new Vector2(0.5f);
+        image.Pivot = new Vector2(1, 0);
+        image.AnchoredPosition = new Vector2(edge, anchor);
+        image.SizeDelta = new Vector2(GlyphMetrics.StemThickness, length - anchor);
+        // Flags hang from the stem's left edge as it shows, whichever way the stem is mirrored.
+        FlagTransform.AnchoredPosition = new Vector2(line.Mirrored ? edge : edge - GlyphMetrics.StemThickness, length);
         return this;
     }
-
-    private static int NoteModelDistance(NoteChunk.Group group) =>
-        Gameplay.StaffModels.Note.Distance(group.Highest.Model, group.Lowest.Model);
-
-    // A stem between the two head columns stands on the left of a head in the chord's column and on the right of
-    // a head set aside, whichever way it points, so that a second always has one head on each side of it.
-    private static bool MirroredSideways(NoteChunk.Group group, Head origin) => group.StemHorizontal switch
-    {
-        Horizontal.Left => true,
-        Horizontal.Center => !origin.VisualNote.ShiftedFromBaseLine,
-        _ => false,
-    };
 }
