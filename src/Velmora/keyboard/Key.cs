@@ -88,6 +88,9 @@ public sealed class Key : Component
         return this;
     }
 
+    /// <summary>Shows the key's own cover in its division's colour, until the next <see cref="Init"/>.</summary>
+    public void ShowCover() => m_CoverImage.Owner.SetActive(true);
+
     public void ShowNoteName() => m_noteType.Color = m_noteType.Color.WithAlpha(1);
 
     public void HideNoteName() => m_noteType.Color = m_noteType.Color.WithAlpha(0);

@@ -8,7 +8,8 @@ namespace Tarnel.Gameplay.Keyboard;
 /// <summary>
 /// The pictures of the keys, drawn once in code as nine-slice sprites so that they stretch to any zoom:
 /// a paper-white key with a faint vertical gradient and a darker lip at its front edge, a near-black key
-/// with a lighter bevel, each in a released and a sunk (pressed) form, and the shadow a sunk key shows.
+/// with a lighter bevel, each in a released and a sunk (pressed) form, the shadow a sunk key shows, and the
+/// white edge along a black key's sides and front that a cover tints.
 /// </summary>
 internal static class KeyArt
 {
@@ -22,8 +23,11 @@ internal static class KeyArt
     public static Sprite BlackReleased => All.Value.BlackReleased;
     public static Sprite BlackPressed => All.Value.BlackPressed;
     public static Sprite PressShadow => All.Value.PressShadow;
+    public static Sprite BlackEdge => All.Value.BlackEdge;
 
-    private sealed record Sprites(Sprite WhiteReleased, Sprite WhitePressed, Sprite BlackReleased, Sprite BlackPressed, Sprite PressShadow);
+    private const float EdgeWidth = 3;
+
+    private sealed record Sprites(Sprite WhiteReleased, Sprite WhitePressed, Sprite BlackReleased, Sprite BlackPressed, Sprite PressShadow, Sprite BlackEdge);
 
     private static Sprites Draw()
     {
@@ -36,7 +40,8 @@ internal static class KeyArt
                 Palette.WhiteKeyBottom.Shade(-Metrics.PressedKeyDarken), lip, 0),
             Face("black key", BlackWidth, BlackHeight, Palette.BlackKey, Palette.BlackKey, blackBevel, 8),
             Face("black key pressed", BlackWidth, BlackHeight, pressedBlack, pressedBlack, Palette.BlackKey.Shade(0.08f), 3),
-            Shadow());
+            Shadow(),
+            Edge());
     }
 
     /// <summary>
@@ -58,6 +63,17 @@ internal static class KeyArt
         }
         int front = (int)MathF.Ceiling(Math.Max(frontHeight, Radius)) + 2;
         return ToSprite(name, canvas.Target, new SpriteBorder(Radius + 1, front, Radius + 1, 2));
+    }
+
+    /// <summary>A white band <see cref="EdgeWidth"/> wide inside a black key's sides and rounded front; its back is open.</summary>
+    private static Sprite Edge()
+    {
+        var canvas = new VectorCanvas(new Bitmap(BlackWidth, BlackHeight));
+        float inset = EdgeWidth / 2;
+        canvas.Stroke(new VectorPath().AddRoundedRectangle(inset, -Radius * 2, BlackWidth - EdgeWidth, BlackHeight + Radius * 2 - inset, Radius - inset),
+            new StrokeStyle(EdgeWidth), Color.White);
+        int border = (int)MathF.Ceiling(Radius + EdgeWidth);
+        return ToSprite("black key edge", canvas.Target, new SpriteBorder(border, border, border, 2));
     }
 
     /// <summary>The shade at the back of a sunk key: dark at its top edge, gone a third of the way down.</summary>

@@ -31,7 +31,9 @@ public static class KeyTemplates
         face.Material = highlight;
         var shadow = Image("Press shadow", face.RectTransform, KeyArt.PressShadow);
         shadow.RectTransform.AnchorMin = new Vector2(0, 0.7f);
-        var cover = Image("Cover", face.RectTransform, null);
+        // A black key's own cover edges it in its division's colour; a white key's is never shown (the division's cover washes it).
+        var cover = Image("Cover", face.RectTransform, black ? KeyArt.BlackEdge : null);
+        cover.Type = ImageType.Sliced;
         var labelColor = black ? Palette.Ink : Palette.Engraving;
         var noteName = Label("Note name", face.RectTransform, black ? 0.05f : 0.03f, labelColor);
         var octave = Label("Octave", face.RectTransform, black ? 0.2f : 0.12f, labelColor);

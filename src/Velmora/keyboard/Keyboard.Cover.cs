@@ -4,7 +4,8 @@ using Velmora.Engine;
 
 namespace Tarnel.Gameplay.Keyboard;
 
-// The beginner cover (Easy): each division is painted over, and a press anywhere in the division that
+// The beginner cover (Easy): each division's white keys are washed in its colour and its black keys edged
+// with it, and a press anywhere in the division that
 // holds the expected note counts as that note. Each press is followed on its own: while a chord's first
 // note is held, a press in a division holding another of its notes plays that note, so that a chord is
 // played one key per note, and each release ends the note its own press played.
@@ -27,7 +28,7 @@ public sealed partial class Keyboard
         var division = m_Divisions.First(d => d.Indexes.Contains(note));
         var cover = SceneObject.Instantiate(m_CoverPrefab).GetComponent<Cover>()!.Init(division);
         var rect = cover.Rect;
-        rect.SetParent(m_keyboardViewBlackInteractive, keepWorld: true);
+        rect.SetParent(m_keyboardViewCovers, keepWorld: true);
         rect.LocalScale = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
@@ -36,6 +37,12 @@ public sealed partial class Keyboard
         rect.AnchorMin = new Vector2(KeyAnchors(division.Indexes.Min()).Left, 0);
         rect.AnchorMax = new Vector2((SlotOf(division.Indexes.Max()) + 1f) / m_WhiteNotesCount, 1);
         m_Covers.Add(cover);
+    }
+
+    /// <summary>A black key of a covered division shows its own cover: an edge of the division's colour.</summary>
+    private void EdgeCoveredBlackKey(Key key)
+    {
+        if (IsSharp(key.NoteIndex) && m_Covers.Any(c => c.NoteIndexes.Contains(key.NoteIndex))) key.ShowCover();
     }
 
     private void ResetCovers()

@@ -64,6 +64,7 @@ public sealed partial class Keyboard
         rect.SizeDelta = Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
         MakeCover(note);
+        EdgeCoveredBlackKey(key);
         return key;
     }
 

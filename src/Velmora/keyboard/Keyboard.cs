@@ -31,6 +31,7 @@ public sealed partial class Keyboard : Component, IKeyboard, ISceneInitializable
     internal RectTransform m_keyboardViewBlack = null!;
     internal RectTransform m_keyboardViewWhiteInteractive = null!;
     internal RectTransform m_keyboardViewBlackInteractive = null!;
+    internal RectTransform m_keyboardViewCovers = null!;
     internal RectTransform m_keyboardContainer = null!;
     internal Scrollbar _scrollbar = null!;
     internal GameplayUIConfiguration m_Configuration = new();

@@ -48,8 +48,10 @@ public static class KeyboardBuilder
         keyboard.m_keyboardView = strip;
         keyboard.m_keyboardViewWhite = Layer("White keys", strip);
         keyboard.m_keyboardViewWhiteInteractive = Layer("White touch areas", strip);
+        // The covers tint the white keys beneath the black ones, which keep their near-black.
+        keyboard.m_keyboardViewCovers = Layer("Covers", strip);
         keyboard.m_keyboardViewBlack = Layer("Black keys", strip);
-        keyboard.m_keyboardViewBlackInteractive = Layer("Black touch areas and covers", strip);
+        keyboard.m_keyboardViewBlackInteractive = Layer("Black touch areas", strip);
 
         var bar = UIObjects.CreateRect("Controls", root);
         bar.AnchorMin = new Vector2(0, 1);

@@ -38,7 +38,7 @@ public sealed class EditSongDetailsPopup : Component
         SongId.Text = details.Id;
         ComposerId.Text = details.AuthorId;
         GenereId.Text = details.Genre;
-        Year.Text = details.Year.ToString(CultureInfo.CurrentCulture);
+        Year.Text = details.YearText(CultureInfo.CurrentCulture);
         NoteLifeTime.Text = details.NoteLifeTimeMultiplier.ToString(CultureInfo.CurrentCulture);
     }
 
@@ -46,7 +46,8 @@ public sealed class EditSongDetailsPopup : Component
     {
         try
         {
-            int year = int.Parse(Year.Text.Trim(), NumberStyles.Integer, CultureInfo.CurrentCulture);
+            // An empty year stays unset.
+            int year = Year.Text.Trim() is { Length: > 0 } written ? int.Parse(written, NumberStyles.Integer, CultureInfo.CurrentCulture) : SongDetails.UnsetYear;
             float multiplier = float.Parse(NoteLifeTime.Text.Trim(), NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.CurrentCulture);
             // A catalogue record with such a multiplier would stop the song's notes from ever living.
             if (!float.IsFinite(multiplier) || multiplier <= 0)

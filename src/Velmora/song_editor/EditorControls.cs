@@ -44,23 +44,8 @@ public static class EditorControls
         return field;
     }
 
-    /// <summary>A drop-down filling <paramref name="rect"/>: the chosen option in a field, the list of options in the panel colour.</summary>
-    public static Dropdown Choice(RectTransform rect)
-    {
-        var background = rect.Owner.AddComponent<Image>();
-        background.Sprite = Sprites.Button;
-        background.Type = ImageType.Sliced;
-        background.Color = Palette.Night.Shade(0.04f);
-        var dropdown = rect.Owner.AddComponent<Dropdown>();
-        dropdown.TargetGraphic = background;
-        dropdown.CaptionText = Theme.Label("Caption", rect, "", TextStyles.Body, TextAnchor.MiddleLeft, Metrics.Step * 2);
-        dropdown.ListColor = Palette.Panel.WithAlpha(1);
-        dropdown.ItemColor = Palette.Panel.WithAlpha(1);
-        dropdown.ChosenItemColor = Palette.Highlight.WithAlpha(0.5f).Shade(-0.4f);
-        var arrow = Theme.Rect("Arrow", rect, new Vector2(1, 0), Vector2.One, new Vector2(-Metrics.ButtonHeight, 0), Vector2.Zero);
-        Theme.Label(arrow, "v", TextStyles.BodyMuted);
-        return dropdown;
-    }
+    /// <summary>A drop-down filling <paramref name="rect"/>: the theme's, on the fields' night colour.</summary>
+    public static Dropdown Choice(RectTransform rect) => Theme.Dropdown(rect, Palette.Night.Shade(0.04f));
 
     /// <summary>A row of a list, hidden until the list places it, on a faint band of the night colour.</summary>
     public static RectTransform ListRow(string name, RectTransform parent)

@@ -60,4 +60,30 @@ public class DropdownTests
         dropdown.AddOptions(["C", "D", "E"]);
         Assert.Equal("C", caption.Value);
     }
+
+    /// <summary>Where twelve options of 72 open for a dropdown at a height: the list on the canvas, whole where it fits.</summary>
+    [Theory]
+    [InlineData(1000, true, false)] // near the top: below, whole
+    [InlineData(20, false, false)] // near the bottom: above, whole
+    [InlineData(540, true, true)] // in the middle: on the roomier side, scrolled
+    [InlineData(440, false, true)]
+    public void TheOpenListStaysOnTheCanvasWholeWhereItFitsAndScrolledToTheChosenOneWhereNot(float y, bool below, bool scrolled)
+    {
+        using var ui = new UiScene();
+        var box = ui.Panel("song", 100, y, 600, 72);
+        var dropdown = box.Owner.AddComponent(new Dropdown { CaptionText = ui.NewRect("caption", box.RectTransform).Owner.AddComponent(new Text()) });
+        dropdown.AddOptions(Enumerable.Range(1, 12).Select(i => "song " + i));
+        dropdown.SetValueWithoutNotify(11);
+
+        dropdown.Show();
+        var list = ui.Root.Owner.Children.Single(c => c.Name == "Dropdown List").RectTransform.WorldRect;
+
+        Assert.InRange(list.YMin, Dropdown.EdgeMargin - 0.01f, 1080 - Dropdown.EdgeMargin + 0.01f);
+        Assert.InRange(list.YMax, Dropdown.EdgeMargin - 0.01f, 1080 - Dropdown.EdgeMargin + 0.01f);
+        Assert.Equal(below, list.YMax <= y + 0.01f);
+        Assert.Equal(scrolled, list.Height < 12 * 72 - 0.01f);
+        // The chosen option, the last, is in view.
+        var chosen = dropdown.Items[11].RectTransform.WorldRect;
+        Assert.True(chosen.YMin >= list.YMin - 0.01f && chosen.YMax <= list.YMax + 0.01f);
+    }
 }

@@ -198,6 +198,7 @@ public sealed class GameplayScreenTests : IDisposable
         m_World.StepUntilShown();
         Assert.True(View.ButtonPauseGfx.ActiveSelf && !View.ButtonBackGfx.ActiveSelf);
         Assert.True(View.TopPanel.m_ArtistPanel.ActiveSelf && !View.TopPanel.m_SongBasedPanel.ActiveSelf);
+        Assert.Equal(Tarnel.I18n.LanguageManager.GetTranslated("ui.text.freeplay"), View.TopPanel.m_ArtistPanel.GetComponent<Tarnel.UI.Playmode.Hud.SongCaption>()!.m_Title.Value);
         Assert.True(View.TopPanel.m_ImpromptuSettings.Owner.ActiveSelf);
         Assert.False(View.TopPanel.m_LifeBar.Owner.ActiveSelf);
         Assert.Equal("00000", Score.Digits(View.TopPanel.m_Score.Text));

@@ -185,6 +185,10 @@ public sealed class KeyboardBehaviourTests : IDisposable
         Assert.Equal(0, low.Rect.AnchorMin.X);
         Assert.Equal(m_Rig.KeyOf(64).Rect.AnchorMax.X, low.Rect.AnchorMax.X, 1e-5f);
         Assert.Equal(100 / 255f, low._tint.Color.A, 1e-5f);
+        // The covers lie beneath the black keys, which show only an edge of their division's colour.
+        Assert.True(low.Rect.ParentRect!.SiblingIndex < m_Rig.Keyboard.KeyboardViewBlack.SiblingIndex);
+        Assert.True(m_Rig.KeyOf(61).m_CoverImage.Owner.ActiveSelf);
+        Assert.False(m_Rig.KeyOf(62).m_CoverImage.Owner.ActiveSelf);
     }
 
     [Fact]

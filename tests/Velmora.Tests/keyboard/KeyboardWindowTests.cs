@@ -171,9 +171,10 @@ public sealed class KeyboardWindowTests : IDisposable
         foreach (var ((width, height), written) in Sizes.Zip(pictures))
         {
             var covered = PngImage.Read(written[0]);
-            int low = height - height / 20;
-            // The covers tint the white keys with the divisions' colours.
+            int low = height - height / 20, high = height - height / 4;
+            // The covers tint the white keys with the divisions' colours; the black keys keep their near-black.
             Assert.Contains(Enumerable.Range(0, width), x => covered[x, low] is var p && p.G > p.B + 40);
+            Assert.True(Enumerable.Range(0, width).Count(x => covered[x, high] is { R: < 50, G: < 50, B: < 56 }) > width / 4);
         }
     }
 

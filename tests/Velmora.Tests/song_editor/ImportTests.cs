@@ -219,6 +219,11 @@ public sealed class ImportTests : IDisposable
         ListElement row = Assert.Single(Imports.ScoreParts.m_List);
         Assert.Equal(("Flute", "id: P1"), (row.m_TitleText.Value, row.m_DetailsText.Value));
 
+        // A new popup starts on the empty choice, which OK refuses.
+        row.m_AddButton.OnClick.Invoke();
+        Assert.Equal(("", Imports.AddPart.m_Dropdown.Options.Count - 1), (Imports.AddPart.ChosenSongId, Imports.AddPart.m_Dropdown.Value));
+        Imports.AddPart.m_OkButton.OnClick.Invoke();
+        Assert.StartsWith("No song chosen", m_World.Error.Message);
         Add(row, Imports.AddPart, "", "flute");
         Assert.StartsWith("No song chosen", m_World.Error.Message);
         Assert.True(Imports.AddPart.Owner.ActiveSelf);
@@ -261,6 +266,7 @@ public sealed class ImportTests : IDisposable
         song.AddMelody(new MelodyData("right"));
         string path = Write("elsewhere.VLS", Encoding.UTF8.GetBytes(XmlParser.Parse(song)));
         Imports.Song.Owner.SetActive(true);
+        Assert.Equal("", Imports.Song.m_Dropdown.Options[Imports.Song.m_Dropdown.Value].Text);
         Imports.Song.m_Dropdown.Value = 1;
         Imports.Song.SetFilePath(path);
         Imports.Song.m_ImportButton.OnClick.Invoke();

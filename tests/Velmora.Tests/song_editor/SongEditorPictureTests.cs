@@ -91,6 +91,14 @@ public sealed class SongEditorPictureTests : IDisposable
             {
                 Imports().Tracks.m_List[^1].OnAddClicked();
             }),
+            // The shipped songs to choose from, in a list that stays inside the window.
+            ("song-editor-song-choice", () => Imports().AddTrack.m_Dropdown.Show()),
+            ("song-editor-song-choice-scrolled", () =>
+            {
+                Imports().AddTrack.m_Dropdown.Hide();
+                Imports().AddTrack.m_Dropdown.SetValueWithoutNotify(3);
+                Imports().AddTrack.m_Dropdown.Show();
+            }),
             ("song-editor-import-musicxml", () => Open(Imports().MusicXml, Path.Combine(musicXml, "41a-MultiParts-Partorder.xml"))),
             ("song-editor-musicxml-parts", () =>
             {

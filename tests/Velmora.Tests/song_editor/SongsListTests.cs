@@ -70,9 +70,19 @@ public sealed class SongsListTests : IDisposable
 
         Assert.Matches("^Id[0-9]{1,6}$", m_World.Details.SongId.Text);
         Assert.NotEqual("Id" + first, m_World.Details.SongId.Text);
-        Assert.Equal(("", "", int.MinValue.ToString(CultureInfo.CurrentCulture), 1f.ToString(CultureInfo.CurrentCulture)),
+        Assert.Equal(("", "", "", 1f.ToString(CultureInfo.CurrentCulture)),
             (m_World.Details.ComposerId.Text, m_World.Details.GenereId.Text, m_World.Details.Year.Text, m_World.Details.NoteLifeTime.Text));
         Assert.Equal("Song with given id already exists!", m_World.List.AddSong("TWINKLE"));
+    }
+
+    [Fact]
+    public void AnEmptyYearIsStoredUnsetAsTheCatalogueStoresItAndShowsEmptyAgain()
+    {
+        m_World.Add("lullaby");
+        Assert.Equal(SongDetails.UnsetYear, ReadBack(m_World.CatalogueFile)[2].Year);
+
+        m_World.List.OnListElementEditClicked(m_World.Row("lullaby"));
+        Assert.Equal("", m_World.Details.Year.Text);
     }
 
     public static TheoryData<string, string> RefusedIds => new()

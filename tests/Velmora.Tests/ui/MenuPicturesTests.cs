@@ -80,6 +80,7 @@ public sealed class MenuPicturesTests : IDisposable
             }
             if (shownIn is { } wanted) language.CurrentLanguage = wanted;
             foreach (var s in screens) s.Owner.SetActive(s is T);
+            LaidOutScreens.ShowTitle(frame, screens.OfType<T>().Single());
             frame.Owner.SetActive(true);
             frame.BackButton.Owner.SetActive(true);
         }
@@ -125,7 +126,7 @@ public sealed class MenuPicturesTests : IDisposable
         ("campaign-map", () =>
         {
             Show<CampaignView>(Language.ENGLISH);
-            frame.BackButton.Owner.SetActive(true);
+            screens.OfType<CampaignView>().Single().Map.ShowFirstSongToPlay();
         }));
     }
 }

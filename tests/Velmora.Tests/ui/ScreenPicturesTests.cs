@@ -43,6 +43,7 @@ public sealed class ScreenPicturesTests : IDisposable
                 foreach (var text in root.Owner.GetComponentsInChildren<TarnelText>(includeInactive: true)) text.SceneInit();
             translated = true;
             foreach (var s in screens) s.Owner.SetActive(s.GetType() == screen);
+            LaidOutScreens.ShowTitle(frame, screens.FirstOrDefault(s => s.GetType() == screen));
             frame.Owner.SetActive(framed);
             frame.BackButton.Owner.SetActive(back);
             exit.Owner.SetActive(exitShown);
@@ -106,6 +107,8 @@ public sealed class ScreenPicturesTests : IDisposable
             frame.Owner.SetActive(screens.OfType<T>().Single() is IUsingFrames);
             frame.BackButton.Owner.SetActive(false);
             var screen = screens.OfType<T>().Single();
+            LaidOutScreens.ShowTitle(frame, screen);
+            screens.OfType<LibraryView>().Single().SettingsButton.Owner.SetActive(screen is LibraryView);
             if (state != null) screen.StartShow(state);
         }
 

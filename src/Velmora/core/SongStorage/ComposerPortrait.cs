@@ -1,39 +1,43 @@
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
 namespace Tarnel.SongStorage;
 
 /// <summary>
-/// The picture of a composer, drawn in code: a medallion with a gold rim and a bust in silhouette on a
-/// background colour from a small palette.
+/// The picture of a composer, drawn in code: a brass medallion with a raised rim and an engraved ring, on
+/// which the song hub writes the composer's initials (<see cref="Initials"/>). Every composer shares it.
 /// </summary>
 public static class ComposerPortrait
 {
     public const int Size = 128;
 
-    private static readonly Color[] Backgrounds =
-    [
-        Color.FromBytes(62, 96, 160), Color.FromBytes(150, 60, 70), Color.FromBytes(58, 130, 100),
-        Color.FromBytes(120, 84, 160), Color.FromBytes(176, 112, 48), Color.FromBytes(48, 124, 140),
-        Color.FromBytes(140, 120, 70), Color.FromBytes(96, 104, 120),
-    ];
+    // Shades of the look's brass: darker for the rim's lower edge and the engraving, lighter for the light from above.
+    private static readonly Color Shadowed = Palette.Brass.Shade(-0.32f);
+    private static readonly Color Lit = Palette.Brass.Shade(0.4f);
 
-    private static readonly Color Rim = Color.FromBytes(214, 178, 92);
-    private static readonly Color Silhouette = Color.FromBytes(34, 30, 40);
-    private static readonly Color Neutral = Color.FromBytes(110, 110, 116);
+    private static readonly Lazy<Sprite> s_Medallion = new(Draw);
 
-    /// <summary>Entries for the composers, each in the next colour of the palette (distinct for up to eight).</summary>
+    /// <summary>Entries for the composers, each with the medallion.</summary>
     public static List<ComposerData> For(IEnumerable<string> composerIds) =>
-        [.. composerIds.Select((id, i) => For(id, i))];
+        [.. composerIds.Select(id => new ComposerData(id, s_Medallion.Value))];
 
-    /// <summary>An entry for <paramref name="composerId"/> drawn in the palette's colour number <paramref name="colour"/> (wrapping round).</summary>
-    public static ComposerData For(string composerId, int colour) =>
-        new(composerId, Draw(composerId, Backgrounds[(int)((uint)colour % Backgrounds.Length)]));
+    /// <summary>The entry shown for a composer without one of their own: the same medallion.</summary>
+    public static ComposerData Default() => new("", s_Medallion.Value);
 
-    /// <summary>The entry shown for a composer without one of their own: the same medallion in grey.</summary>
-    public static ComposerData Default() => new("", Draw("composer", Neutral));
+    /// <summary>
+    /// The initials of a composer's name for the medallion: the first letter of each word that starts with a capital
+    /// (so "Ludwig van Beethoven" gives "LB"), at most three; a name without such words gives its first letter.
+    /// </summary>
+    public static string Initials(string name)
+    {
+        string[] words = name.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        string initials = string.Concat(words.Where(w => char.IsUpper(w[0])).Take(3).Select(w => w[0]));
+        if (initials.Length > 0) return initials;
+        return words.Length > 0 && char.IsLetter(words[0][0]) ? char.ToUpperInvariant(words[0][0]).ToString() : "";
+    }
 
-    private static Sprite Draw(string name, Color background)
+    private static Sprite Draw()
     {
         var rgba = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
@@ -42,12 +46,15 @@ public static class ComposerPortrait
             {
                 // Unit coordinates with y growing downwards, sampled at the pixel's centre.
                 float u = (x + 0.5f) / Size, v = (y + 0.5f) / Size;
-                float disc = Coverage(Circle(u, v, 0.5f, 0.5f, 0.48f));
-                float inner = Coverage(Circle(u, v, 0.5f, 0.5f, 0.43f));
-                float bust = MathF.Max(Coverage(Circle(u, v, 0.5f, 0.42f, 0.15f)), Coverage(Ellipse(u, v, 0.5f, 0.9f, 0.3f, 0.24f)));
-                // Lighter towards the top, as if lit from above.
-                Color face = Mix(background, Color.White, 0.25f * (1 - v));
-                Color colour = Mix(Rim, Mix(face, Silhouette, bust), inner);
+                float distance = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+                // From the centre out: the field, an engraved ring near its edge, the rim.
+                float disc = Coverage(distance - 0.48f);
+                float field = Coverage(distance - 0.42f);
+                float engraving = Coverage(MathF.Abs(distance - 0.38f) - 0.006f);
+                // The rim lit from above, the field lighter towards its top.
+                Color rim = Mix(Shadowed, Lit, 1 - v);
+                Color face = Mix(Palette.Brass, Lit, 0.35f * (1 - v));
+                Color colour = Mix(Mix(rim, face, field), Shadowed, engraving);
                 int i = (y * Size + x) * 4;
                 rgba[i] = Byte(colour.R);
                 rgba[i + 1] = Byte(colour.G);
@@ -55,17 +62,7 @@ public static class ComposerPortrait
                 rgba[i + 3] = Byte(disc);
             }
         }
-        return new Sprite("composer_" + name, new Texture("composer_" + name, Size, Size, rgba));
-    }
-
-    /// <summary>Signed distance to a circle, negative inside.</summary>
-    private static float Circle(float u, float v, float cx, float cy, float r) => MathF.Sqrt((u - cx) * (u - cx) + (v - cy) * (v - cy)) - r;
-
-    /// <summary>An approximate signed distance to an ellipse, good enough for anti-aliasing its edge.</summary>
-    private static float Ellipse(float u, float v, float cx, float cy, float rx, float ry)
-    {
-        float dx = (u - cx) / rx, dy = (v - cy) / ry;
-        return (MathF.Sqrt(dx * dx + dy * dy) - 1) * MathF.Min(rx, ry);
+        return new Sprite("composer medallion", new Texture("composer medallion", Size, Size, rgba));
     }
 
     /// <summary>How much of a pixel a shape covers, from its signed distance: a one-pixel soft edge.</summary>

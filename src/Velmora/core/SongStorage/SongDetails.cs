@@ -28,7 +28,10 @@ public enum MusicalObjectType
 /// </summary>
 public sealed record SongDetails
 {
-    public SongDetails(string id) : this(id, "", "", int.MinValue, 1f, []) { }
+    /// <summary>The year of a record made without one, as the catalogue stores it.</summary>
+    public const int UnsetYear = int.MinValue;
+
+    public SongDetails(string id) : this(id, "", "", UnsetYear, 1f, []) { }
 
     public SongDetails(string id, string authorId, string genre, int year, IEnumerable<MusicalObjectType> musicalObjects)
         : this(id, authorId, genre, year, 1f, musicalObjects) { }
@@ -48,6 +51,9 @@ public sealed record SongDetails
     public string AuthorId { get; init; }
     public string Genre { get; init; }
     public int Year { get; init; }
+
+    /// <summary>The year as a player reads it: empty when unset.</summary>
+    public string YearText(IFormatProvider culture) => Year == UnsetYear ? "" : Year.ToString(culture);
 
     /// <summary>Factor on the note lifetime of this song (more time to read a beginner's song).</summary>
     public float NoteLifeTimeMultiplier { get; init; }

@@ -46,7 +46,9 @@ public static class TopPanelBuilder
         lifeRect.AnchorMax = new Vector2(1, 0.5f);
         lifeRect.SizeDelta = new Vector2(0, BarHeight);
         panel.m_LifeBar = life;
-        panel.m_ImpromptuSettings = ImpromptuSettingsBuilder.Build(middle);
+        // Free play has no life bar, so its strip starts at the row's middle.
+        var strip = Theme.Rect("Free play", row, new Vector2(0.5f, 0), Vector2.One, Vector2.Zero, new Vector2(-scoreWidth - 2 * Gap, 0));
+        panel.m_ImpromptuSettings = ImpromptuSettingsBuilder.Build(strip);
 
         var progress = HudBuilder.ProgressBar(rect);
         var progressRect = progress.Owner.RectTransform;

@@ -4,7 +4,7 @@ using Velmora.Engine.UI;
 namespace Tarnel.Song_Editor.ChannelSelection;
 
 /// <summary>
-/// What both add popups share: the target song among the list's entries (and an empty choice last), the id of
+/// What both add popups share: the target song among the list's entries (and an empty choice last, where it starts), the id of
 /// the new melody, and OK and Cancel. A good OK adds and closes; a refused one shows why and stays open.
 /// </summary>
 public abstract class AddToSongPopup : Component
@@ -36,12 +36,14 @@ public abstract class AddToSongPopup : Component
     /// <summary>Adds to the chosen song; the reason when it cannot.</summary>
     protected abstract string? Add();
 
-    /// <summary>Shows the popup for a new item named <paramref name="name"/>, with the songs of the list to choose from.</summary>
+    /// <summary>
+    /// Shows the popup for a new item named <paramref name="name"/>, with the songs of the list to choose from; it starts
+    /// on the empty choice, so that nothing lands in a song the user did not choose.
+    /// </summary>
     protected void Open(string name)
     {
         Owner.SetActive(true);
-        m_Dropdown.ClearOptions();
-        m_Dropdown.AddOptions(m_SongsList.Songs.Keys.Append(""));
+        SongChoice.Fill(m_Dropdown, m_SongsList);
         m_IdInputField.Text = name;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tarnel.MusicEngine.Parsers;
 using Velmora.Engine;
+using Tarnel.Song_Editor.ChannelSelection;
 using Velmora.Engine.UI;
 
 namespace Tarnel.Song_Editor.ImortPopup;
@@ -23,8 +24,7 @@ public sealed class ImportVlSongPopup : ImportSongFile
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Dropdown.ClearOptions();
-        m_Dropdown.AddOptions(m_SongsList.Songs.Keys.Append(""));
+        SongChoice.Fill(m_Dropdown, m_SongsList);
     }
 
     public override void ImportData(byte[] bytes) => Guarded(() =>

@@ -54,13 +54,6 @@ public static class ScreenLayouts
             new Vector2(Metrics.SafeMargin), new Vector2(-Metrics.SafeMargin, -top));
     }
 
-    /// <summary>A screen's heading at the top left of its content area, in the title style, from a translation key.</summary>
-    public static Text Heading(RectTransform content, string key)
-    {
-        var rect = Theme.Rect("Heading", content, new Vector2(0, 1), Vector2.One, new Vector2(0, -Metrics.ButtonHeight), new Vector2(-Metrics.ButtonHeight - Metrics.Gap, 0));
-        return Translated(rect, key, TextStyles.Title, TextAnchor.MiddleLeft);
-    }
-
     /// <summary>A band across <paramref name="panel"/> inside its padding, <paramref name="height"/> high from <paramref name="top"/> down; moves the top below it.</summary>
     public static RectTransform Band(string name, RectTransform panel, ref float top, float height)
     {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnel.General;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.Motion;
 using Velmora.Engine.UI;
@@ -6,7 +8,7 @@ using Velmora.Engine.UI;
 namespace Tarnel.UI;
 
 /// <summary>
-/// The decorative frame around the framed screens, carrying the one back button. It follows the screen
+/// The decorative frame around the framed screens, carrying the one back button and the screen's title. It follows the screen
 /// manager's changes: it comes in when the player goes from an unframed screen to a framed one and goes
 /// out in the opposite case, and it shows its back button while a screen that uses it is opened. Its
 /// animations run beside the screens' and are not waited for. The player may switch its animations to a
@@ -21,6 +23,9 @@ public sealed class Frame : Component
 
     internal Animator? m_Animator;
     internal BackButton BackButton = null!;
+    internal TarnelText Title = null!;
+    /// <summary>The bar's right end, where a screen may put a control of its own.</summary>
+    internal RectTransform BarEnd = null!;
 
     /// <summary>Plays an interface sound; by default through the game's application audio.</summary>
     internal Action<string> PlaySound = id => Game.Instance?.Audio?.PlaySound(id);
@@ -112,11 +117,23 @@ public sealed class Frame : Component
         if (source is IUsingBackButton && target is not IUsingBackButton) HideBackButton(null);
     }
 
-    /// <summary>When the new screen is about to show: into the frame from an unframed screen; the back button in for a screen that uses it.</summary>
+    /// <summary>
+    /// When the new screen is about to show: into the frame from an unframed screen; the back button in for a screen that uses it;
+    /// the new framed screen's title on the bar.
+    /// </summary>
     public void OnScreenChangeStarted(Screen source, Screen target)
     {
+        if (target is IUsingFrames) Title.TranslationIdentifier = (target as ITitledScreen)?.TitleKey ?? "";
         if (source is not IUsingFrames && target is IUsingFrames) Show(null);
         if (source is not IUsingBackButton && target is IUsingBackButton) ShowBackButton(null);
+    }
+
+    /// <summary>Moves <paramref name="control"/> to the bar's right end; its screen shows and hides it.</summary>
+    internal void Carry(RectTransform control)
+    {
+        control.Owner.SetParent(BarEnd.Owner, keepWorld: false);
+        control.AnchorMin = control.AnchorMax = new Vector2(0.5f);
+        control.AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Flips the animations; shaped as a console command.</summary>

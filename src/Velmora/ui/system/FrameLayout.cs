@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnel.UI.Screens;
 using Tarnel.UI.Widgets;
 using Velmora.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Tarnel.UI;
 
 /// <summary>
 /// Builds the frame: a thin border round the screen and a bar along the top edge, which slides in from
-/// above and carries the back button at its left.
+/// above and carries the back button at its left, the screen's title in its middle and room for a screen's own control at its right.
 /// </summary>
 public static class FrameLayout
 {
@@ -36,6 +37,11 @@ public static class FrameLayout
         frame.BackButton = back.Owner.AddComponent<BackButton>();
         frame.BackButton.m_Animator = Clips.Animate(back.Owner, Clips.Pop);
         button.OnClick.AddListener(frame.BackButton.OnClick);
+
+        float side = reach + Metrics.SafeMargin + Metrics.ButtonHeight + Metrics.Gap;
+        var title = Theme.Rect("Title", bar, Vector2.Zero, new Vector2(1, 0), new Vector2(side, 0), new Vector2(-side, Metrics.FrameBarHeight));
+        frame.Title = ScreenLayouts.Translated(title, "", TextStyles.Heading).GetComponent<TarnelText>()!;
+        frame.BarEnd = Theme.Place("Bar end", bar, new Vector2(1, 0), new Vector2(-reach - Metrics.SafeMargin - Metrics.ButtonHeight / 2, Metrics.FrameBarHeight / 2), Vector2.Zero);
         return frame;
     }
 }

@@ -69,6 +69,12 @@ public class Screen : Component
 /// <summary>A screen shown inside the frame.</summary>
 public interface IUsingFrames;
 
+/// <summary>A framed screen whose title the frame's bar shows, as a translation key.</summary>
+public interface ITitledScreen
+{
+    string TitleKey { get; }
+}
+
 /// <summary>A screen that uses the frame's back button: the screen manager hands it the presses.</summary>
 public interface IUsingBackButton
 {

@@ -7,7 +7,8 @@ namespace Tarnel.UI.Widgets;
 
 /// <summary>
 /// How a themed control answers the pointer: its background lightens on hover, darkens and shrinks a
-/// little while pressed, and fades while the control refuses input.
+/// little while pressed, and fades while the control refuses input. A secondary button can also show
+/// itself as the chosen one of its group: a brass edge and brass text on its usual fill.
 /// </summary>
 public sealed class ButtonLook : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -17,6 +18,25 @@ public sealed class ButtonLook : Component, IPointerEnterHandler, IPointerExitHa
 
     internal Selectable Control = null!;
     internal Image Background = null!;
+    /// <summary>The brass edge and the label that show the chosen state; none on a control that cannot be chosen.</summary>
+    internal Image? SelectedEdge;
+    internal Text? Label;
+    private Color m_LabelColor;
+    private bool m_Selected;
+
+    /// <summary>Whether the control shows as the chosen one of its group.</summary>
+    public bool Selected
+    {
+        get => m_Selected;
+        set
+        {
+            if (SelectedEdge == null) return;
+            if (!m_Selected) m_LabelColor = Label?.Color ?? m_LabelColor;
+            m_Selected = value;
+            SelectedEdge.Enabled = value;
+            if (Label != null) Label.Color = value ? Palette.Brass : m_LabelColor;
+        }
+    }
 
     /// <summary>The background's colour at rest.</summary>
     public Color BaseColor { get; set; } = Color.White;

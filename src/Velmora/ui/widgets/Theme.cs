@@ -10,6 +10,9 @@ namespace Tarnel.UI.Widgets;
 /// </summary>
 public static class Theme
 {
+    /// <summary>The fill of secondary buttons and of the other controls that sit on panels.</summary>
+    private static readonly Color SecondaryFill = Palette.Panel.WithAlpha(1).Shade(0.06f);
+
     /// <summary>A new UI object under <paramref name="parent"/>, anchored between two corners (fractions of the parent) with offsets in canvas units.</summary>
     public static RectTransform Rect(string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 offsetMin = default, Vector2 offsetMax = default)
@@ -106,7 +109,7 @@ public static class Theme
 
     /// <summary>
     /// A button filling <paramref name="rect"/> with a label (none when null): a primary one in brass with
-    /// night text, a secondary one in the panel colour with ink text.
+    /// night text, a secondary one in the panel colour with ink text, which <see cref="ShowSelected"/> can mark as chosen.
     /// </summary>
     public static Button Button(RectTransform rect, string? label, bool primary = false)
     {
@@ -114,10 +117,22 @@ public static class Theme
         background.Sprite = Sprites.Button;
         background.Type = ImageType.Sliced;
         var button = rect.Owner.AddComponent<Button>();
-        Look(rect, button, background, primary ? Palette.Brass : Palette.Panel.WithAlpha(1).Shade(0.06f));
-        if (label != null) Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        var look = Look(rect, button, background, primary ? Palette.Brass : SecondaryFill);
+        if (label != null) look.Label = Label("Label", rect, label, primary ? TextStyles.OnBrass : TextStyles.Body, TextAnchor.MiddleCenter, Metrics.Step * 2);
+        if (primary) return button;
+        var edge = Picture("Selected edge", rect, Sprites.FocusRing, Palette.Brass);
+        edge.RectTransform.FillParent();
+        edge.RaycastTarget = false;
+        edge.Enabled = false;
+        look.SelectedEdge = edge;
         return button;
     }
+
+    /// <summary>
+    /// Marks a secondary button as the chosen one of its group (a brass edge and brass text on its fill), or not.
+    /// The brass fill stays the primary action's.
+    /// </summary>
+    public static void ShowSelected(Button button, bool selected) => button.Owner.GetComponent<ButtonLook>()!.Selected = selected;
 
     /// <summary>A round button of <paramref name="diameter"/> in the panel colour showing <paramref name="icon"/> in ink.</summary>
     public static Button IconButton(RectTransform rect, Sprite icon, float diameter)
@@ -126,12 +141,35 @@ public static class Theme
         var background = rect.Owner.AddComponent<Image>();
         background.Sprite = Sprites.Circle;
         var button = rect.Owner.AddComponent<Button>();
-        Look(rect, button, background, Palette.Panel.WithAlpha(1).Shade(0.06f));
+        Look(rect, button, background, SecondaryFill);
         var glyph = Picture("Icon", rect, icon, Palette.Ink);
         glyph.RectTransform.SizeDelta = new Vector2(diameter * 0.6f);
         glyph.PreserveAspect = true;
         glyph.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>
+    /// A drop-down filling <paramref name="rect"/>: the chosen option on a rounded field of <paramref name="fill"/> (a
+    /// secondary button's when none) with a chevron at its right end; its list opens as a rounded panel of rows, the
+    /// chosen one in dark brass, with a brass scroll bar when it scrolls.
+    /// </summary>
+    public static Dropdown Dropdown(RectTransform rect, Color? fill = null)
+    {
+        var background = rect.Owner.AddComponent<Image>();
+        (background.Sprite, background.Type, background.Color) = (Sprites.Button, ImageType.Sliced, fill ?? SecondaryFill);
+        var dropdown = rect.Owner.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = background;
+        float chevron = Metrics.IconGrid * 0.75f, pad = Metrics.Step * 2;
+        var caption = Rect("Caption", rect, Vector2.Zero, Vector2.One, new Vector2(pad, 0), new Vector2(-pad - chevron, 0));
+        dropdown.CaptionText = Label(caption, "", TextStyles.Body, TextAnchor.MiddleLeft);
+        var arrow = Picture("Chevron", Place("Chevron", rect, new Vector2(1, 0.5f), new Vector2(-pad / 2 - chevron / 2, 0), new Vector2(chevron)), Icons.Sprite(Icon.ChevronDown), Palette.InkMuted);
+        arrow.RectTransform.FillParent();
+        arrow.RaycastTarget = false;
+        (dropdown.ListSprite, dropdown.ItemSprite, dropdown.ListPadding) = (Sprites.Button, Sprites.Button, Metrics.Step);
+        (dropdown.ScrollbarSprite, dropdown.ScrollbarColor) = (Sprites.Pill, Palette.Brass);
+        (dropdown.ListColor, dropdown.ItemColor, dropdown.ChosenItemColor) = (Palette.Panel.WithAlpha(1), Palette.Panel.WithAlpha(1), Palette.Brass.Shade(-0.5f));
+        return dropdown;
     }
 
     /// <summary>A switch: a pill whose knob slides to the right and fills brass while on.</summary>

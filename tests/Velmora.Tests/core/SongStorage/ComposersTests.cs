@@ -32,23 +32,25 @@ public sealed class ComposersTests : IDisposable
     [InlineData(0.02f, 0.02f, 0)]
     [InlineData(0.5f, 0.03f, 255)]
     [InlineData(0.5f, 0.5f, 255)]
-    public void PortraitIsAMedallionOnATransparentSquare(float u, float v, byte alpha)
+    public void PortraitIsABrassMedallionOnATransparentSquare(float u, float v, byte alpha)
     {
-        Sprite portrait = ComposerPortrait.For("petzold", 0).Img!;
+        Sprite portrait = ComposerPortrait.For(["petzold"])[0].Img!;
 
         Assert.Equal((ComposerPortrait.Size, ComposerPortrait.Size), (portrait.Texture.Width, portrait.Texture.Height));
-        Assert.Equal(alpha, Pixel(portrait, u, v)[3]);
+        byte[] pixel = Pixel(portrait, u, v);
+        Assert.Equal(alpha, pixel[3]);
+        if (alpha > 0) Assert.True(pixel[0] > pixel[2] + 40, "brass: more red than blue");
     }
 
-    [Fact]
-    public void ComposersDrawnTogetherGetDistinctColours()
-    {
-        List<ComposerData> composers = ComposerPortrait.For(["traditional", "beethoven", "mason", "pierpont", "petzold"]);
-        string Background(ComposerData composer) => Convert.ToHexString(Pixel(composer.Img!, 0.2f, 0.5f));
-
-        Assert.Equal(["traditional", "beethoven", "mason", "pierpont", "petzold"], composers.Select(c => c.Id));
-        Assert.Equal(5, composers.Select(Background).Distinct().Count());
-        Assert.Equal(Background(composers[1]), Background(ComposerPortrait.For("beethoven", 1)));
-        Assert.Equal(Background(composers[1]), Background(ComposerPortrait.For("beethoven", 9)));
-    }
+    [Theory]
+    [InlineData("Ludwig van Beethoven", "LB")]
+    [InlineData("James Lord Pierpont", "JLP")]
+    [InlineData("Carl Philipp Emanuel Bach", "CPE")]
+    [InlineData("Traditional", "T")]
+    [InlineData("tradicional", "T")]
+    [InlineData("  Lowell   Mason ", "LM")]
+    [InlineData("", "")]
+    [InlineData("?", "")]
+    public void TheMedallionCarriesTheNamesInitials(string name, string initials) =>
+        Assert.Equal(initials, ComposerPortrait.Initials(name));
 }

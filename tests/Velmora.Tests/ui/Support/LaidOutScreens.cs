@@ -19,4 +19,7 @@ internal sealed record LaidOutScreens(LanguageManager Language, RectTransform Ro
         return new LaidOutScreens(language, root, root.Owner.GetComponentsInChildren<Screen>(includeInactive: true),
             root.Owner.GetComponentInChildren<Frame>(includeInactive: true)!);
     }
+
+    /// <summary>Puts the title of <paramref name="screen"/> on the frame's bar, as a screen change into it does.</summary>
+    public static void ShowTitle(Frame frame, Screen? screen) => frame.Title.TranslationIdentifier = (screen as ITitledScreen)?.TitleKey ?? "";
 }

@@ -155,22 +155,21 @@ public sealed class UiStateOperationsTests : IDisposable
         Assert.Same(result, Current);
     }
 
-    [Fact]
-    public void SettingsBackClosesTheKeyboardPanelThenTheFurtherPanelThenLeaves()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OpeningASubPanelClosesTheOtherAndBackClosesTheOneShownThenLeaves(bool keyboardLast)
     {
         var settings = OpenSettings();
-        settings.OpenMoreSettings();
-        settings.OpenKeyboarSettings();
-        var closed = new List<string>();
-        settings.Model.KeyboardSettingsOpenChanged += () => closed.Add("keyboard");
-        settings.Model.MoreSettingsOpenChanged += () => closed.Add("more");
+        if (keyboardLast) settings.OpenMoreSettings(); else settings.OpenKeyboarSettings();
+        if (keyboardLast) settings.OpenKeyboarSettings(); else settings.OpenMoreSettings();
+        Assert.Equal((keyboardLast, !keyboardLast), (settings.Model.IsKeyboardSettingsOpen, settings.Model.IsMoreSettingsOpen));
 
         settings.BackButtonClicked();
-        settings.BackButtonClicked();
+        Assert.False(settings.Model.IsKeyboardSettingsOpen || settings.Model.IsMoreSettingsOpen);
         Assert.Same(settings, Current);
         settings.BackButtonClicked();
 
-        Assert.Equal(["keyboard", "more"], closed);
         Assert.Same(m_World.Assets.MainMenu, Current);
     }
 

@@ -29,13 +29,17 @@ public sealed class CampaignMapTests : IDisposable
     private Map Map => m_World.Screen<CampaignView>().Map;
 
     /// <summary>The campaign of the given songs (ids, what each leads to, heights), or none; the map opened from the main menu.</summary>
-    private void OpenMap(params (string Id, string[] Unlocks, float Height)[] songs)
+    private void OpenMap(params (string Id, string[] Unlocks, float Height)[] songs) => OpenMap(s_Catalogue, [], songs);
+
+    /// <summary>As above, from a catalogue, with the songs <paramref name="finished"/> finished in the campaign.</summary>
+    private void OpenMap(IReadOnlyDictionary<string, SongDetails> catalogue, string[] finished, params (string Id, string[] Unlocks, float Height)[] songs)
     {
         m_World = new UiWorld(beforeInit: world =>
         {
             var map = world.Screen<CampaignView>().Map;
-            map.Catalogue = s_Catalogue;
+            map.Catalogue = catalogue;
             map.Records = world.Flow.Services.Songs;
+            foreach (string id in finished) map.Records.UpdateCampaignSongProgress("story", new Tarnel.General.UserData.SongData(id, true, 100));
             map.Campaign = new SceneObject("Campaign").AddComponent<CampaignService>();
             if (songs.Length > 0)
                 map.Campaign.Stories.Add(new CampaignStory("story", [.. songs.Select(s => new CampaignSongData(s.Id, s.Unlocks, s.Height))]));
@@ -84,6 +88,45 @@ public sealed class CampaignMapTests : IDisposable
 
         PinOf("minuet_g").OnClick();
         Assert.Equal("minuet_g", Ui.Current<SongConfigurationCampaign>().Model.SongDetails.Id);
+    }
+
+    private sealed record CatalogueEntry(string Id, int Year);
+    private sealed record StoryEntry(string m_Id, string[] m_ItWillUnlock, float VerticalPosition);
+
+    private static T Shipped<T>(string file) =>
+        System.Text.Json.JsonSerializer.Deserialize<T>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", file)))!;
+
+    /// <summary>The shipped campaign opened for the first time, with the songs given finished: the first song to play shows, and no pin is cut.</summary>
+    [Theory]
+    [InlineData(0, "hot_cross_buns")]
+    [InlineData(9, "minuet_g")]
+    [InlineData(11, null)]
+    public void TheShippedCampaignOpensOnTheFirstSongToPlayWithNoPinCut(int finished, string? firstToPlay)
+    {
+        var story = Shipped<StoryEntry[]>("story.txt");
+        var catalogue = Shipped<CatalogueEntry[]>("SongStorage.txt").ToDictionary(e => e.Id, e => new SongDetails(e.Id, "", "", e.Year, []));
+        OpenMap(catalogue, [.. story.Take(finished).Select(e => e.m_Id)], [.. story.Select(e => (e.m_Id, e.m_ItWillUnlock, e.VerticalPosition))]);
+
+        var view = Map.m_ScrollRect.Owner.RectTransform.WorldRect;
+        foreach (var pin in Map.GetComponentsInChildren<Pin>())
+        {
+            var parts = pin.Owner.GetComponentsInChildren<Graphic>().Select(g => g.RectTransform.WorldRect).ToList();
+            float low = parts.Min(r => r.YMin), high = parts.Max(r => r.YMax);
+            bool inside = low >= view.YMin && high <= view.YMax, outside = high <= view.YMin || low >= view.YMax;
+            Assert.True(inside || outside, pin.SongId + " is cut by the view's edge");
+            if (pin.SongId == firstToPlay) Assert.True(inside, firstToPlay + " is not in view");
+        }
+    }
+
+    [Theory]
+    [InlineData(new float[] { 234, 322, 834, 922, 854, 942, 994, 1082 }, 0, 70)]
+    [InlineData(new float[] { 100, 180, 1300, 1400 }, 1, 528)]
+    [InlineData(new float[] { 234, 322, 834, 922 }, -1, 50)]
+    [InlineData(new float[] { 0, 1000 }, 0, 128)]
+    public void TheOpeningViewShowsTheFirstPinWholeNearestTheBottomAndCutsNoneWhereItCan(float[] spans, int first, float bottom)
+    {
+        var pins = spans.Chunk(2).Select(pair => (pair[0], pair[1])).ToList();
+        Assert.Equal(bottom, Map.OpeningBottom(pins, first < 0 ? null : first, view: 880, map: 1560, margin: 8), 3);
     }
 
     [Fact]

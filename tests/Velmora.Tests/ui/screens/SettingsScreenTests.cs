@@ -97,6 +97,21 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void OneOptionsPanelShowsAtATimeAndEscapeClosesTheOneShown()
+    {
+        View.KeyboardSettingsButton.OnClick.Invoke();
+        View.MoreSettingsButton.OnClick.Invoke();
+        m_World.Step();
+        Assert.Equal((false, true), (View.KeyboardSettings.ActiveSelf, View.MoreSettings.ActiveSelf));
+
+        View.KeyboardSettingsButton.OnClick.Invoke();
+        Assert.Equal((true, false), (View.KeyboardSettings.ActiveSelf, View.MoreSettings.ActiveSelf));
+        PressEscape();
+        Assert.Equal((false, false), (View.KeyboardSettings.ActiveSelf, View.MoreSettings.ActiveSelf));
+        Assert.IsType<SettingsState>(Ui.Current());
+    }
+
+    [Fact]
     public void TheKeyboardPanelsRowsAreInOrderResetThePresetFirstAndShowChangesMadeInTheOtherPanel()
     {
         Assert.Equal(["WholeKeyboardOnBegin", "SnapToCorrectOctave", "ZoomButtonsVisible", "ScrollBarlVisible", "ScrollBarlIntractable", "OnlyNeccessaryNoteRange"],

@@ -37,6 +37,9 @@ public sealed class SongHubTests : IDisposable
             m_World.Flow.LoadSong();
             m_Connector = (FakeSongConnector)m_World.Flow.Services.Hub.SongBasedConnector!;
         }
+        var composers = new SceneObject("Composers").AddComponent<Tarnel.SongStorage.ComposersDatabase>();
+        composers.Composers.AddRange(Tarnel.SongStorage.ComposerPortrait.For(["beethoven"]));
+        Hub.GetComponent<SongHubViewModel>()!.Composers = composers;
         Ui.Current<GameplayLibrary>().OpenLibrary();
         m_World.Settle();
         Ui.Current<SongSelectionLibrary>().SelectSong(s_Song);
@@ -56,6 +59,7 @@ public sealed class SongHubTests : IDisposable
         var difficulty = m_World.Flow.Services.Songs.Difficulty;
         Assert.Equal(SongHubViewModel.PointerValue(difficulty), Hub.m_DifficultyPointer.Value);
         Assert.Equal(("Für Elise", "Ludwig van Beethoven", "1810"), (Hub.m_Title.Value, Hub.m_ComposerName.Value, Hub.m_Year.Value));
+        Assert.Equal("LB", Hub.m_ComposerInitials.Value);
 
         (string Button, float Pointer, string Best)[] choices = [("Practice", 0.139f, "0"), ("Easy", 0.389f, "700"), ("Medium", 0.633f, "0"), ("Hard", 0.88f, "1500")];
         foreach (var (button, pointer, best) in choices)
@@ -63,11 +67,25 @@ public sealed class SongHubTests : IDisposable
             float before = Hub.m_DifficultyPointer.Value;
             Hub.Owner.FindChild("Content/Play/Difficulties/" + button)!.GetComponent<Velmora.Engine.UI.Button>()!.OnClick.Invoke();
             Assert.Equal(best, Hub.Points.Value);
+            Assert.Equal([button], Hub.Owner.FindChild("Content/Play/Difficulties")!.GetComponentsInChildren<Tarnel.UI.Widgets.ButtonLook>()
+                .Where(look => look.Selected).Select(look => look.Owner.Name));
             m_World.Step(); // 0.1 s of the 0.3 s tween
             if (before != pointer) Assert.InRange(Hub.m_DifficultyPointer.Value, Math.Min(before, pointer) + 0.001f, Math.Max(before, pointer) - 0.001f);
             m_World.Step(3);
             Assert.Equal(pointer, Hub.m_DifficultyPointer.Value, 3);
         }
+    }
+
+    [Fact]
+    public void ASongWithoutAYearShowsNone()
+    {
+        OpenHub();
+        Ui.Current<SongConfigurationLibrary>().GoBack();
+        m_World.Settle();
+        Ui.Current<SongSelectionLibrary>().SelectSong(new SongDetails("new_song"));
+        m_World.Settle();
+
+        Assert.Equal("", Hub.m_Year.Value);
     }
 
     [Fact]
@@ -101,7 +119,13 @@ public sealed class SongHubTests : IDisposable
         Assert.Equal(["Tempo Modifier", "Accompaniment mode", "Note Lifetime Multiplier", "Permissible Delay", "Permissible TooEarly", "Acceptable TooEarly", "Minimal time between notes"],
             Hub.Settings.Texts.Select(row => row.Label));
         Assert.Equal(["Only correct input", "Play full duration"], Hub.Settings.Toggles.Select(row => row.Label));
+        Assert.Equal(["bpm", "", "×", "s", "s", "s", "s"], Hub.Settings.Texts.Select(row => row.Unit));
 
+        // The window's own close button, then Escape: both close it and stay on the hub.
+        Hub.CloseSettingsButton.OnClick.Invoke();
+        Assert.False(Hub.SettingsOpen);
+        Assert.IsType<SongConfigurationLibrary>(Ui.Current());
+        model.OpenSettings();
         PressEscape();
         Assert.False(Hub.SettingsOpen);
         Assert.IsType<SongConfigurationLibrary>(Ui.Current());

@@ -57,6 +57,28 @@ public sealed class FrameTests : IDisposable
         Assert.True(Math.Abs(Metrics.FrameBarHeight * scale - (screen.YMax - panel.YMin)) < 0.5f, move);
     }
 
+    /// <summary>The bar shows the title of the framed screen opened, and the library's settings button only while the library shows.</summary>
+    [Fact]
+    public void TheBarCarriesTheScreensTitleAndTheLibrarysSettingsButton()
+    {
+        m_World = new UiWorld();
+        var gear = m_World.Screen<Tarnel.UI.Screens.LibraryView>().SettingsButton.Owner;
+        (Action Act, string Title, bool Gear)[] steps =
+        [
+            (() => Ui.Current<GameplayLibrary>().OpenLibrary(), "ui.text.library", true),
+            (() => Ui.Current<SongSelectionLibrary>().OpenSettings(), "ui.text.settings", false),
+            (() => Ui.Current<SettingsState>().BackButtonClicked(), "ui.text.settings", false),
+            (() => Ui.Current<MainMenu>().OpenCampaign(), "ui.text.campaign", false),
+        ];
+        foreach (var (act, title, shown) in steps)
+        {
+            act();
+            m_World.Settle();
+            Assert.Equal((title, shown), (m_World.Frame.Title.TranslationIdentifier, gear.ActiveSelf));
+            Assert.Equal(m_World.Frame.BarEnd.Owner, gear.Transform.Parent?.Owner);
+        }
+    }
+
     [Fact]
     public void LeavingTheFrameTheBackButtonGoesOutFirstAndTheFrameOnlyWhenItHasEnded()
     {

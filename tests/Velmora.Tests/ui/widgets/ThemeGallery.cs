@@ -30,14 +30,16 @@ internal static class ThemeGallery
         }
 
         var panel = Theme.Panel(Theme.Rect("Panel", area, new Vector2(0.42f, 0.38f), new Vector2(1, 1)));
-        float pad = Metrics.PanelPadding, column = 236;
-        string[] states = ["Normal", "Hover", "Pressed", "Disabled"];
+        float pad = Metrics.PanelPadding, column = 176;
+        string[] states = ["Normal", "Hover", "Pressed", "Disabled", "Selected"];
         for (int i = 0; i < states.Length; i++)
         {
             float x = pad + i * (column + Metrics.Gap);
             Theme.Label(Theme.Rect(states[i] + " caption", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(x, -pad - 40), new Vector2(x + column, -pad)), states[i], TextStyles.Small);
-            held.Add((Theme.Button(Theme.Rect("Primary " + states[i], panel, new Vector2(0, 1), new Vector2(0, 1),
-                new Vector2(x, -pad - 48 - Metrics.PrimaryButtonHeight), new Vector2(x + column, -pad - 48)), "Play", primary: true), i));
+            // The chosen state is a secondary button's: the brass fill stays the primary action's.
+            if (states[i] != "Selected")
+                held.Add((Theme.Button(Theme.Rect("Primary " + states[i], panel, new Vector2(0, 1), new Vector2(0, 1),
+                    new Vector2(x, -pad - 48 - Metrics.PrimaryButtonHeight), new Vector2(x + column, -pad - 48)), "Play", primary: true), i));
             held.Add((Theme.Button(Theme.Rect("Secondary " + states[i], panel, new Vector2(0, 1), new Vector2(0, 1),
                 new Vector2(x, -pad - 48 - Metrics.PrimaryButtonHeight - Metrics.Gap - Metrics.ButtonHeight), new Vector2(x + column, -pad - 48 - Metrics.PrimaryButtonHeight - Metrics.Gap)), "Settings"), i));
         }
@@ -59,6 +61,10 @@ internal static class ThemeGallery
             slider.SetValueWithoutNotify(positions[i]);
         }
 
+        Theme.Label(Theme.Rect("Drop-down caption", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(pad, rowY - 160), new Vector2(pad + 300, rowY - 120)), "Drop-down", TextStyles.Small, TextAnchor.MiddleLeft);
+        var dropdown = Theme.Dropdown(Theme.Rect("Drop-down", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(pad, rowY - 176 - Metrics.ButtonHeight), new Vector2(pad + 360, rowY - 176)));
+        dropdown.AddOptions(["Classical", "Rock", "Blues", "Jazz"]);
+
         var small = Theme.Panel(Theme.Rect("Small panel", area, new Vector2(0.42f, 0), new Vector2(0.7f, 0.34f)));
         Theme.Label(Theme.Rect("Heading", small, new Vector2(0, 1), Vector2.One, new Vector2(pad, -pad - 56), new Vector2(-pad, -pad)), "A panel", TextStyles.Heading, TextAnchor.MiddleLeft);
         Theme.Label(Theme.Rect("Body", small, Vector2.Zero, Vector2.One, new Vector2(pad), new Vector2(-pad, -pad - 64)),
@@ -72,5 +78,6 @@ internal static class ThemeGallery
     {
         button.Interactable = state != 3;
         button.Owner.GetComponent<ButtonLook>()!.Hold(hovered: state is 1 or 2, pressed: state == 2);
+        Theme.ShowSelected(button, state == 4);
     }
 }

@@ -8,12 +8,13 @@ using Velmora.Engine.UI;
 namespace Tarnel.UI.Screens;
 
 /// <summary>
-/// Builds the campaign map: a paper map in a scrolling panel, with a faint line and a label every fifty
-/// years, on which the map places a pin per song and the bridges between them.
+/// Builds the campaign map: a paper map in a scrolling panel, with a faint line every fifty years, on
+/// which the map places a pin per song and the bridges between them; the years stand on a ruler along
+/// the panel's foot, in view however far the map is scrolled.
 /// </summary>
 public static class CampaignLayout
 {
-    private const float PinSize = 44, TitleWidth = 340, BridgeThickness = 6;
+    private const float PinSize = 44, TitleWidth = 340, BridgeThickness = 6, RulerHeight = 48;
 
     public static CampaignView Build(RectTransform root)
     {
@@ -21,7 +22,14 @@ public static class CampaignLayout
         view.Owner.AddComponent<CampaignViewModel>();
         var content = ScreenLayouts.Content(view.Owner.RectTransform, framed: true);
         var panel = Theme.Panel(Theme.Rect("Map panel", content, Vector2.Zero, Vector2.One));
-        var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step));
+        float step = Metrics.Step;
+        var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(step, 1.5f * step + RulerHeight), new Vector2(-step));
+        var ruler = Theme.Picture("Ruler", panel, Sprites.Button, Palette.Paper.Shade(-0.06f));
+        ruler.RectTransform.AnchorMin = Vector2.Zero;
+        ruler.RectTransform.AnchorMax = new Vector2(1, 0);
+        ruler.RectTransform.SizeDelta = new Vector2(-2 * step, RulerHeight);
+        ruler.RectTransform.AnchoredPosition = new Vector2(0, step + RulerHeight / 2);
+        ruler.RaycastTarget = false;
         var scroll = Theme.ScrollView(viewport, out var map, "Map content");
         scroll.ScrollSensitivity = 120;
         map.SizeDelta = new Vector2(0, 1080);
@@ -31,14 +39,14 @@ public static class CampaignLayout
 
         var component = view.Owner.AddComponent<Map>();
         (component.m_MapContent, component.m_ScrollRect, component.SongPrefab, component.BridgePrefab) = (map, scroll, Pin, Bridge);
-        YearLines(map, component.m_MapRange);
+        YearLines(map, ruler.RectTransform, component.m_MapRange);
         view.Map = component;
         view.Owner.SetActive(false);
         return view;
     }
 
-    /// <summary>A faint line up the map every fifty years, with the year near its foot.</summary>
-    private static void YearLines(RectTransform paper, MapRange range)
+    /// <summary>A faint line up the map every fifty years, with the year on the ruler below it.</summary>
+    private static void YearLines(RectTransform paper, RectTransform ruler, MapRange range)
     {
         // Only inside the map: a label at its very edge would be cut in half.
         for (int year = range.FirstYear / 50 * 50 + 50; year < range.LastYear; year += 50)
@@ -48,8 +56,8 @@ public static class CampaignLayout
             var image = line.Owner.AddComponent<Image>();
             image.Color = Palette.Engraving.WithAlpha(0.08f);
             image.RaycastTarget = false;
-            Theme.Label(Theme.Place("Label", line, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(120, 40)),
-                year.ToString(CultureInfo.InvariantCulture), TextStyles.Small.WithColor(Palette.Engraving.WithAlpha(0.5f)));
+            Theme.Label(Theme.Place("Year " + year, ruler, new Vector2(x, 0.5f), Vector2.Zero, new Vector2(120, RulerHeight)),
+                year.ToString(CultureInfo.InvariantCulture), TextStyles.Small.WithColor(Palette.Engraving.WithAlpha(0.6f)));
         }
     }
 

@@ -12,7 +12,8 @@ namespace Tarnel.UI.Campaign;
 /// <summary>
 /// The campaign map: a tall scrolling picture on which every campaign song has a pin, placed by its year
 /// across the map and by its place in the story up the map, with bridges to the songs it leads to. A pin
-/// opens its song's hub; no pin is ever locked.
+/// opens its song's hub; no pin is ever locked. It first opens on the first song still to play, with no pin
+/// cut by the panel's edges.
 /// </summary>
 public sealed class Map : Component
 {
@@ -62,6 +63,59 @@ public sealed class Map : Component
     }
 
     private void OnSongSelected(SongDetails details) => SongSelected?.Invoke(details);
+
+    /// <summary>
+    /// Scrolls to the part of the map to show first: the first song of the story not finished yet whole in view,
+    /// as near the map's bottom as can be, with the edges of the view between pins rather than through one.
+    /// </summary>
+    public void ShowFirstSongToPlay()
+    {
+        var view = (m_ScrollRect.Viewport ?? m_ScrollRect.Owner.RectTransform).Rect.Height;
+        var content = m_MapContent.Rect;
+        if (content.Height <= view) return;
+        var pins = m_MapContent.Owner.GetComponentsInChildren<Song>(includeInactive: true).Where(pin => pin.Owner.ActiveSelf && pin.Data != null).ToList();
+        var spans = pins.Select(pin => Span(pin, content)).ToList();
+        int first = pins.FindIndex(pin => !pin.Data!.UserSongData.Finished);
+        float bottom = OpeningBottom(spans, first < 0 ? null : first, view, content.Height, PinMargin);
+        m_ScrollRect.VerticalNormalizedPosition = bottom / (content.Height - view);
+    }
+
+    // The room kept between a view's edge and a pin shown whole.
+    private const float PinMargin = Widgets.Metrics.Gap;
+
+    /// <summary>How far up the map a pin with its title reaches, from the map's bottom.</summary>
+    private (float Low, float High) Span(Song pin, Rect content)
+    {
+        var toMap = m_MapContent.WorldToLocal;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var part in pin.Owner.GetComponentsInChildren<Graphic>())
+        {
+            part.RectTransform.GetWorldCorners(corners);
+            foreach (var corner in corners)
+            {
+                float y = Vector2.Transform(corner, toMap).Y - content.YMin;
+                (low, high) = (MathF.Min(low, y), MathF.Max(high, y));
+            }
+        }
+        return (low, high);
+    }
+
+    /// <summary>
+    /// Where the view's bottom edge goes, up from the map's bottom, for a view <paramref name="view"/> high on a map
+    /// <paramref name="map"/> high: the pin <paramref name="first"/> (when given) whole in view, as near the bottom as
+    /// can be, and no pin cut by either edge when some place allows it.
+    /// </summary>
+    internal static float OpeningBottom(IReadOnlyList<(float Low, float High)> pins, int? first, float view, float map, float margin)
+    {
+        float top = map - view;
+        float wanted = first is { } shown ? Math.Clamp(pins[shown].High + margin - view, 0, top) : 0;
+        bool Whole(float bottom) => pins.All(p => p.High <= bottom || p.Low >= bottom + view || (p.Low >= bottom && p.High <= bottom + view))
+            && (first is not { } f || (pins[f].Low >= bottom && pins[f].High <= bottom + view));
+        var places = pins.SelectMany(p => new[] { p.High + margin, p.Low - margin, p.High + margin - view, p.Low - margin - view })
+            .Select(bottom => Math.Clamp(bottom, 0, top)).Prepend(wanted).Where(Whole).ToList();
+        return places.Count == 0 ? wanted : places.MinBy(bottom => MathF.Abs(bottom - wanted));
+    }
 
     /// <summary>Tall enough for the highest song with a margin above and below.</summary>
     internal void SetMapSize(CoreStory story)

@@ -23,19 +23,22 @@ public sealed class SongHubSettings : MoreSettings
     public void Open(ControllerSettings settings)
     {
         m_ReloadControllerSettings = false;
-        AddText("Tempo Modifier", Show(settings.TempoModifier), entry => Edit(entry, ParseInt, v => settings.TempoModifier = v, () => settings.TempoModifier));
+        AddText("Tempo Modifier", Show(settings.TempoModifier), entry => Edit(entry, ParseInt, v => settings.TempoModifier = v, () => settings.TempoModifier), BeatsPerMinute);
         AddText("Accompaniment mode", settings.AccompanimentMode.ToString(), entry => Edit(entry, ParseMode, v => settings.AccompanimentMode = v, () => settings.AccompanimentMode));
         AddToggle("Only correct input", settings.AllowOnlyCorrectInput, value => settings.AllowOnlyCorrectInput = value);
         AddToggle("Play full duration", settings.PlayAlwaysFullNote, value => settings.PlayAlwaysFullNote = value);
-        AddNumber("Note Lifetime Multiplier", () => settings.NoteLifetimeMultiplier, v => settings.NoteLifetimeMultiplier = v);
-        AddNumber("Permissible Delay", () => settings.PermissibleDelay, v => settings.PermissibleDelay = v);
-        AddNumber("Permissible TooEarly", () => settings.PermissibleTooEarly, v => settings.PermissibleTooEarly = v);
-        AddNumber("Acceptable TooEarly", () => settings.AcceptableTooEarly, v => settings.AcceptableTooEarly = v);
-        AddNumber("Minimal time between notes", () => settings.MinimalTimeBetweenChunks, v => settings.MinimalTimeBetweenChunks = v);
+        AddNumber("Note Lifetime Multiplier", () => settings.NoteLifetimeMultiplier, v => settings.NoteLifetimeMultiplier = v, Times);
+        AddNumber("Permissible Delay", () => settings.PermissibleDelay, v => settings.PermissibleDelay = v, Seconds);
+        AddNumber("Permissible TooEarly", () => settings.PermissibleTooEarly, v => settings.PermissibleTooEarly = v, Seconds);
+        AddNumber("Acceptable TooEarly", () => settings.AcceptableTooEarly, v => settings.AcceptableTooEarly = v, Seconds);
+        AddNumber("Minimal time between notes", () => settings.MinimalTimeBetweenChunks, v => settings.MinimalTimeBetweenChunks = v, Seconds);
     }
 
-    private void AddNumber(string name, Func<float> read, Action<float> write) =>
-        AddText(name, Show(read()), entry => Edit(entry, ParseNumber, write, read));
+    // The units beside the numbers: the tempo is changed by beats per minute, the lifetime scaled by a factor, the rest are seconds.
+    private const string BeatsPerMinute = "bpm", Times = "×", Seconds = "s";
+
+    private void AddNumber(string name, Func<float> read, Action<float> write, string unit) =>
+        AddText(name, Show(read()), entry => Edit(entry, ParseNumber, write, read), unit);
 
     /// <summary>Stores a value that reads, marking a reload; either way the field shows the field's value.</summary>
     private string Edit<T>(string entry, TryParse<T> parse, Action<T> write, Func<T> read) where T : notnull

@@ -9,9 +9,13 @@ public sealed class SongHubView : Screen, IUsingBackButton, IUsingFrames
 {
     internal Text m_Title = null!, m_ComposerName = null!, m_Genre = null!, m_Year = null!;
     internal Image m_ComposerImg = null!;
+    /// <summary>The composer's initials, written on the medallion.</summary>
+    internal Text m_ComposerInitials = null!;
     internal Slider m_DifficultyPointer = null!;
     internal Button PlayButton = null!, PlayDemoButton = null!, PracticeButton = null!, EasyButton = null!, MediumButton = null!, HardButton = null!, OpenSettingsButton = null!;
     internal SceneObject m_OtherSettingsWindow = null!;
+    /// <summary>Closes the playback settings window, inside it.</summary>
+    internal Button CloseSettingsButton = null!;
     internal Text Points = null!, BestScoreText = null!;
 
     /// <summary>Says why the song cannot be played, when its file could not be loaded; empty otherwise.</summary>

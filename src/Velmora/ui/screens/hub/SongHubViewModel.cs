@@ -7,8 +7,10 @@ using Tarnel.General;
 using Tarnel.I18n;
 using Tarnel.Save;
 using Tarnel.SongStorage;
+using Tarnel.UI.Widgets;
 using Velmora.Engine;
 using Velmora.Engine.Motion;
+using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Screens;
 
@@ -44,6 +46,7 @@ public sealed class SongHubViewModel : BaseViewModel
         m_View.MediumButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Medium));
         m_View.HardButton.OnClick.AddListener(() => m_Controller?.ChangeDifficulty(Difficulty.Hard));
         m_View.OpenSettingsButton.OnClick.AddListener(OpenSettings);
+        m_View.CloseSettingsButton.OnClick.AddListener(CloseSettings);
     }
 
     private IMusicEngineConnector? Hub => Connectors ?? Game.Instance?.MusicEngineConnector;
@@ -60,10 +63,12 @@ public sealed class SongHubViewModel : BaseViewModel
         var composer = composers?.Composers.FirstOrDefault(c => c.Id == song.AuthorId) ?? composers?.Default;
         m_View.m_ComposerImg.Sprite = composer?.Img;
         m_View.m_ComposerImg.Enabled = composer?.Img != null;
+        m_View.m_ComposerInitials.Value = composer?.Img != null ? ComposerPortrait.Initials(m_View.m_ComposerName.Value) : "";
         m_View.m_Genre.Value = LanguageManager.GetTranslated("songs.genres." + song.Genre);
-        m_View.m_Year.Value = song.Year.ToString(CultureInfo.CurrentCulture);
+        m_View.m_Year.Value = song.YearText(CultureInfo.CurrentCulture);
         m_Model.DifficultyChanged += OnDifficultyChanged;
         SetDifficultyPointer(m_Model.Difficulty, 0);
+        ShowChosenDifficulty();
         ShowBestScore();
         ShowReadiness();
     }
@@ -77,7 +82,16 @@ public sealed class SongHubViewModel : BaseViewModel
     private void OnDifficultyChanged(object? sender, EventArgs e)
     {
         SetDifficultyPointer(m_Model!.Difficulty, DifficultyTweenDuration);
+        ShowChosenDifficulty();
         ShowBestScore();
+    }
+
+    /// <summary>The button of the model's difficulty shows as chosen, the others not.</summary>
+    private void ShowChosenDifficulty()
+    {
+        (Button Button, Difficulty Difficulty)[] buttons =
+            [(m_View.PracticeButton, Difficulty.Practice), (m_View.EasyButton, Difficulty.Easy), (m_View.MediumButton, Difficulty.Medium), (m_View.HardButton, Difficulty.Hard)];
+        foreach (var (button, difficulty) in buttons) Theme.ShowSelected(button, difficulty == m_Model!.Difficulty);
     }
 
     private void ShowBestScore() =>

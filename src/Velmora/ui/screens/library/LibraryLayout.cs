@@ -5,7 +5,7 @@ using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Screens;
 
-/// <summary>Builds the song library: a heading with the settings button, and a panel with the scrolling list of songs.</summary>
+/// <summary>Builds the song library: a panel with the scrolling list of songs, and the settings button for the frame's bar.</summary>
 public static class LibraryLayout
 {
     public const float RowHeight = 112;
@@ -17,11 +17,9 @@ public static class LibraryLayout
         view.Owner.AddComponent<LibraryViewModel>();
         var content = ScreenLayouts.Content(view.Owner.RectTransform, framed: true);
 
-        ScreenLayouts.Heading(content, "ui.text.library");
-        var settings = Theme.Place("Settings", content, Vector2.One, new Vector2(-Metrics.ButtonHeight / 2, -Metrics.ButtonHeight / 2), Vector2.Zero);
-        view.settingsButton = Theme.IconButton(settings, Icons.Sprite(Icon.Settings), Metrics.ButtonHeight);
+        view.settingsButton = Theme.IconButton(UIObjects.CreateRect("Settings", view.Owner.RectTransform), Icons.Sprite(Icon.Settings), Metrics.ButtonHeight);
 
-        var panel = Theme.Panel(Theme.Rect("List", content, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0, -Metrics.ButtonHeight - Metrics.Gap)));
+        var panel = Theme.Panel(Theme.Rect("List", content, Vector2.Zero, Vector2.One));
         // The scroll bar beside the rows tells that more songs lie below than the list shows.
         float bar = Metrics.SliderTrack + Metrics.Step;
         var viewport = Theme.Rect("Viewport", panel, Vector2.Zero, Vector2.One, new Vector2(Metrics.Step), new Vector2(-Metrics.Step - bar, -Metrics.Step));

@@ -68,9 +68,10 @@ public class MoreSettings : Component, ISceneInitializable
         return row;
     }
 
-    public KeyboardSettingsText AddText(string name, string defaultValue, Func<string, string> callback)
+    /// <param name="unit">The unit of the row's number, shown beside its field; none when empty.</param>
+    public KeyboardSettingsText AddText(string name, string defaultValue, Func<string, string> callback, string unit = "")
     {
-        var row = SceneObject.Instantiate(m_TextPrefab, m_list.Owner).GetComponent<KeyboardSettingsText>()!.Init(name, defaultValue, callback);
+        var row = SceneObject.Instantiate(m_TextPrefab, m_list.Owner).GetComponent<KeyboardSettingsText>()!.Init(name, defaultValue, callback, unit);
         m_Texts.Add(row);
         return row;
     }

@@ -5,10 +5,10 @@ using Velmora.Engine.UI;
 
 namespace Tarnel.UI.Screens;
 
-/// <summary>The row templates of the options panels: a label with a switch, and a label with an entry field.</summary>
+/// <summary>The row templates of the options panels: a label with a switch, and a label with an entry field and its unit.</summary>
 public static class OptionRows
 {
-    public const float RowHeight = 72, FieldWidth = 280;
+    public const float RowHeight = 72, FieldWidth = 280, UnitWidth = 80;
 
     public static readonly Template Toggle = new("Option toggle", () =>
     {
@@ -33,6 +33,8 @@ public static class OptionRows
         field.TextComponent = Theme.Label("Value", box, "", TextStyles.Body, TextAnchor.MiddleLeft, Metrics.Step * 2);
         field.CaretColor = Palette.Brass;
         row.m_InputField = field;
+        var unit = Theme.Rect("Unit", rect, new Vector2(1, 0), Vector2.One, new Vector2(-UnitWidth + Metrics.Step * 2, 0), Vector2.Zero);
+        row.m_Unit = Theme.Label(unit, "", TextStyles.BodyMuted, TextAnchor.MiddleLeft);
         return rect.Owner;
     });
 

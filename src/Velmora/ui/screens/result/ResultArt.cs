@@ -31,13 +31,21 @@ internal static class ResultArt
         return atlas.Pack();
     }
 
-    /// <summary>A ribbon behind a disc with a raised rim and a star; the better the medal, the more points its star has.</summary>
+    /// <summary>
+    /// A disc with a raised rim and a star, hanging by two straps from a short ribbon bar, all inside the picture; the better
+    /// the medal, the more points its star has.
+    /// </summary>
     private static Bitmap Medal(Color metal, int rank) => VectorCanvas.Draw(MedalSize, MedalSize, c =>
     {
-        float s = MedalSize, cx = s / 2, cy = s * 0.56f, r = s * 0.4f;
+        float s = MedalSize, cx = s / 2, cy = s * 0.62f, r = s * 0.34f;
         var ribbon = Palette.Highlight.Shade(-0.35f);
-        c.Fill(new VectorPath().AddPolygon(new Vector2(cx - r * 0.9f, 0), new Vector2(cx - r * 0.25f, 0), new Vector2(cx + r * 0.2f, cy), new Vector2(cx - r * 0.45f, cy)), ribbon);
-        c.Fill(new VectorPath().AddPolygon(new Vector2(cx + r * 0.25f, 0), new Vector2(cx + r * 0.9f, 0), new Vector2(cx + r * 0.45f, cy), new Vector2(cx - r * 0.2f, cy)), ribbon.Shade(0.12f));
+        float barTop = s * 0.04f, barHeight = s * 0.12f, strapTop = barTop + barHeight / 2;
+        c.Fill(new VectorPath().AddPolygon(new Vector2(cx - r * 0.9f, strapTop), new Vector2(cx - r * 0.25f, strapTop), new Vector2(cx + r * 0.2f, cy), new Vector2(cx - r * 0.45f, cy)), ribbon);
+        c.Fill(new VectorPath().AddPolygon(new Vector2(cx + r * 0.25f, strapTop), new Vector2(cx + r * 0.9f, strapTop), new Vector2(cx + r * 0.45f, cy), new Vector2(cx - r * 0.2f, cy)), ribbon.Shade(0.12f));
+        var bar = new VectorPath().AddRoundedRectangle(cx - r, barTop, 2 * r, barHeight, barHeight * 0.3f);
+        c.Fill(bar, ribbon.Shade(0.2f));
+        c.Fill(new VectorPath().AddRectangle(cx - r * 0.12f, barTop, r * 0.24f, barHeight), metal.Shade(-0.1f));
+        c.Stroke(bar, new StrokeStyle(2), ribbon.Shade(-0.25f));
         c.Fill(new VectorPath().AddCircle(cx, cy + 3, r), Palette.PanelShadow);
         c.Fill(new VectorPath().AddCircle(cx, cy, r), metal.Shade(-0.22f));
         c.Fill(new VectorPath().AddCircle(cx, cy, r * 0.84f), metal);

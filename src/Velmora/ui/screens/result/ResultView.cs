@@ -4,8 +4,10 @@ using Velmora.Engine.UI;
 namespace Tarnel.UI.Screens;
 
 /// <summary>The end of a played song: score, best score, a medal with its title and text, and the ways on.</summary>
-public sealed class ResultView : Screen, IUsingFrames
+public sealed class ResultView : Screen, IUsingFrames, ITitledScreen
 {
+    public string TitleKey => "ui.text.result";
+
     internal Sprite[] Medals = [];
     internal Text Score = null!, BestScore = null!, MedalTitle = null!, MedalText = null!;
     internal Image Medal = null!;

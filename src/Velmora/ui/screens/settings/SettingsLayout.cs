@@ -18,9 +18,8 @@ public static class SettingsLayout
         var view = ScreenLayouts.Screen<SettingsView>(root, "SettingsView");
         view.Owner.AddComponent<SettingsViewModel>();
         var content = ScreenLayouts.Content(view.Owner.RectTransform, framed: true);
-        ScreenLayouts.Heading(content, "ui.text.settings");
 
-        var column = Theme.Panel(Theme.Rect("Options", content, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, -Metrics.ButtonHeight - Metrics.Gap)));
+        var column = Theme.Panel(Theme.Rect("Options", content, Vector2.Zero, new Vector2(0, 1), Vector2.Zero, new Vector2(ColumnWidth, 0)));
         var rows = Theme.Rect("Rows", column, Vector2.Zero, Vector2.One, new Vector2(Metrics.PanelPadding), new Vector2(-Metrics.PanelPadding));
         rows.Owner.AddComponent(new VerticalLayoutGroup { Spacing = Metrics.Step * 2, ChildControlWidth = true, ChildControlHeight = true, ChildForceExpandWidth = true });
         (view.MusicButton, view.MusicToggle) = Switch(rows, "Music", "ui.text.music");
@@ -32,7 +31,7 @@ public static class SettingsLayout
         view.KeyboardSettingsButton = Entry(rows, "Keyboard options", "ui.text.keyboardoptions");
         view.MoreSettingsButton = Entry(rows, "More options", "ui.text.moreoptions");
 
-        // The ways out of the screen beside the heading, above the option panels.
+        // The ways out of the screen beside the column, above the option panels.
         float left = ColumnWidth + Metrics.Gap;
         var exits = Theme.Rect("Ways out", content, new Vector2(0, 1), Vector2.One, new Vector2(left, -Metrics.ButtonHeight), Vector2.Zero);
         view.EditSongsButton = Exit(exits, 0, "Edit songs", "ui.text.editsongs");

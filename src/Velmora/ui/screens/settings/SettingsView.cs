@@ -5,8 +5,10 @@ using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settin
 namespace Tarnel.UI.Screens;
 
 /// <summary>The settings: sound, music, glissando, arrows, language, the keyboard option panels, the song editor and the credits.</summary>
-public sealed class SettingsView : Screen, IUsingFrames, IUsingBackButton
+public sealed class SettingsView : Screen, IUsingFrames, IUsingBackButton, ITitledScreen
 {
+    public string TitleKey => "ui.text.settings";
+
     internal Button ResetStateButton = null!, MusicButton = null!, SoundButton = null!, KeyboardSettingsButton = null!, MoreSettingsButton = null!,
         GlissandoButton = null!, ArrowsButton = null!, LanguageButton = null!, EditSongsButton = null!, CreditsButton = null!;
     internal Text LanguageText = null!;

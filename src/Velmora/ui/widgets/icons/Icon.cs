@@ -18,4 +18,6 @@ public enum Icon
     Lock,
     Folder,
     File,
+    Close,
+    ChevronDown,
 }

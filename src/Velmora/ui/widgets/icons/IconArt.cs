@@ -86,6 +86,12 @@ internal static class IconArt
                 Stroke(new VectorPath().MoveTo(12, 6).LineTo(28, 6).LineTo(37, 15).LineTo(37, 42).LineTo(12, 42).Close()
                     .MoveTo(28, 6).LineTo(28, 15).LineTo(37, 15));
                 break;
+            case Icon.Close:
+                Stroke(new VectorPath().MoveTo(13, 13).LineTo(35, 35).MoveTo(35, 13).LineTo(13, 35));
+                break;
+            case Icon.ChevronDown:
+                Stroke(new VectorPath().MoveTo(12, 19).LineTo(24, 31).LineTo(36, 19));
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(icon), icon, null);
         }

@@ -28,11 +28,21 @@ public class Settings : LogicController
     /// <summary>The next of the nine languages, the last one followed by the first.</summary>
     public void ToggleLanguage() => Model.Language = (I18n.Language)(((int)Model.Language + 1) % LanguageCount);
 
-    public void OpenKeyboarSettings() => Model.IsKeyboardSettingsOpen = true;
+    /// <summary>Opens the keyboard sub-panel in place of the further one: one sub-panel shows at a time.</summary>
+    public void OpenKeyboarSettings()
+    {
+        Model.IsMoreSettingsOpen = false;
+        Model.IsKeyboardSettingsOpen = true;
+    }
 
-    public void OpenMoreSettings() => Model.IsMoreSettingsOpen = true;
+    /// <summary>Opens the further sub-panel in place of the keyboard one.</summary>
+    public void OpenMoreSettings()
+    {
+        Model.IsKeyboardSettingsOpen = false;
+        Model.IsMoreSettingsOpen = true;
+    }
 
-    /// <summary>Closes the keyboard sub-panel, else the further one, else goes back to the main menu.</summary>
+    /// <summary>Closes the open sub-panel, else goes back to the main menu.</summary>
     public void BackButtonClicked()
     {
         if (Model.IsKeyboardSettingsOpen) Model.IsKeyboardSettingsOpen = false;
