@@ -8,7 +8,7 @@ namespace Velmora.Engine;
 public sealed class BackgroundWork
 {
     // A render under way finishes its sound before it sees the token; its file is written atomically either way.
-    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(2);
 
     private readonly CancellationTokenSource stopping = new();
     private readonly HashSet<Task> running = [];

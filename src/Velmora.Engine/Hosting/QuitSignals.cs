@@ -11,7 +11,7 @@ namespace Velmora.Engine.Hosting;
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
-    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan Grace = TimeSpan.FromSeconds(10);
 
     private static readonly (PosixSignal Signal, string Name, int Number)[] Handled =
         [(PosixSignal.SIGTERM, "SIGTERM", 15), (PosixSignal.SIGINT, "SIGINT", 2), (PosixSignal.SIGHUP, "SIGHUP", 1)];
