@@ -24,7 +24,7 @@ public sealed class ChannelObject<T> : IComparable<ChannelObject<T>>, IEquatable
 
     private long ticks;
     private string? id;
-    // The default id is still to be made from the tick and the value.
+    // The default id is made from the tick and the value when it is first asked for.
     private bool idOnDemand;
 
     /// <summary>
@@ -41,6 +41,7 @@ public sealed class ChannelObject<T> : IComparable<ChannelObject<T>>, IEquatable
         get => ticks;
         set
         {
+            // An id still to be made takes the tick the object was placed at.
             _ = Id;
             ticks = value;
         }
