@@ -16,6 +16,11 @@ public sealed class BenchmarkReport
     public void Ratio(string label, double peer, double ours) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{benchmark}: {label} ratio = {peer / ours:0.00}x"));
 
+    /// <summary>Prints the median, 99th percentile and maximum of timed rounds.</summary>
+    public void Times(string label, Spread times) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{benchmark}: {label} = median {times.Median:0.###} ms, p99 {times.P99:0.###} ms, max {times.Max:0.###} ms"));
+
     public void Line(string text) => Console.WriteLine($"{benchmark}: {text}");
 
     /// <summary>A goal of at most <paramref name="limit"/>: prints the value, its ratio to the limit and the verdict.</summary>

@@ -32,7 +32,8 @@ public static class Comparison
             }
             ratios[i] = peerTimes[i] / oursTimes[i];
         }
-        return new Paired(Median(oursTimes), Median(peerTimes), Median(ratios), AllocatedBytes(ours), AllocatedBytes(peer));
+        return new Paired(Median(oursTimes), Median(peerTimes), Median(ratios), AllocatedBytes(ours), AllocatedBytes(peer),
+            Spread.Of(oursTimes), Spread.Of(peerTimes));
     }
 
     /// <summary>Median milliseconds of one call, with a collection before each call, after a full warm-up.</summary>
@@ -72,15 +73,24 @@ public static class Comparison
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static double Median(double[] values)
+    private static double Median(double[] values) => Spread.Of(values).Median;
+}
+
+/// <summary>Median, 99th percentile (nearest rank) and maximum of timed rounds, in milliseconds.</summary>
+public readonly record struct Spread(double Median, double P99, double Max)
+{
+    public static Spread Of(double[] values)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        int p99 = Math.Max(0, (int)Math.Ceiling(0.99 * sorted.Length) - 1);
+        return new Spread(sorted[sorted.Length / 2], sorted[p99], sorted[^1]);
     }
 }
 
 /// <param name="Ours">Median milliseconds of our call.</param>
 /// <param name="Peer">Median milliseconds of the peer's call.</param>
 /// <param name="Ratio">Median of peer over ours per round.</param>
-public readonly record struct Paired(double Ours, double Peer, double Ratio, long OursBytes, long PeerBytes);
+/// <param name="OursTimes">Our rounds' median, 99th percentile and maximum.</param>
+/// <param name="PeerTimes">The peer's rounds' median, 99th percentile and maximum.</param>
+public readonly record struct Paired(double Ours, double Peer, double Ratio, long OursBytes, long PeerBytes, Spread OursTimes, Spread PeerTimes);

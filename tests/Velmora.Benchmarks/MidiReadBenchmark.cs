@@ -7,14 +7,16 @@ using Peer = NAudio.Midi;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// Reading a MIDI file and pairing its note-ons with their note-offs (what the game needs), against NAudio.Midi's
-/// read of the same bytes, which pairs them too. On the outside corpus (the files both readers take) and on a
-/// generated 16-track file of 200,000 notes. Goals: at least 1.4 times faster, and no more allocated per corpus file.
+/// The song editor's MIDI import (the file read, its tracks extracted, note-ons paired with their note-offs) against
+/// NAudio.Midi's read of the same bytes, which pairs them too. On the outside corpus (the files both readers take) and
+/// on a generated dense file of about 2 MB whose tracks carry controllers, pitch bends and lyrics between their notes,
+/// as recorded performances do. The two sides alternate round by round. Goals: at most half NAudio.Midi's time on
+/// both, and no more allocated per corpus file.
 /// </summary>
 public sealed class MidiReadBenchmark : IBenchmark
 {
     private const int Tracks = 16;
-    private const int Notes = 200_000;
+    private const int NotesPerTrack = 9_700;
 
     public string Name => "midi-read";
 
@@ -25,24 +27,24 @@ public sealed class MidiReadBenchmark : IBenchmark
             byte[][] files = Directory.GetFiles(folder, "*.mid").Order(StringComparer.Ordinal).Select(File.ReadAllBytes)
                 .Where(bytes => Reads(() => Ours(bytes)) && Reads(() => Peer(bytes))).ToArray();
             report.Figure("corpus files read by both", files.Length, "");
-            var corpus = Comparison.Run(() => { foreach (var f in files) Ours(f); }, () => { foreach (var f in files) Peer(f); });
+            var corpus = Comparison.Run(() => { foreach (var f in files) Ours(f); }, () => { foreach (var f in files) Peer(f); }, rounds: 101);
             Print(report, "corpus", corpus);
             report.GoalAtMost("corpus: allocated per file, ours / NAudio.Midi", (double)corpus.OursBytes / corpus.PeerBytes, 1, "times");
         }
         else report.Line(Corpus.MissingMessage);
 
-        byte[] large = GenerateFile();
-        report.Figure("generated file", large.Length / 1024.0 / 1024.0, "MiB");
-        Print(report, "generated file", Comparison.Run(() => Ours(large), () => Peer(large), rounds: 21));
+        byte[] dense = GenerateDenseFile();
+        report.Figure("dense file", dense.Length / 1024.0 / 1024.0, "MiB");
+        Print(report, "dense file", Comparison.Run(() => Ours(dense), () => Peer(dense), rounds: 101));
     }
 
     private static void Print(BenchmarkReport report, string what, Paired result)
     {
-        report.Figure($"{what}: read and pair, ours", result.Ours, "ms");
-        report.Figure($"{what}: read, NAudio.Midi", result.Peer, "ms");
+        report.Times($"{what}: import, ours", result.OursTimes);
+        report.Times($"{what}: read, NAudio.Midi", result.PeerTimes);
         report.Figure($"{what}: allocated, ours", result.OursBytes / 1024.0, "KiB");
         report.Figure($"{what}: allocated, NAudio.Midi", result.PeerBytes / 1024.0, "KiB");
-        report.GoalAtLeast($"{what}: NAudio.Midi / ours", result.Ratio, 1.4, "times");
+        report.GoalAtMost($"{what}: ours / NAudio.Midi, median of paired rounds", 1 / result.Ratio, 0.5, "times");
     }
 
     // The import's path: the file read and its tracks extracted straight from their bytes.
@@ -57,10 +59,12 @@ public sealed class MidiReadBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Sixteen tracks, each with a name, a tempo and 12,500 notes in chords of up to three notes that overlap
-    /// their neighbours; note-offs are note-ons of velocity 0 under running status, as sequencers write them.
+    /// Sixteen tracks, each with a name and a program, then notes in chords of up to three that overlap their
+    /// neighbours; before every note an expression controller and a short pitch-bend glide, a sustain pedal every
+    /// eight notes and a lyric every four. Even tracks end notes with note-offs, odd ones with note-ons of velocity 0
+    /// under running status, as sequencers write them. A meta event is always followed by a full status byte.
     /// </summary>
-    private static byte[] GenerateFile()
+    private static byte[] GenerateDenseFile()
     {
         var random = new Random(7);
         using var file = new MemoryStream();
@@ -69,26 +73,47 @@ public sealed class MidiReadBenchmark : IBenchmark
         {
             var events = new MemoryStream();
             events.Write([0x00, 0xFF, 0x03, 0x05, .. "Track"u8, 0x00, 0xFF, 0x51, 0x03, 0x07, 0xA1, 0x20]);
-            byte status = (byte)(0x90 | t);
-            bool statusWritten = false;
-            void Note(int delta, byte note, byte velocity)
+            byte channel = (byte)t;
+            byte runningStatus = 0;
+            void Message(int delta, byte type, params byte[] data)
             {
                 StreamHelper.WriteVariableLengthValue(events, delta);
-                if (!statusWritten) events.WriteByte(status);
-                statusWritten = true;
-                events.Write([note, velocity]);
+                byte status = (byte)(type << 4 | channel);
+                if (status != runningStatus) events.WriteByte(status);
+                runningStatus = status;
+                events.Write(data);
+            }
+            void Lyric(int delta, string syllable)
+            {
+                StreamHelper.WriteVariableLengthValue(events, delta);
+                events.Write([0xFF, 0x05, (byte)syllable.Length, .. System.Text.Encoding.ASCII.GetBytes(syllable)]);
+                runningStatus = 0;
+            }
+            void NoteOff(int delta, byte note)
+            {
+                if (t % 2 == 0) Message(delta, 0x8, note, 64);
+                else Message(delta, 0x9, note, 0);
             }
 
+            Message(0, 0xC, (byte)(t * 5 % 128));
             var sounding = new Queue<byte>();
-            for (int n = 0; n < Notes / Tracks; n++)
+            for (int n = 0; n < NotesPerTrack; n++)
             {
                 byte note = (byte)random.Next(36, 96);
                 while (sounding.Contains(note)) note++;
-                Note(n % 3 == 0 ? random.Next(0, 480) : 0, note, (byte)random.Next(40, 127));
+                bool chordNote = n % 3 != 0;
+                if (!chordNote)
+                {
+                    if (n % 4 == 0) Lyric(random.Next(0, 240), "la");
+                    if (n % 8 == 0) Message(0, 0xB, 64, (byte)(n % 16 == 0 ? 127 : 0));
+                    Message(0, 0xB, 11, (byte)random.Next(60, 127));
+                    for (int bend = 0; bend < 4; bend++) Message(random.Next(1, 10), 0xE, (byte)random.Next(128), (byte)(64 + bend));
+                }
+                Message(0, 0x9, note, (byte)random.Next(40, 127));
                 sounding.Enqueue(note);
-                if (sounding.Count > 3) Note(random.Next(0, 120), sounding.Dequeue(), 0);
+                if (sounding.Count > 3) NoteOff(random.Next(0, 120), sounding.Dequeue());
             }
-            while (sounding.Count > 0) Note(240, sounding.Dequeue(), 0);
+            while (sounding.Count > 0) NoteOff(240, sounding.Dequeue());
             events.Write([0x00, 0xFF, 0x2F, 0x00]);
 
             file.Write("MTrk"u8);

@@ -6,8 +6,9 @@ using Velmora.Testing;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// Imports the largest MusicXML file of the test suite and a generated 20,000-note piano score, each
-/// against a bare XmlDocument load of the same text: the import's own work is what lies above 1x.
+/// The song editor's MusicXML import against a bare XmlDocument load of the same text (the cost of merely parsing it
+/// into a tree): on the whole outside corpus, one round importing every file, and on a generated 20,000-note piano
+/// score. The two sides alternate round by round. Goal: at most 1.5 times the bare load (median of the paired rounds).
 /// </summary>
 public sealed class MusicXmlImportBenchmark : IBenchmark
 {
@@ -17,27 +18,39 @@ public sealed class MusicXmlImportBenchmark : IBenchmark
 
     public void Run(BenchmarkReport report)
     {
-        string? corpus = Corpus.Folder("musicxml");
-        if (corpus == null)
+        if (Corpus.Folder("musicxml") is { } folder)
         {
-            report.Line(Corpus.MissingMessage);
+            string[] files = [.. Directory.EnumerateFiles(folder)
+                .Where(f => f.EndsWith(".xml", StringComparison.Ordinal) || f.EndsWith(".musicxml", StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).Select(File.ReadAllText)];
+            report.Figure("corpus files", files.Length, "");
+            Compare(report, "corpus", files);
         }
-        else
-        {
-            FileInfo largest = new DirectoryInfo(corpus).EnumerateFiles("*.xml").MaxBy(f => f.Length)!;
-            Compare(report, largest.Name, File.ReadAllText(largest.FullName));
-        }
-        Compare(report, $"generated {Notes} notes", GenerateScore());
+        else report.Line(Corpus.MissingMessage);
+        Compare(report, $"generated {Notes} notes", [GenerateScore()]);
     }
 
-    private static void Compare(BenchmarkReport report, string label, string text)
+    private static void Compare(BenchmarkReport report, string label, string[] texts)
     {
-        report.Figure($"{label}: size", text.Length / 1024.0, "KiB");
-        double import = BenchmarkReport.MedianMilliseconds(() => ExtractableMusicXmlData.Parse(text));
-        double bare = BenchmarkReport.MedianMilliseconds(() => new XmlDocument().LoadXml(text));
-        report.Figure($"{label}: import", import, "ms");
-        report.Figure($"{label}: bare XmlDocument load", bare, "ms");
-        report.Ratio($"{label}: import / bare load (aim below 3)", import, bare);
+        report.Figure($"{label}: size", texts.Sum(t => t.Length) / 1024.0, "KiB");
+        // The import logs a warning for each score with microtones (two of the corpus), every round.
+        TextWriter errors = Console.Error;
+        Console.SetError(TextWriter.Null);
+        Paired result;
+        try
+        {
+            result = Comparison.Run(() => { foreach (string t in texts) ExtractableMusicXmlData.Parse(t); },
+                () => { foreach (string t in texts) new XmlDocument { XmlResolver = null }.LoadXml(t); }, rounds: 101);
+        }
+        finally
+        {
+            Console.SetError(errors);
+        }
+        report.Times($"{label}: import", result.OursTimes);
+        report.Times($"{label}: bare XmlDocument load", result.PeerTimes);
+        report.Figure($"{label}: allocated, import", result.OursBytes / 1024.0, "KiB");
+        report.Figure($"{label}: allocated, bare load", result.PeerBytes / 1024.0, "KiB");
+        report.GoalAtMost($"{label}: import / bare load, median of paired rounds", 1 / result.Ratio, 1.5, "times");
     }
 
     /// <summary>

@@ -30,11 +30,15 @@ public sealed class MidiTrack
     {
         var track = new MidiTrack(true);
         track.Events.Capacity = trackData.Length / 4;
-        Decode(trackData, new EventList(track.Events));
+        var sink = new EventList(track.Events);
+        Decode(trackData, ref sink);
         return track;
     }
 
-    /// <summary>Where <see cref="Decode"/> puts a track's events: channel messages as their bytes, the others made.</summary>
+    /// <summary>
+    /// Where <see cref="Decode"/> puts a track's events: channel messages as their bytes, the others made. Sinks are
+    /// structs, so that the decoder is compiled for each one and calls it directly, not once per event through the interface.
+    /// </summary>
     internal interface IEventSink
     {
         /// <param name="data2">The second data byte; 0 for messages that have one only.</param>
@@ -43,7 +47,7 @@ public sealed class MidiTrack
         void Other(MidiEvent made);
     }
 
-    private sealed class EventList(List<MidiEvent> events) : IEventSink
+    private readonly struct EventList(List<MidiEvent> events) : IEventSink
     {
         public void Channel(long delta, byte type, byte channel, byte data1, byte data2) =>
             events.Add(VoiceEvent.Create(delta, type, channel, data1, data2));
@@ -52,7 +56,7 @@ public sealed class MidiTrack
     }
 
     /// <summary>Decodes a track chunk's event bytes into <paramref name="sink"/>, checking every byte.</summary>
-    internal static void Decode<TSink>(byte[] trackData, TSink sink) where TSink : IEventSink
+    internal static void Decode<TSink>(byte[] trackData, ref TSink sink) where TSink : struct, IEventSink
     {
         byte runningStatus = 0;
         List<byte>? openSystemExclusive = null;
@@ -68,7 +72,7 @@ public sealed class MidiTrack
             if (status < 0x80)
             {
                 if (runningStatus == 0) throw new MidiFormatException("Data byte found without setting status byte first.");
-                ChannelMessage(delta, runningStatus, trackData, ref pos, sink);
+                ChannelMessage(delta, runningStatus, trackData, ref pos, ref sink);
                 continue;
             }
             pos = statusPos;
@@ -77,7 +81,7 @@ public sealed class MidiTrack
                 // Meta and system-exclusive events leave the running status as it was: files that go on with data
                 // bytes after them continue the last channel message, as widely used readers take them.
                 runningStatus = status;
-                ChannelMessage(delta, status, trackData, ref pos, sink);
+                ChannelMessage(delta, status, trackData, ref pos, ref sink);
                 continue;
             }
             MidiEvent? made = status switch
@@ -91,7 +95,7 @@ public sealed class MidiTrack
         }
     }
 
-    private static void ChannelMessage<TSink>(long delta, byte status, byte[] data, ref long pos, TSink sink) where TSink : IEventSink
+    private static void ChannelMessage<TSink>(long delta, byte status, byte[] data, ref long pos, ref TSink sink) where TSink : struct, IEventSink
     {
         byte type = (byte)(status >> 4);
         byte data1 = StreamHelper.ReadDataByte(data, ref pos);

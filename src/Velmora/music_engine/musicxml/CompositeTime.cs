@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Tarnel.MusicEngine.MusicalObjects;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
@@ -12,9 +11,9 @@ internal static class CompositeTime
 {
     /// <summary>The signature, or null when the element has no beats and beat type ("senza-misura").</summary>
     /// <exception cref="MusicXmlFormatException">A count is no whole number, a beat type no note value, or the sum too large.</exception>
-    public static TimeSignature? Read(XmlElement time)
+    public static TimeSignature? Read(AttributesElement.TimeElement time)
     {
-        var parts = time.Children("beats").Zip(time.Children("beat-type"))
+        var parts = time.Beats.Zip(time.BeatTypes)
             .Select(pair => (Beats: ReadBeats(pair.First), BeatType: ReadBeatType(pair.Second))).ToList();
         if (parts.Count == 0) return null;
 
@@ -28,9 +27,8 @@ internal static class CompositeTime
     }
 
     /// <summary>"3" or "3+2": whole numbers from 1 to 65535, added.</summary>
-    private static long ReadBeats(XmlElement beats)
+    private static long ReadBeats(string text)
     {
-        string text = beats.OwnText();
         long sum = 0;
         foreach (string part in text.Split('+'))
         {
@@ -43,9 +41,9 @@ internal static class CompositeTime
         return sum;
     }
 
-    private static int ReadBeatType(XmlElement beatType)
+    private static int ReadBeatType(string beatType)
     {
-        ushort value = beatType.ReadNumber<ushort>();
+        ushort value = MusicXmlNumbers.Read<ushort>(beatType, "beat-type");
         if (!Enum.IsDefined((NoteValue)value))
             throw new MusicXmlFormatException($"The \"beat-type\" of a time signature must be a note value (1, 2, 4, ... 256), but is {value}.");
         return value;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Velmora.Engine;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
@@ -11,25 +10,14 @@ namespace Tarnel.MusicEngine.Parsers.MusicXML;
 /// </summary>
 public sealed class ExtractableMusicXmlData
 {
-    /// <summary>Reads a whole document.</summary>
+    /// <summary>Reads a whole score from its outline.</summary>
     /// <exception cref="MusicXmlFormatException">A part holds a value that cannot be placed.</exception>
-    public ExtractableMusicXmlData(XmlDocument document)
+    private ExtractableMusicXmlData(ScoreOutline score)
     {
-        ArgumentNullException.ThrowIfNull(document);
-        XmlElement? score = document.DocumentElement;
-        if (score?.Name != "score-partwise")
-        {
-            Parts = [];
-            return;
-        }
-        Title = score.ChildText("movement-title");
-        XmlElement? identification = score.Child("identification");
-        if (identification != null)
-        {
-            Composer = identification.Children("creator").FirstOrDefault(c => c.GetAttribute("type") == "composer")?.OwnText();
-            Rights = identification.ChildText("rights");
-        }
-        Parts = [.. score.Child("part-list")?.Children("score-part").Select(scorePart => new MusicXmlPart(scorePart)) ?? []];
+        Title = score.Title;
+        Composer = score.Composer;
+        Rights = score.Rights;
+        Parts = [.. score.ScoreParts.Select(scorePart => new MusicXmlPart(scorePart, score))];
 
         int microtones = Parts.Sum(part => part.RoundedMicrotones);
         if (microtones > 0)
@@ -60,9 +48,9 @@ public sealed class ExtractableMusicXmlData
 
     /// <summary>Imports a file's bytes in the encoding it declares or marks (UTF-8 or UTF-16).</summary>
     /// <exception cref="MusicXmlFormatException">The file is too large, not well-formed, or holds a value that cannot be placed.</exception>
-    public static ExtractableMusicXmlData Parse(Stream stream) => new(MusicXmlDocumentLoader.Load(stream));
+    public static ExtractableMusicXmlData Parse(Stream stream) => new(MusicXmlLoader.Read(stream));
 
     /// <summary>Imports a decoded text; a leading byte-order mark is accepted.</summary>
     /// <exception cref="MusicXmlFormatException">The text is too large, not well-formed, or holds a value that cannot be placed.</exception>
-    public static ExtractableMusicXmlData Parse(string text) => new(MusicXmlDocumentLoader.Load(text));
+    public static ExtractableMusicXmlData Parse(string text) => new(MusicXmlLoader.Read(text));
 }

@@ -1,53 +1,51 @@
-using System.Xml;
-
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
-/// How far a measure really reaches, from the file's own durations: a cursor moved on by every note that
-/// takes time and by "forward", moved back by "backup"; the reach is the furthest it got. A pickup or a
-/// short measure reaches less than its time signature says.
+/// How far a measure really reaches, from the file's own durations: a cursor moved on by every note that takes time
+/// and by "forward", moved back by "backup"; the reach is the furthest it got. A pickup or a short measure reaches
+/// less than its time signature says.
 /// </summary>
-internal static class MeasureReach
+internal struct MeasureReach
 {
-    /// <summary>
-    /// The reach in ticks at <paramref name="division"/> ticks per quarter, or null when the measure gives no
-    /// usable durations: no divisions known, a note that takes time without a duration, a duration that is
-    /// no number or negative, or nothing at all that moves the cursor.
-    /// </summary>
-    public static long? Of(XmlElement measure, int? fileDivisions, int division)
+    private decimal cursor, reach;
+    // A move without a usable duration, or durations beyond any measure: the measure keeps its nominal length.
+    private bool unusable;
+
+    /// <summary>Moves the cursor on (1) or back (-1) by a duration's text, or null when the element has no duration.</summary>
+    public void Move(int direction, string? duration)
     {
-        if (fileDivisions is not int divisions) return null;
+        if (unusable) return;
+        if (duration == null || !MusicXmlNumbers.TryParseDecimal(duration, out decimal length) || length < 0)
+        {
+            unusable = true;
+            return;
+        }
         try
         {
-            return Walk(measure, divisions, division);
-        }
-        catch (OverflowException)
-        {
-            // Durations beyond any measure: the measure keeps its nominal length.
-            return null;
-        }
-    }
-
-    private static long? Walk(XmlElement measure, int divisions, int division)
-    {
-        decimal cursor = 0, reach = 0;
-        for (XmlNode? child = measure.FirstChild; child != null; child = child.NextSibling)
-        {
-            if (child is not XmlElement element) continue;
-            int direction = element.Name switch
-            {
-                "note" when element.Child("chord") == null && element.Child("grace") == null => 1,
-                "forward" => 1,
-                "backup" => -1,
-                _ => 0,
-            };
-            if (direction == 0) continue;
-            if (element.Child("duration") is not XmlElement duration
-                || !MusicXmlElements.TryParseDecimal(duration.OwnText(), out decimal length) || length < 0) return null;
             cursor = Math.Max(0, cursor + direction * length);
             reach = Math.Max(reach, cursor);
         }
-        if (reach == 0) return null;
-        return (long)Math.Round(reach * division / divisions, MidpointRounding.AwayFromZero);
+        catch (OverflowException)
+        {
+            unusable = true;
+        }
+    }
+
+    /// <summary>
+    /// The reach in ticks at <paramref name="division"/> ticks per quarter, or null when the measure gives no usable
+    /// durations: no divisions known, a note that takes time without a duration, a duration that is no number or
+    /// negative, or nothing at all that moves the cursor.
+    /// </summary>
+    public readonly long? Ticks(int? fileDivisions, int division)
+    {
+        if (fileDivisions is not int divisions || unusable || reach == 0) return null;
+        try
+        {
+            return (long)Math.Round(reach * division / divisions, MidpointRounding.AwayFromZero);
+        }
+        catch (OverflowException)
+        {
+            return null;
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
 
@@ -16,47 +15,39 @@ public sealed class MusicXmlNote
     public const int MaxTupletCount = 1000;
 
     /// <exception cref="MusicXmlFormatException">A number that is read does not parse, or the pitch is malformed.</exception>
-    public MusicXmlNote(XmlNode noteNode)
+    internal MusicXmlNote(NoteElement element)
     {
-        ArgumentNullException.ThrowIfNull(noteNode);
         // Grace notes take no time, and the game has no ornament to show them with.
-        if (noteNode.Child("grace") != null) return;
+        if (element.IsGrace) return;
 
         // Two dots are as many as the engine writes; a third would change the length by a 16th of the value.
-        var dots = (ushort)Math.Min(noteNode.Children("dot").Count(), Note.MaximumDots);
-        XmlElement? rest = noteNode.Child("rest");
-        IsMeasureRest = rest?.GetAttribute("measure") == "yes";
+        var dots = (ushort)Math.Min(element.Dots, Note.MaximumDots);
+        IsMeasureRest = element.IsMeasureRest;
 
-        string? type = noteNode.ChildText("type");
         // A measure rest is often written without a type; it is shown as a whole rest, whatever the measure.
-        if (type == null && !IsMeasureRest) return;
-        NoteValue value = type == null ? NoteValue.WholeNote : MusicXmlTools.ConvertStringToNoteValue(type);
+        if (element.Type == null && !IsMeasureRest) return;
+        NoteValue value = element.Type == null ? NoteValue.WholeNote : MusicXmlTools.ConvertStringToNoteValue(element.Type);
 
-        Staff = noteNode.Child("staff")?.ReadNumber<int>() ?? 1;
+        Staff = element.Staff == null ? 1 : MusicXmlNumbers.Read<int>(element.Staff, "staff");
 
-        XmlElement? voice = noteNode.Child("voice");
-        if (voice == null) return;
-        Voice = voice.ReadNumber<int>();
-        (TupletNormal, TupletActual) = ReadTimeModification(noteNode.Child("time-modification"));
+        if (element.Voice == null) return;
+        Voice = MusicXmlNumbers.Read<int>(element.Voice, "voice");
+        (TupletNormal, TupletActual) = ReadTimeModification(element);
 
-        if (rest != null)
+        if (element.IsRest)
         {
             Rest = new Rest(value, dots);
             return;
         }
 
-        XmlElement? pitch = noteNode.Child("pitch");
-        string? step = pitch?.ChildText("step");
-        XmlElement? octave = pitch?.Child("octave");
-        if (step == null || octave == null) return;
-
-        Note = new Note(MusicXmlTools.ConvertStepToName(step), octave.ReadNumber<short>(), value,
-            ReadAccidentals(pitch!), Note.DefaultVolume, dots, Note.DefaultArticulation);
+        if (element.Step == null || element.Octave == null) return;
+        Note = new Note(MusicXmlTools.ConvertStepToName(element.Step), MusicXmlNumbers.Read<short>(element.Octave, "octave"), value,
+            ReadAccidentals(element.Alter), Note.DefaultVolume, dots, Note.DefaultArticulation);
         // The keyboard, the staff and the song file all hold MIDI numbers; the song reader refuses any other.
         if (Note.IntegerValue is < 0 or > 127)
             throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
-                $"The pitch {step.Trim()}{Note.Octave} is MIDI note {Note.IntegerValue}, outside 0 to 127."));
-        IsChord = noteNode.Child("chord") != null;
+                $"The pitch {element.Step.Trim()}{Note.Octave} is MIDI note {Note.IntegerValue}, outside 0 to 127."));
+        IsChord = element.IsChord;
     }
 
     public Rest? Rest { get; }
@@ -93,20 +84,17 @@ public sealed class MusicXmlNote
     /// The ratio of a tuplet: "normal-notes" in the time of "actual-notes". For notes of nested tuplets the
     /// file gives the product of the ratios, so one element covers them all.
     /// </summary>
-    private static (int Normal, int Actual) ReadTimeModification(XmlElement? modification)
+    private static (int Normal, int Actual) ReadTimeModification(NoteElement element)
     {
-        XmlElement? actual = modification?.Child("actual-notes");
-        XmlElement? normal = modification?.Child("normal-notes");
-        if (actual == null || normal == null) return (1, 1);
-        return (normal.ReadNumber(1, MaxTupletCount), actual.ReadNumber(1, MaxTupletCount));
+        if (element.ActualNotes is not { } actual || element.NormalNotes is not { } normal) return (1, 1);
+        return (MusicXmlNumbers.Read(normal, "normal-notes", 1, MaxTupletCount), MusicXmlNumbers.Read(actual, "actual-notes", 1, MaxTupletCount));
     }
 
-    private Accidental[] ReadAccidentals(XmlElement pitch)
+    private Accidental[] ReadAccidentals(string? alter)
     {
-        XmlElement? alter = pitch.Child("alter");
         if (alter == null) return [];
         // Double flat to double sharp; the keyboard has no microtones, so they go to the nearest semitone.
-        decimal semitones = alter.ReadDecimal(-2, 2);
+        decimal semitones = MusicXmlNumbers.ReadDecimal(alter, "alter", -2, 2);
         decimal rounded = Math.Round(semitones, MidpointRounding.AwayFromZero);
         IsMicrotoneRounded = rounded != semitones;
         return [(Accidental)(int)rounded];

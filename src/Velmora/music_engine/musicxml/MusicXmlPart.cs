@@ -1,5 +1,3 @@
-using System.Xml;
-
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
@@ -16,14 +14,12 @@ public sealed class MusicXmlPart
         Melodies = melodies;
     }
 
-    /// <summary>Reads the part that a "score-part" element of the part list describes.</summary>
+    /// <summary>Reads the part a "score-part" entry of the part list describes, from the measures of the parts of its id.</summary>
     /// <exception cref="MusicXmlFormatException">The part holds a value that cannot be placed; the message names part and measure.</exception>
-    public MusicXmlPart(XmlElement scorePart)
+    internal MusicXmlPart((string? Id, string? Name) scorePart, ScoreOutline score)
     {
-        ArgumentNullException.ThrowIfNull(scorePart);
-        Id = scorePart.Attributes["id"]?.Value;
-        Name = scorePart.ChildText("part-name");
-        var reader = new MusicXmlPartReader(Id, FindParts(scorePart, Id));
+        (Id, Name) = scorePart;
+        var reader = new MusicXmlPartReader(Id, score.MeasuresOf(Id));
         Melodies = reader.Read();
         RoundedMicrotones = reader.RoundedMicrotones;
     }
@@ -42,15 +38,4 @@ public sealed class MusicXmlPart
 
     /// <summary>Alterations of a fraction of a semitone that were rounded to the nearest semitone.</summary>
     public int RoundedMicrotones { get; }
-
-    /// <summary>
-    /// The "part" elements of the score with this id, compared in code: an id is the file's text and is
-    /// never pasted into a path query. A part list entry without id has no part.
-    /// </summary>
-    private static List<XmlElement> FindParts(XmlElement scorePart, string? id)
-    {
-        XmlElement? score = scorePart.OwnerDocument.DocumentElement;
-        if (id == null || score == null) return [];
-        return [.. score.Children("part").Where(part => part.Attributes["id"]?.Value == id)];
-    }
 }

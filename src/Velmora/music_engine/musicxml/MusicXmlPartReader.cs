@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
 
@@ -20,16 +19,16 @@ internal sealed class MusicXmlPartReader
     private const long CommonTimeMeasure = 4 * Song.DefaultDivision;
 
     private readonly string? partId;
-    private readonly List<XmlElement> measures;
+    private readonly List<MeasureOutline> measures;
     private readonly StaffTrack[] staves;
     private long measureTicks = CommonTimeMeasure;
     private int? fileDivisions;
 
-    /// <param name="parts">The "part" elements of the part, none when the score has no part of that id.</param>
-    public MusicXmlPartReader(string? partId, List<XmlElement> parts)
+    /// <param name="measures">The measures of the part, none when the score has no part of that id.</param>
+    public MusicXmlPartReader(string? partId, List<MeasureOutline> measures)
     {
         this.partId = partId;
-        measures = [.. parts.SelectMany(part => part.Children("measure"))];
+        this.measures = measures;
         int count;
         try
         {
@@ -47,7 +46,7 @@ internal sealed class MusicXmlPartReader
         long measureStart = 0;
         for (int i = 0; i < measures.Count; i++)
         {
-            XmlElement measure = measures[i];
+            MeasureOutline measure = measures[i];
             long measureLength;
             try
             {
@@ -55,7 +54,7 @@ internal sealed class MusicXmlPartReader
             }
             catch (MusicXmlFormatException error)
             {
-                string number = measure.GetAttribute("number");
+                string number = measure.Number;
                 throw Located(error, $", measure {(number.Length > 0 ? number : (i + 1).ToString(CultureInfo.InvariantCulture))}");
             }
             Bar bar = i == measures.Count - 1 ? Bar.End : Bar.Standard;
@@ -72,26 +71,22 @@ internal sealed class MusicXmlPartReader
     /// <summary>The first "staves" of the part's attributes; 1 when the part names none.</summary>
     private int ReadStaffCount()
     {
-        XmlElement? element = measures
-            .SelectMany(measure => measure.Children("attributes"))
-            .Select(attributes => attributes.Child("staves"))
-            .FirstOrDefault(staves => staves != null);
-        return element?.ReadNumber(1, MaxStaves) ?? 1;
+        string? staves = measures.Select(measure => measure.Staves).FirstOrDefault(staves => staves != null);
+        return staves == null ? 1 : MusicXmlNumbers.Read(staves, "staves", 1, MaxStaves);
     }
 
     /// <summary>Alterations of a fraction of a semitone that were rounded to the nearest semitone.</summary>
     public int RoundedMicrotones { get; private set; }
 
     /// <summary>Reads the measure that starts at <paramref name="measureStart"/> and gives its length.</summary>
-    private long ReadMeasure(XmlElement measure, long measureStart)
+    private long ReadMeasure(MeasureOutline measure, long measureStart)
     {
         // Only the first attributes count, and they apply before every note of the measure.
-        XmlElement? attributes = measure.Child("attributes");
-        if (attributes != null) ApplyAttributes(attributes);
+        if (measure.Attributes != null) ApplyAttributes(measure.Attributes);
         // The time signature in effect bounds the measure, so a voice that overruns it moves nothing later.
-        long length = Math.Min(measureTicks, MeasureReach.Of(measure, fileDivisions, Song.DefaultDivision) ?? measureTicks);
+        long length = Math.Min(measureTicks, measure.ReachTicks(fileDivisions, Song.DefaultDivision) ?? measureTicks);
 
-        foreach (XmlElement element in measure.Children("note"))
+        foreach (NoteElement element in measure.Notes)
         {
             var note = new MusicXmlNote(element);
             if (note.IsMicrotoneRounded) RoundedMicrotones++;
@@ -114,24 +109,22 @@ internal sealed class MusicXmlPartReader
         return length;
     }
 
-    private void ApplyAttributes(XmlElement attributes)
+    private void ApplyAttributes(AttributesElement attributes)
     {
         // Note lengths come from their types; the divisions only measure where a short measure ends.
-        if (attributes.Child("divisions") is XmlElement divisions) fileDivisions = divisions.ReadNumber(1, int.MaxValue);
+        if (attributes.Divisions != null) fileDivisions = MusicXmlNumbers.Read(attributes.Divisions, "divisions", 1, int.MaxValue);
 
-        foreach (XmlElement key in attributes.Children("key")) ApplyKey(key);
-        foreach (XmlElement time in attributes.Children("time")) ApplyTime(time);
-        foreach (XmlElement clef in attributes.Children("clef")) ApplyClef(clef);
+        foreach (AttributesElement.KeyElement key in attributes.Keys) ApplyKey(key);
+        foreach (AttributesElement.TimeElement time in attributes.Times) ApplyTime(time);
+        foreach (AttributesElement.ClefElement clef in attributes.Clefs) ApplyClef(clef);
     }
 
     /// <summary>A key needs both "fifths" and "mode"; every mode but major reads as minor.</summary>
-    private void ApplyKey(XmlElement key)
+    private void ApplyKey(AttributesElement.KeyElement key)
     {
-        XmlElement? fifths = key.Child("fifths");
-        string? mode = key.ChildText("mode");
-        if (fifths == null || mode == null) return;
-        var signature = new KeySignature(fifths.ReadNumber<short>(), mode.Trim().ToLowerInvariant() != "major");
-        foreach (StaffTrack staff in StavesOf(key)) staff.AddSymbol(signature);
+        if (key.Fifths == null || key.Mode == null) return;
+        var signature = new KeySignature(MusicXmlNumbers.Read<short>(key.Fifths, "fifths"), key.Mode.Trim().ToLowerInvariant() != "major");
+        foreach (StaffTrack staff in StavesOf(key.Number, "key")) staff.AddSymbol(signature);
     }
 
     /// <summary>
@@ -139,27 +132,25 @@ internal sealed class MusicXmlPartReader
     /// counts as the sum of its parts over their common denominator. Without beats ("senza-misura") the
     /// measure length in effect stays.
     /// </summary>
-    private void ApplyTime(XmlElement time)
+    private void ApplyTime(AttributesElement.TimeElement time)
     {
         TimeSignature? signature = CompositeTime.Read(time);
         if (signature == null) return;
-        foreach (StaffTrack staff in StavesOf(time)) staff.AddSymbol(signature);
+        foreach (StaffTrack staff in StavesOf(time.Number, "time")) staff.AddSymbol(signature);
         measureTicks = Note.CountDuration((NoteValue)signature.Denominator, Song.DefaultDivision) * signature.Numerator;
     }
 
     /// <summary>A clef needs both "sign" and "line".</summary>
-    private void ApplyClef(XmlElement clefElement)
+    private void ApplyClef(AttributesElement.ClefElement clefElement)
     {
-        string? sign = clefElement.ChildText("sign");
-        XmlElement? line = clefElement.Child("line");
-        if (sign == null || line == null) return;
-        Clef clef = MusicXmlTools.GetClef(sign, line.ReadNumber<ushort>());
-        foreach (StaffTrack staff in StavesOf(clefElement)) staff.AddSymbol(clef);
+        if (clefElement.Sign == null || clefElement.Line == null) return;
+        Clef clef = MusicXmlTools.GetClef(clefElement.Sign, MusicXmlNumbers.Read<ushort>(clefElement.Line, "line"));
+        foreach (StaffTrack staff in StavesOf(clefElement.Number, "clef")) staff.AddSymbol(clef);
     }
 
-    /// <summary>The staff named by the element's "number", or every staff when it names none.</summary>
-    private IEnumerable<StaffTrack> StavesOf(XmlElement element) =>
-        MusicXmlTools.HasStaffNumber(element) ? [Staff(MusicXmlTools.GetStaffNumber(element), "number")] : staves;
+    /// <summary>The staff named by the "number" attribute of the element, or every staff when it names none.</summary>
+    private IEnumerable<StaffTrack> StavesOf(string? number, string element) =>
+        number != null ? [Staff(MusicXmlNumbers.ReadAttribute<int>(number, "number", element), "number")] : staves;
 
     private StaffTrack Staff(int number, string source)
     {

@@ -1,4 +1,3 @@
-using System.Xml;
 using Tarnel.MusicEngine.MusicalObjects;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
@@ -34,13 +33,6 @@ public static class MusicXmlTools
         "B" => NoteName.B,
         _ => throw new MusicXmlFormatException($"The \"step\" of a pitch must be one of C, D, E, F, G, A, B, but is \"{step.Trim()}\"."),
     };
-
-    /// <summary>Whether the element names the staff it belongs to with a "number" attribute.</summary>
-    public static bool HasStaffNumber(XmlNode node) => node.Attributes?["number"] != null;
-
-    /// <summary>The element's "number" attribute, or 0 when it has none.</summary>
-    /// <exception cref="MusicXmlFormatException">The attribute is no whole number.</exception>
-    public static int GetStaffNumber(XmlNode node) => node.Attributes?["number"]?.ReadNumber<int>() ?? 0;
 
     /// <summary>
     /// The clef of a "sign": C is read as alto, F as bass, and G as well as every sign the staff cannot

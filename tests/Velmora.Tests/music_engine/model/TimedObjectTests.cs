@@ -37,6 +37,17 @@ public class TimedObjectTests
         Assert.Equal(id, WithCulture("de-DE", () => new ChannelObject<object>(value, ticks).Id));
     }
 
+    [Theory]
+    [MemberData(nameof(DefaultIds))]
+    public void AnIdMadeOnDemandIsTheDefaultIdAndStaysWhenTheTickMoves(object value, long ticks, string id)
+    {
+        Assert.Equal(id, WithCulture("de-DE", () => ChannelObject<object>.WithIdOnDemand(value, ticks).Id));
+        var moved = ChannelObject<object>.WithIdOnDemand(value, ticks);
+        moved.Ticks += 256;
+        Assert.Equal(id, moved.Id);
+        Assert.Equal(new ChannelObject<object>(value, ticks), ChannelObject<object>.WithIdOnDemand(value, ticks));
+    }
+
     [Fact]
     public void GivenIdIsKeptEvenWhenNull()
     {

@@ -1,6 +1,7 @@
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller.ChannelObjects;
 using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.MusicEngine.Parsers;
 using static Velmora.Tests.MusicEngine.MusicXml.ScoreText;
 
 namespace Velmora.Tests.MusicEngine.MusicXml;
@@ -269,5 +270,54 @@ public class MusicXmlImportTests
         Assert.Equal([(0L, "48")], staves[0].Chunks());
         // The second measure's E3 is the overflowing one again and is dropped; G3 still follows it.
         Assert.Equal([(0L, "48"), (1024L, "52"), (2048L, "55")], staves[1].Chunks());
+    }
+
+    private static readonly string TwoStaffAttributes = CommonTime(divisions: 2, staves: 2);
+    private static readonly string LowerNote = Note("C", 3, "half", staff: 2, duration: 4);
+
+    /// <summary>
+    /// Documents that word one score in two orders, which the import reads in one pass but places in its own order:
+    /// a measure's attributes before its notes, the part list before the parts, the staff count with the first
+    /// attributes, and each part in one "part" element.
+    /// </summary>
+    public static TheoryData<string, string, string> SameScoreInAnotherOrder => new()
+    {
+        {
+            "attributes after the notes of their measure",
+            Partwise(Measure(TwoStaffAttributes, Note("D", 5, duration: 2), LowerNote), Measure(Note("E", 5, "whole", duration: 8))),
+            Partwise(Measure(Note("D", 5, duration: 2), LowerNote, TwoStaffAttributes), Measure(Note("E", 5, "whole", duration: 8)))
+        },
+        {
+            "the part list after the parts",
+            Partwise(Measure(CommonTime(), Note("D", 5))),
+            Partwise(Measure(CommonTime(), Note("D", 5))).Replace("""<part-list><score-part id="P1"><part-name>Piano</part-name></score-part></part-list>""", "")
+                .Replace("</score-partwise>", """<part-list><score-part id="P1"><part-name>Piano</part-name></score-part></part-list></score-partwise>""")
+        },
+        {
+            "the staff count in a later measure",
+            Partwise(Measure(Attributes("<divisions>2</divisions><staves>2</staves>"), LowerNote), Measure(Attributes("<divisions>2</divisions>"), LowerNote)),
+            Partwise(Measure(Attributes("<divisions>2</divisions>"), LowerNote), Measure(Attributes("<divisions>2</divisions>"), Attributes("<staves>2</staves>"), LowerNote))
+        },
+        {
+            "a part's measures in two part elements",
+            Partwise(Measure(CommonTime(), Note("C", 4, "whole")), Measure(Note("D", 4, "whole"))),
+            Partwise(Measure(CommonTime(), Note("C", 4, "whole"))).Replace("</part>", "</part><part id=\"P1\">" + Measure(Note("D", 4, "whole")) + "</part>")
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(SameScoreInAnotherOrder))]
+    public void TheOrderOfTheDocumentDoesNotChangeTheImport(string what, string score, string reordered)
+    {
+        static string Written(string text) => string.Join("\n", Import(text).Parts.SelectMany(part => part.Melodies).Select(melody =>
+        {
+            var song = new Song("score");
+            song.AddMelody(melody);
+            return XmlParser.Parse(song);
+        }));
+
+        string expected = Written(score);
+        Assert.Contains("NoteChunk", expected);
+        Assert.True(expected == Written(reordered), what);
     }
 }

@@ -145,6 +145,25 @@ public class MusicXmlSafeLoadingTests
             Assert.Throws<MusicXmlFormatException>(() => ExtractableMusicXmlData.Parse(new MemoryStream(Encoding.UTF8.GetBytes(NestedInStep(59))))).Message);
     }
 
+    private static string Nested(int depth) => string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth));
+
+    /// <summary>Elements nested to the 64th level where the import passes over them: inside a direction it skips, and in a score it does not read.</summary>
+    public static TheoryData<string, Func<int, string>, int> NestingThatIsNotRead => new()
+    {
+        // score-partwise, part, measure and direction take four levels.
+        { "in a direction", depth => Partwise(Measure($"<direction>{Nested(depth)}</direction>")), 60 },
+        { "in a timewise score", depth => $"<score-timewise>{Nested(depth)}</score-timewise>", 63 },
+    };
+
+    [Theory]
+    [MemberData(nameof(NestingThatIsNotRead))]
+    public void NestingIsRefusedWhereTheImportPassesOverIt(string where, Func<int, string> score, int deepestAllowed)
+    {
+        Assert.True(Record.Exception(() => Import(score(deepestAllowed))) == null, where);
+        Assert.Equal("The file nests its elements deeper than 64, which no MusicXML score needs; it was not read.",
+            Assert.Throws<MusicXmlFormatException>(() => Import(score(deepestAllowed + 1))).Message);
+    }
+
     [Fact]
     public void AMillionLevelsAreRefusedWithLittleMemoryAndStack()
     {

@@ -60,12 +60,19 @@ public sealed class ExtractableMidiTrackData
     internal static ExtractableMidiTrackData FromBytes(byte[] trackData, int midiDivision, int division)
     {
         var data = new ExtractableMidiTrackData(midiDivision, division);
-        MidiTrack.Decode(trackData, new Direct(data));
+        data.Notes.Capacity = trackData.Length / MostBytesPerNote;
+        var sink = new Direct(data);
+        MidiTrack.Decode(trackData, ref sink);
         return data;
     }
 
+    // The notes list is sized once from the track's bytes: a note takes a note-on and a note-off of three bytes or more
+    // each, usually more with their deltas and the controllers, bends and texts between notes. An eighth of the bytes
+    // holds the notes of nearly every track without growing the list, at worst for a few empty places per note.
+    private const int MostBytesPerNote = 8;
+
     /// <summary>Takes events as they are decoded: a track's times are sums of its deltas, so they come in time order.</summary>
-    private sealed class Direct(ExtractableMidiTrackData data) : MidiTrack.IEventSink
+    private struct Direct(ExtractableMidiTrackData data) : MidiTrack.IEventSink
     {
         private long time;
 
@@ -160,7 +167,7 @@ public sealed class ExtractableMidiTrackData
         m_StartedNotes[note] = null;
         long duration = Ticks(endTime - on.Time);
         if (duration > int.MaxValue) throw new MidiFormatException($"Note {note} lasts {duration} ticks, longer than a song can hold.");
-        Notes.Add(new ChannelObject<RealNote>(new RealNote(note, on.Velocity, (int)duration), Ticks(on.Time)));
+        Notes.Add(ChannelObject<RealNote>.WithIdOnDemand(new RealNote(note, on.Velocity, (int)duration), Ticks(on.Time)));
         LowestNote = Math.Min(LowestNote, note);
         HighestNote = Math.Max(HighestNote, note);
     }

@@ -17,16 +17,37 @@ public sealed class ChannelObject<T> : IComparable<ChannelObject<T>>, IEquatable
     public ChannelObject(T value, long ticks, string? id, bool isGhost)
     {
         Value = value;
-        Ticks = ticks;
-        Id = id;
+        this.ticks = ticks;
+        this.id = id;
         IsGhost = isGhost;
     }
 
+    private long ticks;
+    private string? id;
+    // The default id is made from the tick and the value when it is first asked for.
+    private bool idOnDemand;
+
+    /// <summary>
+    /// An object whose default id is made when it is first asked for (or before its tick changes), not at once: a read
+    /// MIDI file makes one per note, and most are never asked. The id is the one made at once, so long as the value
+    /// does not change before then; use it for values that no one else holds yet.
+    /// </summary>
+    internal static ChannelObject<T> WithIdOnDemand(T value, long ticks) => new(value, ticks, null) { idOnDemand = true };
+
     public T Value { get; }
 
-    public long Ticks { get; set; }
+    public long Ticks
+    {
+        get => ticks;
+        set
+        {
+            // An id still to be made takes the tick the object was placed at.
+            _ = Id;
+            ticks = value;
+        }
+    }
 
-    public string? Id { get; }
+    public string? Id => id ?? (idOnDemand ? id = TimedText.TickId(ticks, Value) : null);
 
     /// <summary>Marks an object that plays by itself and is not the player's to play.</summary>
     public bool IsGhost { get; set; }

@@ -1,26 +1,22 @@
-using System.Globalization;
 using System.Xml;
 
 namespace Tarnel.MusicEngine.Parsers.MusicXML;
 
 /// <summary>
-/// Parses untrusted MusicXML text. Nearly every score names a remote DTD in its DOCTYPE, and some declare
-/// entities of their own, so the DTD is parsed but, with no resolver, nothing outside the file is ever
-/// fetched: an external DTD reads as empty and an external entity as no text. Internal entities are
-/// expanded up to <see cref="MaxEntityExpansion"/> characters, which stops a file that expands to gigabytes.
-/// Inputs above <see cref="MaxInputLength"/> are refused before parsing, and a document nested deeper than
-/// <see cref="MaxDepth"/> before any tree is built.
+/// Reads untrusted MusicXML text in one forward pass into a <see cref="ScoreOutline"/>. Nearly every score names a
+/// remote DTD in its DOCTYPE, and some declare entities of their own, so the DTD is parsed but, with no resolver,
+/// nothing outside the file is ever fetched: an external DTD reads as empty and an external entity as no text.
+/// Internal entities are expanded up to <see cref="MaxEntityExpansion"/> characters, which stops a file that expands
+/// to gigabytes. Inputs above <see cref="MaxInputLength"/> are refused before parsing, and elements nested deeper
+/// than <see cref="MusicXmlCursor.MaxDepth"/> as the pass reaches them.
 /// </summary>
-internal static class MusicXmlDocumentLoader
+internal static class MusicXmlLoader
 {
     /// <summary>Bytes of a file, or characters of a text; far above any real score.</summary>
     public const int MaxInputLength = 32 * 1024 * 1024;
 
     /// <summary>Characters that entity references may add to the document; real scores add a few words.</summary>
     public const int MaxEntityExpansion = 1024 * 1024;
-
-    /// <summary>Element depth; real scores need about eight.</summary>
-    public const int MaxDepth = 64;
 
     private static readonly XmlReaderSettings Settings = new()
     {
@@ -34,39 +30,31 @@ internal static class MusicXmlDocumentLoader
     };
 
     /// <summary>Reads bytes in any encoding the document declares or marks (UTF-8 or UTF-16 with or without a byte-order mark).</summary>
-    public static XmlDocument Load(Stream stream)
+    public static ScoreOutline Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
         MemoryStream bytes = ReadCapped(stream);
-        return Load(() =>
-        {
-            bytes.Position = 0;
-            return XmlReader.Create(bytes, Settings);
-        });
+        bytes.Position = 0;
+        return Read(settings => XmlReader.Create(bytes, settings));
     }
 
-    public static XmlDocument Load(string text)
+    public static ScoreOutline Read(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (text.Length > MaxInputLength) throw TooLarge();
         // A byte-order mark decoded into the text is not XML; the reader would refuse it.
-        string xml = text.StartsWith('\uFEFF') ? text[1..] : text;
-        return Load(() => XmlReader.Create(new StringReader(xml), Settings));
+        var reader = new StringReader(text);
+        if (text.StartsWith('\uFEFF')) reader.Read();
+        return Read(settings => XmlReader.Create(reader, settings));
     }
 
-    /// <summary>
-    /// Reads the text twice: a streaming pass that only checks the depth, as a tree of a file nested a million
-    /// deep takes gigabytes, then the document. Whatever the reader refuses, from a malformed declaration to an
-    /// unknown encoding, is the importer's format error.
-    /// </summary>
-    private static XmlDocument Load(Func<XmlReader> open)
+    /// <summary>Whatever the XML reader refuses, from a malformed declaration to an unknown encoding, is the importer's format error.</summary>
+    private static ScoreOutline Read(Func<XmlReaderSettings, XmlReader> open)
     {
         try
         {
-            using (XmlReader reader = open()) CheckDepth(reader);
-            var document = new XmlDocument { XmlResolver = null };
-            using (XmlReader reader = open()) document.Load(reader);
-            return document;
+            using XmlReader reader = open(WithNames());
+            return ScoreOutline.Read(new MusicXmlCursor(reader));
         }
         catch (MusicXmlFormatException)
         {
@@ -79,14 +67,17 @@ internal static class MusicXmlDocumentLoader
         }
     }
 
-    private static void CheckDepth(XmlReader reader)
+    /// <summary>
+    /// The settings with a name table of the names the outline compares (literals are interned), so that a name read
+    /// from the text is the very string asked for and most comparisons end at the reference.
+    /// </summary>
+    private static XmlReaderSettings WithNames()
     {
-        while (reader.Read())
-        {
-            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxDepth)
-                throw new MusicXmlFormatException(string.Create(CultureInfo.InvariantCulture,
-                    $"The file nests its elements deeper than {MaxDepth}, which no MusicXML score needs; it was not read."));
-        }
+        var table = new NameTable();
+        foreach (string name in ScoreOutline.Names) table.Add(name);
+        XmlReaderSettings settings = Settings.Clone();
+        settings.NameTable = table;
+        return settings;
     }
 
     private static MemoryStream ReadCapped(Stream stream)
