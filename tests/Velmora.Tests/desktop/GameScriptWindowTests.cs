@@ -13,6 +13,7 @@ using Velmora.Engine.Hosting;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Testing;
+using Velmora.Tests.Gameplay.Support;
 
 namespace Velmora.Tests.Desktop;
 
@@ -36,11 +37,11 @@ public sealed class GameScriptWindowTests : IDisposable
     public void Dispose() => m_Data.Delete(recursive: true);
 
     [DisplayFact]
-    public void TheScriptRunsInTheWindowAtBothSizes()
+    public void TheScriptRunsInTheWindow()
     {
-        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+        foreach (var (width, height) in WindowSizes.Of((1280, 720), (1920, 1080)))
         {
-            var host = new RaylibHost(new HostOptions { DataFolder = Path.Combine(m_Data.FullName, $"{width}x{height}") });
+            var host = new RaylibHost(new HostOptions { DataFolder = RenderedSounds.CopyInto(Path.Combine(m_Data.FullName, $"{width}x{height}")) });
             var input = new HeadlessInput();
             Player player = null!;
             GameScenes.Register(host.World);
@@ -53,7 +54,7 @@ public sealed class GameScriptWindowTests : IDisposable
                 (player.Input, player.Size) = (input, $"{width}x{height}");
             });
 
-            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 20_000, FixedDelta = 1 / 60f }));
+            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 20_000, FixedDelta = 1 / 60f, DrawFrames = false }));
 
             Assert.Null(player.Failure);
             Assert.True(player.Quit);

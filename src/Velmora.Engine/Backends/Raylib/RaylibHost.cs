@@ -26,6 +26,14 @@ public sealed record RaylibRunOptions
 
     /// <summary>Write the last frame as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Draw each frame in the window. Off, frames are stepped and the window's events read, but nothing is
+    /// shown and the frame cap does not wait; a screen capture still draws its own picture, so a script
+    /// that only needs its pictures runs without the cost of the rest. Not with <see cref="ScreenshotPath"/>,
+    /// which writes the last frame as drawn.
+    /// </summary>
+    public bool DrawFrames { get; init; } = true;
 }
 
 /// <summary>
@@ -48,6 +56,8 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
+        if (!run.DrawFrames && run.ScreenshotPath != null)
+            throw new ArgumentException("A run that draws no frames has no last frame to write as its screenshot.", nameof(run));
         using var window = new RaylibWindow(run.Width, run.Height, run.Title);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
@@ -92,8 +102,8 @@ public sealed class RaylibHost
                 float delta = run.FixedDelta ?? (float)(now - previous).TotalSeconds;
                 previous = now;
 
-                window.BeginFrame();
-                World.Step(delta, render: true);
+                if (run.DrawFrames) window.BeginFrame();
+                World.Step(delta, render: run.DrawFrames);
                 // The start-up renders its sounds on worker threads in its first seconds; later a late callback is an underrun.
                 if (frame == SteadyAudioFrame) audio.Steady = true;
                 audio.Tend(clock.ElapsedMilliseconds);
@@ -103,7 +113,8 @@ public sealed class RaylibHost
                     World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
                     exitCode = 1;
                 }
-                window.EndFrame();
+                if (run.DrawFrames) window.EndFrame();
+                else window.PollEvents();
                 if (last) break;
             }
         }
