@@ -136,7 +136,7 @@ public sealed class GameplayScreenWindowTests : IDisposable
                 player.Size = $"{width}x{height}";
             });
 
-            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 2000, FixedDelta = 1 / 30f, DrawFrames = false }));
+            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 2000, FixedDelta = 1 / 30f, DrawEvery = 0 }));
 
             Assert.Equal(2, player.Written.Count);
             Assert.All(player.Written, path => Assert.Equal((width, height), (PngImage.Read(path).Width, PngImage.Read(path).Height)));

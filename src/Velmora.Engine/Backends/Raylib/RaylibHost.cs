@@ -28,12 +28,12 @@ public sealed record RaylibRunOptions
     public string? ScreenshotPath { get; init; }
 
     /// <summary>
-    /// Draw each frame in the window. Off, frames are stepped and the window's events read, but nothing is
-    /// shown and the frame cap does not wait; a screen capture still draws its own picture, so a script
-    /// that only needs its pictures runs without the cost of the rest. Not with <see cref="ScreenshotPath"/>,
-    /// which writes the last frame as drawn.
+    /// Draw one frame in this many in the window: 1 (the default) draws every frame, 0 none. A frame not drawn
+    /// is stepped and the window's events are read, but nothing is shown and the frame cap does not wait; a
+    /// screen capture still draws its own picture, so a script that needs only its pictures can leave the
+    /// window undrawn. Only 1 with <see cref="ScreenshotPath"/>, which writes the last frame as drawn.
     /// </summary>
-    public bool DrawFrames { get; init; } = true;
+    public int DrawEvery { get; init; } = 1;
 }
 
 /// <summary>
@@ -56,8 +56,9 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
-        if (!run.DrawFrames && run.ScreenshotPath != null)
-            throw new ArgumentException("A run that draws no frames has no last frame to write as its screenshot.", nameof(run));
+        ArgumentOutOfRangeException.ThrowIfNegative(run.DrawEvery);
+        if (run.DrawEvery != 1 && run.ScreenshotPath != null)
+            throw new ArgumentException("A run that leaves frames undrawn cannot write its last frame as the screenshot.", nameof(run));
         using var window = new RaylibWindow(run.Width, run.Height, run.Title);
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
@@ -102,8 +103,9 @@ public sealed class RaylibHost
                 float delta = run.FixedDelta ?? (float)(now - previous).TotalSeconds;
                 previous = now;
 
-                if (run.DrawFrames) window.BeginFrame();
-                World.Step(delta, render: run.DrawFrames);
+                bool draw = run.DrawEvery > 0 && frame % run.DrawEvery == 0;
+                if (draw) window.BeginFrame();
+                World.Step(delta, render: draw);
                 // The start-up renders its sounds on worker threads in its first seconds; later a late callback is an underrun.
                 if (frame == SteadyAudioFrame) audio.Steady = true;
                 audio.Tend(clock.ElapsedMilliseconds);
@@ -113,7 +115,7 @@ public sealed class RaylibHost
                     World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
                     exitCode = 1;
                 }
-                if (run.DrawFrames) window.EndFrame();
+                if (draw) window.EndFrame();
                 else window.PollEvents();
                 if (last) break;
             }
