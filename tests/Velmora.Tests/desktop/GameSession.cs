@@ -18,7 +18,8 @@ namespace Velmora.Tests.Desktop;
 /// <summary>
 /// The whole game without a window: the program's scenes registered as the program registers them and
 /// opened at the boot picture, over the shipped packaged data, with the synthesised sounds (rendered once
-/// for the run) going to the recording audio backend. The data folder is the caller's, so a second session over it is a relaunch.
+/// for the run) going to the recording audio backend. The data folder is the caller's, so a second session
+/// over it is a relaunch.
 /// Everything is done through the engine's input: the pointer on what the player sees, and keys.
 /// </summary>
 internal sealed class GameSession : IDisposable

@@ -67,10 +67,10 @@ public sealed class RandomSessionWindowTests : IDisposable
         public int Seed { get; set; }
         public List<string> Moves { get; } = [];
         public bool Home { get; private set; }
+        public bool Finished { get; private set; }
 
         /// <summary>What was still open, or amiss, once the library showed again.</summary>
         public List<string> LeftAtHome { get; private set; } = [];
-        public bool Finished { get; private set; }
 
         private static ConfirmExitController ExitQuestion => Manager.GetComponentInChildren<ConfirmExitController>(includeInactive: true)!;
 

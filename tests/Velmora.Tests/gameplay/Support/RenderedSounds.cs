@@ -31,7 +31,17 @@ internal static class RenderedSounds
     private static string Render()
     {
         string folder = Directory.CreateTempSubdirectory("velmora-sounds").FullName;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A temporary folder left behind; the exit of the test run must not fail for it.
+            }
+        };
         new SynthesizedSoundFiles(folder).RenderAhead(GameScenes.ApplicationSounds).Wait();
         return folder;
     }
