@@ -7,24 +7,23 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!Display.IsAvailable)
-            Skip = "No display (DISPLAY and WAYLAND_DISPLAY unset): run under xvfb-run to include window tests.";
+        if (!Display.IsAvailable) Skip = Display.Missing;
     }
 }
 
-/// <summary>A theory that needs a real window: skipped like <see cref="DisplayFactAttribute"/>.</summary>
+/// <summary>A theory that needs a real window, skipped like <see cref="DisplayFactAttribute"/>.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {
     public DisplayTheoryAttribute()
     {
-        if (!Display.IsAvailable) Skip = new DisplayFactAttribute().Skip;
+        if (!Display.IsAvailable) Skip = Display.Missing;
     }
 }
 
 public static class Display
 {
-    public static bool IsAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    internal const string Missing = "No X display (DISPLAY unset): run under xvfb-run to include window tests.";
+
+    // The window library speaks X11 only on Linux (XWayland included).
+    public static bool IsAvailable => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

@@ -12,7 +12,7 @@ public static class GameScenes
     public const int SongEditorSceneIndex = 2;
 
     /// <summary>The sounds the main scene's application audio loads once the scene is built.</summary>
-    private static IEnumerable<string> ApplicationSounds =>
+    public static IEnumerable<string> ApplicationSounds =>
         InterfaceSounds.Names.Select(SoundCatalog.InterfacePath).Append(SoundCatalog.MenuMusicPath);
 
     /// <summary>

@@ -423,7 +423,8 @@ public sealed class GameScriptTests : IDisposable
     public void ASongWhoseFileFailsToLoadSaysSoOnTheHubAndBackStillWorks()
     {
         string resources = Path.Combine(m_Data.FullName, "resources");
-        StartupWorld.CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed"), Path.Combine(resources, "Streamed"));
+        // All of the shipped data, the recorded piano too: without it the sampler would render every piano note.
+        StartupWorld.CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources"), resources);
         m_Game = new GameSession(Path.Combine(m_Data.FullName, "data"), resources);
         m_Game.Launch();
         var row = m_Game.Screen<LibraryView>().List.Items[0];

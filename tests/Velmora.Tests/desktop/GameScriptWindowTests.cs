@@ -1,16 +1,10 @@
 using System.Collections;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
-using Tarnel.General;
-using Tarnel.General.Startup;
-using Tarnel.UI;
 using Tarnel.UI.Playmode;
 using Tarnel.UI.Screens;
-using Velmora.Desktop.Scenes;
 using Velmora.Engine;
 using Velmora.Engine.Backends.Raylib;
-using Velmora.Engine.Hosting;
-using Velmora.Engine.Midi;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Testing;
@@ -24,8 +18,6 @@ namespace Velmora.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class GameScriptWindowTests : IDisposable
 {
-    private const int SceneIndex = 91;
-
     private static readonly string[] Pictures =
     [
         "library", "exit-question", "song-hub", "song-hub-hard", "song-playing", "song-paused", "result", "settings",
@@ -37,25 +29,12 @@ public sealed class GameScriptWindowTests : IDisposable
     public void Dispose() => m_Data.Delete(recursive: true);
 
     [DisplayFact]
-    public void TheScriptRunsInTheWindowAtBothSizes()
+    public void TheScriptRunsInTheWindow()
     {
-        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080) })
+        foreach (var (width, height) in WindowSizes.Of((1280, 720), (1920, 1080)))
         {
-            var host = new RaylibHost(new HostOptions { DataFolder = Path.Combine(m_Data.FullName, $"{width}x{height}") });
-            host.World.SetService(new SequencerService(() => new AbsentSequencer()));
-            var input = new HeadlessInput();
-            Player player = null!;
-            GameScenes.Register(host.World);
-            host.World.Scenes.Register(SceneIndex, "Acceptance script", () =>
-            {
-                // The player's hands replace the window's input for the whole script.
-                World.Current.SetService<IInputBackend>(input);
-                MainScene.Build();
-                player = new SceneObject("Player").AddComponent<Player>();
-                (player.Input, player.Size) = (input, $"{width}x{height}");
-            });
-
-            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 20_000, FixedDelta = 1 / 60f }));
+            var player = WindowScript.Run<Player>(Path.Combine(m_Data.FullName, $"{width}x{height}"), (width, height),
+                new RaylibRunOptions { Frames = 20_000, FixedDelta = 1 / 60f, DrawEvery = 0 }, TimeSpan.FromMinutes(2)).Script;
 
             Assert.Null(player.Failure);
             Assert.True(player.Quit);
@@ -65,44 +44,16 @@ public sealed class GameScriptWindowTests : IDisposable
     }
 
     /// <summary>Walks the script a frame at a time, as a player with a mouse and a computer keyboard would.</summary>
-    private sealed class Player : Component
+    private sealed class Player : WindowScript
     {
-        public HeadlessInput Input { get; set; } = null!;
-        public string Size { get; set; } = "";
         public List<string> Written { get; } = [];
-        public Exception? Failure { get; private set; }
+
+        /// <summary>Whether leaving through the exit question, the script's last step, asked the game to quit.</summary>
         public bool Quit { get; private set; }
 
-        private static Game Game => Game.Instance!;
-        private static UIManager Manager => Game.UI;
-        private static UiStateMachine Ui => Game.StateMachines.Ui;
-
-        protected override void Start() => StartRoutine(Guarded(Script()));
-
-        // A failed step ends the run at once, with the failure kept for the test.
-        private IEnumerator Guarded(IEnumerator script)
+        protected override IEnumerator Script()
         {
-            while (true)
-            {
-                try
-                {
-                    if (!script.MoveNext()) break;
-                }
-                catch (Exception e)
-                {
-                    Failure = e;
-                    Application.Quit();
-                    yield break;
-                }
-                yield return script.Current;
-            }
-        }
-
-        private IEnumerator Script()
-        {
-            while (Game.Startup is not { State: not StartupState.Running }) yield return null;
-            Check(Game.Startup.State == StartupState.Done, "the start-up failed");
-            Time.TargetFrameRate = 0; // as fast as the window draws
+            yield return StartedUp();
             yield return Settled();
             Check(Ui.Current() is SongSelectionLibrary, "the library is not the first screen");
             Shot("library");
@@ -206,41 +157,6 @@ public sealed class GameScriptWindowTests : IDisposable
             yield return Key(KeyCode.Escape);
             yield return Click(Manager.GetComponentInChildren<ConfirmExitController>(includeInactive: true)!.Owner.FindChild("Panel/Leave")!.GetComponent<Button>()!);
             Quit = World.Current.QuitRequested;
-        }
-
-        private static T Screen<T>() where T : Tarnel.UI.Screen => Manager.Screens.OfType<T>().Single();
-
-        private static void Check(bool holds, string otherwise)
-        {
-            if (!holds) throw new InvalidOperationException(otherwise);
-        }
-
-        private static IEnumerator Settled()
-        {
-            do yield return null;
-            while (Manager.Transitions.CurrentTransition != null || Manager.Frame.IsAnimating);
-        }
-
-        private static IEnumerator Wait(float seconds)
-        {
-            for (float waited = 0; waited < seconds; waited += Time.UnscaledDeltaTime) yield return null;
-        }
-
-        private IEnumerator Key(KeyCode key)
-        {
-            Input.Press(key);
-            yield return null;
-            Input.Release(key);
-            yield return null;
-        }
-
-        private IEnumerator Click(Component target)
-        {
-            var at = target.Owner.RectTransform.WorldRect.Center;
-            Input.MovePointer(at.X, Velmora.Engine.Screen.Height - at.Y).Press(PointerButton.Left);
-            yield return null;
-            Input.Release(PointerButton.Left);
-            yield return null;
         }
 
         private void Shot(string name)

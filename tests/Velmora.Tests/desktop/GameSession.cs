@@ -10,14 +10,16 @@ using Velmora.Engine;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.UI;
+using Velmora.Tests.Gameplay.Support;
 using Screen = Tarnel.UI.Screen;
 
 namespace Velmora.Tests.Desktop;
 
 /// <summary>
 /// The whole game without a window: the program's scenes registered as the program registers them and
-/// opened at the boot picture, over the shipped packaged data, with the synthesised sounds going to the
-/// recording audio backend. The data folder is the caller's, so a second session over it is a relaunch.
+/// opened at the boot picture, over the shipped packaged data, with the synthesised sounds (rendered once
+/// for the run) going to the recording audio backend. The data folder is the caller's, so a second session
+/// over it is a relaunch.
 /// Everything is done through the engine's input: the pointer on what the player sees, and keys.
 /// </summary>
 internal sealed class GameSession : IDisposable
@@ -27,7 +29,7 @@ internal sealed class GameSession : IDisposable
     /// <param name="resources">The packaged data folder; by default the shipped one beside the tests.</param>
     public GameSession(string dataFolder, string? resources = null, int width = 1920, int height = 1080)
     {
-        Host = new HeadlessHost(new HostOptions { DataFolder = dataFolder, ResourcesFolder = resources });
+        Host = new HeadlessHost(new HostOptions { DataFolder = RenderedSounds.CopyInto(dataFolder), ResourcesFolder = resources });
         Host.SetScreenSize(width, height);
         Host.DefaultDelta = Delta;
         _ = GameScenes.Register(Host.World);

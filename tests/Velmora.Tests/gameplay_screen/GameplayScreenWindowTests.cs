@@ -11,6 +11,7 @@ using Velmora.Engine.Hosting;
 using Velmora.Engine.Midi;
 using Velmora.Engine.Rendering;
 using Velmora.Testing;
+using Velmora.Tests.Gameplay.Support;
 using GameKeyboard = Tarnel.Gameplay.Keyboard.Keyboard;
 using Zoom = Tarnel.Gameplay.Keyboard.Keyboard.InitialZoom;
 
@@ -124,9 +125,9 @@ public sealed class GameplayScreenWindowTests : IDisposable
     [DisplayFact]
     public void AFewChunksIntoASongAndPausedTheScreenShowsItsDisplaysAndItsMenu()
     {
-        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (1080, 1350) })
+        foreach (var (width, height) in WindowSizes.Of((1280, 720), (1920, 1080), (1080, 1350)))
         {
-            var host = new RaylibHost(new HostOptions { DataFolder = Path.Combine(m_Data.FullName, $"{width}x{height}") });
+            var host = new RaylibHost(new HostOptions { DataFolder = RenderedSounds.CopyInto(Path.Combine(m_Data.FullName, $"{width}x{height}")) });
             host.World.SetService(new SequencerService(() => new AbsentSequencer()));
             Player player = null!;
             GameScenes.Register(host.World);
@@ -137,7 +138,7 @@ public sealed class GameplayScreenWindowTests : IDisposable
                 player.Size = $"{width}x{height}";
             });
 
-            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 2000, FixedDelta = 1 / 30f }));
+            Assert.Equal(0, host.Run(new RaylibRunOptions { Width = width, Height = height, FirstScene = SceneIndex, Frames = 2000, FixedDelta = 1 / 30f, DrawEvery = 0 }));
 
             Assert.Equal(2, player.Written.Count);
             Assert.All(player.Written, path => Assert.Equal((width, height), (PngImage.Read(path).Width, PngImage.Read(path).Height)));

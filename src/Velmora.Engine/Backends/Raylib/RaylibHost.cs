@@ -33,6 +33,14 @@ public sealed record RaylibRunOptions
     /// is, so that checks opening windows of their own beside a game on one display do not pause its song.
     /// </summary>
     public bool TakeFocus { get; init; } = true;
+
+    /// <summary>
+    /// Draw one frame in this many in the window: 1 (the default) draws every frame, 0 none. A frame not drawn
+    /// is stepped and the window's events are read, but nothing is shown and the frame cap does not wait; a
+    /// screen capture still draws its own picture, so a script that needs only its pictures can leave the
+    /// window undrawn. Only 1 with <see cref="ScreenshotPath"/>, which writes the last frame as drawn.
+    /// </summary>
+    public int DrawEvery { get; init; } = 1;
 }
 
 /// <summary>
@@ -55,6 +63,9 @@ public sealed class RaylibHost
     /// <summary>Opens the window and runs frames until the application quits; returns 0, or 1 if the screenshot failed.</summary>
     public int Run(RaylibRunOptions run)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(run.DrawEvery);
+        if (run.DrawEvery != 1 && run.ScreenshotPath != null)
+            throw new ArgumentException("A run that leaves frames undrawn cannot write its last frame as the screenshot.", nameof(run));
         using var quitSignals = new QuitSignals(World.Logger);
         using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger, run.TakeFocus);
         using var renderer = new RaylibUiRenderer();
@@ -107,8 +118,9 @@ public sealed class RaylibHost
                 float delta = run.FixedDelta ?? (float)(now - previous).TotalSeconds;
                 previous = now;
 
-                window.BeginFrame();
-                World.Step(delta, render: true);
+                bool draw = run.DrawEvery > 0 && frame % run.DrawEvery == 0;
+                if (draw) window.BeginFrame();
+                World.Step(delta, render: draw);
                 // The start-up renders its sounds on worker threads in its first seconds; later a late callback is an underrun.
                 if (frame == SteadyAudioFrame) audio.Steady = true;
                 audio.Tend(clock.ElapsedMilliseconds);
@@ -118,7 +130,8 @@ public sealed class RaylibHost
                     World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
                     exitCode = 1;
                 }
-                window.EndFrame();
+                if (draw) window.EndFrame();
+                else window.PollEvents();
                 if (last) break;
             }
         }

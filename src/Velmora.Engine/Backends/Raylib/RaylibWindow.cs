@@ -97,6 +97,9 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
     /// <summary>Shows the frame, then polls events and waits for the frame cap.</summary>
     public void EndFrame() => Native.EndDrawing();
 
+    /// <summary>Polls events for a frame that is not drawn.</summary>
+    public void PollEvents() => Native.PollInputEvents();
+
     public void Clear(Color color) => Native.ClearBackground(ToNative(color));
 
     public void DrawText(string text, float x, float y, float size, Color color) =>

@@ -10,14 +10,6 @@ using Velmora.Tests.UI.Flow.Support;
 
 namespace Velmora.Tests.Gameplay.Audio;
 
-/// <summary>The game's own sounds rendered once into a folder that the tests of a class share.</summary>
-public sealed class RenderedSounds : IDisposable
-{
-    public string Folder { get; } = Directory.CreateTempSubdirectory("velmora-audio").FullName;
-
-    public void Dispose() => Directory.Delete(Folder, recursive: true);
-}
-
 /// <summary>
 /// The application audio as the game builds it, over the game's synthesised sounds, the real game flow
 /// with a fake connector hub, and the player's records in the key-value store. Heard sounds come from
@@ -28,9 +20,9 @@ internal sealed class AudioRig : IDisposable
     public static readonly SongDetails Song = new("moonlight");
 
     /// <param name="clipsOnTheirWay">Leaves the clips loading, as on a first launch, until <see cref="ClipsArrive"/>.</param>
-    public AudioRig(RenderedSounds sounds, bool clipsOnTheirWay = false)
+    public AudioRig(bool clipsOnTheirWay = false)
     {
-        Flow.Engine.World.ResourceStore.AddProvider(new SynthesizedSoundFiles(sounds.Folder));
+        Flow.Engine.World.ResourceStore.AddProvider(new SynthesizedSoundFiles(RenderedSounds.DataFolder));
         Audio = ApplicationAudioScene.Build(new SceneObject("Game"));
         Audio.m_Random = new Random(5);
         if (!clipsOnTheirWay) ClipsArrive();

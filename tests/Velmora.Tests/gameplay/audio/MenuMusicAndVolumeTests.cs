@@ -9,12 +9,12 @@ using static Velmora.Engine.Audio.AudioEventKind;
 namespace Velmora.Tests.Gameplay.Audio;
 
 /// <summary>The two volumes, where they are kept, and the menu music following the game flow.</summary>
-public sealed class MenuMusicAndVolumeTests(RenderedSounds sounds) : IClassFixture<RenderedSounds>, IDisposable
+public sealed class MenuMusicAndVolumeTests : IDisposable
 {
     private const string Music = SoundCatalog.MenuMusicPath;
     private const string AudioKey = "AudioDataKey";
 
-    private readonly AudioRig m_Rig = new(sounds);
+    private readonly AudioRig m_Rig = new();
 
     public void Dispose() => m_Rig.Dispose();
 
@@ -141,7 +141,7 @@ public sealed class MenuMusicAndVolumeTests(RenderedSounds sounds) : IClassFixtu
     [Fact]
     public void SoundsNotThereYetAreSilentWithoutAWarningAndTheMenuMusicFadesInOnceItArrives()
     {
-        using var firstLaunch = new AudioRig(sounds, clipsOnTheirWay: true);
+        using var firstLaunch = new AudioRig(clipsOnTheirWay: true);
         firstLaunch.Launched();
         firstLaunch.Audio.PlaySound("click");
         Assert.Empty(firstLaunch.Events());

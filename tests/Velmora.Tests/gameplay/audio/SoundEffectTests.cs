@@ -5,11 +5,11 @@ using Velmora.Tests.Gameplay.Support;
 namespace Velmora.Tests.Gameplay.Audio;
 
 /// <summary>Interface sounds by key, the broken-key sound, and the hit, win and loss sounds of a song.</summary>
-public sealed class SoundEffectTests(RenderedSounds sounds) : IClassFixture<RenderedSounds>, IDisposable
+public sealed class SoundEffectTests : IDisposable
 {
     private static readonly string[] s_Hits = ["Hit1", "Hit2", "Hit3"];
 
-    private readonly AudioRig m_Rig = new(sounds);
+    private readonly AudioRig m_Rig = new();
     private readonly Judge m_Judge = new(new GameplaySettings());
 
     public void Dispose() => m_Rig.Dispose();

@@ -189,4 +189,23 @@ public sealed class SongHubTests : IDisposable
         Assert.Equal((12, 1), (m_Connector!.ControllerSettings.TempoModifier, m_Connector.Reloads));
         Assert.IsType<GameplayLibrary>(Ui.Current());
     }
+
+    [Fact]
+    public void TheSettingsButtonDoesNothingOnceTheHubHasStartedLeaving()
+    {
+        OpenHub();
+
+        Hub.PlayButton.OnClick.Invoke();
+        Hub.OpenSettingsButton.OnClick.Invoke();
+        Assert.False(Hub.SettingsOpen);
+
+        m_World.Settle();
+        Ui.Current<GameplayLibrary>().OpenLibrary();
+        m_World.Settle();
+        Ui.Current<SongSelectionLibrary>().SelectSong(s_Song);
+        m_World.Settle();
+        Assert.False(Hub.SettingsOpen);
+        Hub.OpenSettingsButton.OnClick.Invoke();
+        Assert.True(Hub.SettingsOpen);
+    }
 }

@@ -36,7 +36,7 @@ public sealed class SongHubView : Screen, IUsingBackButton, IUsingFrames
     public override void StartHide()
     {
         base.StartHide();
-        GetComponent<SongHubViewModel>()!.CloseSettings();
+        GetComponent<SongHubViewModel>()!.Leave();
     }
 
     public override void EndHide()

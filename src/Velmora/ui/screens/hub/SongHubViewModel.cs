@@ -27,6 +27,7 @@ public sealed class SongHubViewModel : BaseViewModel
     private SongConfigurationModel? m_Model;
     private SongConfiguration? m_Controller;
     private Tween? m_PointerTween;
+    private bool m_Leaving;
 
     /// <summary>The connector hub; by default the game's.</summary>
     internal IMusicEngineConnector? Connectors;
@@ -53,6 +54,7 @@ public sealed class SongHubViewModel : BaseViewModel
 
     public void Init(SongConfiguration state)
     {
+        m_Leaving = false;
         m_Controller = state;
         m_Model = state.Model;
         var song = m_Model.SongDetails;
@@ -127,9 +129,20 @@ public sealed class SongHubViewModel : BaseViewModel
 
     public void OpenSettings()
     {
-        if (m_View.SettingsOpen || Hub?.SongBasedConnector is not { } connector) return;
+        if (m_Leaving || m_View.SettingsOpen || Hub?.SongBasedConnector is not { } connector) return;
         m_View.Settings.Open(connector.ControllerSettings);
         m_View.m_OtherSettingsWindow.SetActive(true);
+    }
+
+    /// <summary>
+    /// The hub starts to hide: the window closes (reloading what it changed) and cannot open again until the next
+    /// showing. The buttons still act during "Out"; a window opened then would come back with the next showing,
+    /// on the settings of the song it was opened for.
+    /// </summary>
+    public void Leave()
+    {
+        m_Leaving = true;
+        CloseSettings();
     }
 
     public void CloseSettings()
