@@ -34,9 +34,10 @@ public sealed class QuitSignalProgramTests : IDisposable
         display.Start();
         using var game = DesktopProgram.Start([("DISPLAY", display.Name), ("XAUTHORITY", null), ("WAYLAND_DISPLAY", null)], "--data-dir", Data);
         Assert.True(game.WaitForOutput("Loading game time", Limit), "The game did not reach the song library.");
-        // The window fills the display: the first song's row, then the hub's brass Play button, then the staff's paper.
-        Assert.True(display.WaitFor((640, 210), IsRow, Limit), "The library shows no row.");
-        Assert.True(display.ClickUntil((640, 210), (600, 640), IsBrass, Limit), "The song's hub did not open.");
+        // The window fills the display: a song's row (where the hub, once open, shows only its best score, so a click
+        // repeated while the hub comes in changes nothing), then the hub's brass Play button, then the staff's paper.
+        Assert.True(display.WaitFor((640, 400), IsRow, Limit), "The library shows no row.");
+        Assert.True(display.ClickUntil((640, 400), (600, 640), IsBrass, Limit), "The song's hub did not open.");
         Assert.True(display.ClickUntil((600, 640), (800, 200), IsPaper, Limit), "The song did not start.");
         Thread.Sleep(TimeSpan.FromSeconds(3));
 
