@@ -8,6 +8,7 @@ using Tarnel.UI.Screens;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Velmora.Tests.Core.Startup;
+using Velmora.Tests.Gameplay.Support;
 using SettingsState = Tarnel.GameFlow.UiStateMachine.Controllers.Settings.Settings;
 
 namespace Velmora.Tests.Desktop;
@@ -359,6 +360,39 @@ public sealed class GameScriptTests : IDisposable
         game.Settle();
         Assert.True(score > 0);
         Assert.Equal(score, ScoreSaver.Instance!.GetBestScore(Difficulty.Easy, Song));
+    }
+
+    [Fact]
+    public void RightComputerKeysPressedAsTheFirstNotesComeOnCostLittleAndTheSongPlaysOn()
+    {
+        var game = Launch();
+        game.Click(game.Screen<LibraryView>().List.Items.Single(row => row.SongDetails.Id == "jingle_bells"));
+        game.Settle();
+        game.StepUntil(() => game.Game.MusicEngineConnector.SongBasedConnector != null, seconds: 2);
+        game.Step();
+        var hub = game.Screen<SongHubView>();
+        game.Click(hub.MediumButton);
+        game.Wait(SongHubViewModel.DifficultyTweenDuration);
+        game.Click(hub.PlayButton);
+        game.StepUntil(() => game.Gameplay.Current() is Playing, seconds: 2.1f);
+        var song = game.Game.MusicEngineConnector.SongBasedConnector!;
+        var judged = new List<string>();
+        song.GameplayInfo.CorrectChunk += (_, e) => judged.Add(e.Id);
+
+        // The song opens on E4 chunks; each press of "e" takes the next one the moment its symbol is on the staff.
+        game.StepUntil(() => song.GetNextPlayableChunk() is { } next && next.DeltaTime - song.ElapsedTime < song.NoteLifetime - 0.3f, seconds: 2);
+        for (int press = 0; press < 3; press++)
+        {
+            game.Host.Input.Press(KeyCode.E);
+            game.Wait(0.08f);
+            game.Host.Input.Release(KeyCode.E);
+            game.Wait(0.37f);
+        }
+
+        Assert.IsType<GameplayLibrary>(game.Ui.Current());
+        Assert.Equal(3, judged.Count);
+        int wrongNote = DifficultyFiles.Read("Medium").WrongNoteHealth;
+        Assert.Equal(100 - 3 * wrongNote, song.ScoreInfo.HealthPercentage);
     }
 
     /// <summary>What the game keeps of plays: the best scores' file and the song records.</summary>

@@ -22,8 +22,8 @@ public class DifficultyFileTests
 
         public int MissLoss => Listed(Rule.BasicHealthBehaviour) * Settings.ChunkMissedHealth;
 
-        /// <summary>Health lost by a correct key pressed half a lead-in early.</summary>
-        public int HalfLeadInEarlyLoss => Listed(Rule.DistanceHealthBehaviour) * (int)(0.5f * Settings.TooEarlyNoteHealth);
+        /// <summary>Health lost by a correct key pressed half a lead-in early: never more than a wrong key's.</summary>
+        public int HalfLeadInEarlyLoss => Listed(Rule.DistanceHealthBehaviour) * Math.Min((int)(0.5f * Settings.TooEarlyNoteHealth), Settings.WrongNoteHealth);
 
         public bool Combos => Listed(Rule.BasicComboBehavior) > 0;
 

@@ -7,7 +7,7 @@ namespace Velmora.Tests.Gameplay;
 
 /// <summary>
 /// The scoring rules' worked checks with the default numbers (15 points, wrong −10, missed −15,
-/// too early ×50, points multiplier 1), all five rules unless a case names others. Each case plays
+/// too early ×50 up to the wrong key's 10, points multiplier 1), all five rules unless a case names others. Each case plays
 /// its lead-up, then logs what its last judgement alone raises. The feedback texts are the first
 /// listeners of the score and combo changes, so each text comes before the change it reports.
 /// </summary>
@@ -34,8 +34,8 @@ public class ScoringSheetTests
         { "release of a wrong key scores nothing", AllRules, j => j.Wrong().Then().Release(CSharp4), [] },
         { "release of a key never pressed", AllRules, j => j.Release(E4), [] },
         { "miss at full health", AllRules, j => j.Press().Repeat(2, p => p.Press()).Then().Miss(), ["Missed 512_n60n64", "Health 85"] },
-        { "degree 0.4 early costs 20", AllRules, j => j.Press(delta: 0.4f * 4.499f),
-            ["Correct 512_n60n64", "Points + 15", "Score 15", "Health 80"] },
+        { "degree 0.4 early costs no more than a wrong key", AllRules, j => j.Press(delta: 0.4f * 4.499f),
+            ["Correct 512_n60n64", "Points + 15", "Score 15", "Health 90"] },
         { "degree 0.3 early costs nothing", [Rule.DistanceHealthBehaviour], j => j.Press(delta: 0.3f * 4.499f), ["Correct 512_n60n64"] },
         { "a late press costs nothing", [Rule.DistanceHealthBehaviour], j => j.Press(delta: -2f), ["Correct 512_n60n64"] },
         { "health 10 and a wrong press", AllRules, j => j.Repeat(9, p => p.Wrong()).Then().Wrong(),

@@ -146,15 +146,23 @@ public class ScoringStrategyTests
     }
 
     [Theory]
-    [InlineData(1f, 0.4f, 50, 80)]
-    [InlineData(1f, 0.5f, 50, 75)]
-    [InlineData(1f, 0.3f, 50, 100)]
-    [InlineData(-1f, 2f, 50, 100)]
-    [InlineData(1f, 1f, 60, 40)]
-    [InlineData(1f, float.PositiveInfinity, 50, 0)]
-    public void EarlyCorrectKeysCostHealthByTheirEarliness(float delta, float degree, int tooEarlyHealth, int health)
+    [InlineData(1f, 0.4f, 50, 100, 80)]
+    [InlineData(1f, 0.5f, 50, 100, 75)]
+    [InlineData(1f, 0.3f, 50, 100, 100)]
+    [InlineData(-1f, 2f, 50, 100, 100)]
+    [InlineData(1f, 1f, 60, 100, 40)]
+    [InlineData(1f, float.PositiveInfinity, 50, 100, 0)]
+    // Never more than a wrong key costs.
+    [InlineData(1f, 0.5f, 50, 10, 90)]
+    [InlineData(1f, float.PositiveInfinity, 50, 15, 85)]
+    public void EarlyCorrectKeysCostHealthByTheirEarliness(float delta, float degree, int tooEarlyHealth, int wrongNoteHealth, int health)
     {
-        ScoringStrategy scoring = Scoring(new GameplaySettings { TooEarlyNoteHealth = tooEarlyHealth, ScoringBehaviours = [Rule.DistanceHealthBehaviour] });
+        ScoringStrategy scoring = Scoring(new GameplaySettings
+        {
+            TooEarlyNoteHealth = tooEarlyHealth,
+            WrongNoteHealth = wrongNoteHealth,
+            ScoringBehaviours = [Rule.DistanceHealthBehaviour],
+        });
         scoring.HitCorrectNote(60, delta, degree);
         Assert.Equal(health, scoring.HealthPercentage);
     }
