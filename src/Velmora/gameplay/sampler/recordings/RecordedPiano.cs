@@ -47,9 +47,9 @@ public static class RecordedPiano
         {
             byte[]? bytes = store.ReadBytes(path);
             if (bytes == null) return (null, $"the recording \"{path}\" is missing");
-            var (samples, channels, sampleRate) = OggVorbisClip.DecodeSamples(path, bytes);
-            RecordingLevel.Match(samples, channels, sampleRate, recordedNote);
-            return ((AudioClip?)AudioClip.Create(path, samples, channels, sampleRate), (string?)null);
+            // Two decodes, the first to measure the level: cheaper than holding the whole recording in float.
+            float gain = RecordingLevel.Gain(path, bytes, recordedNote);
+            return ((AudioClip?)OggVorbisStream.Decode(path, bytes, gain), (string?)null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

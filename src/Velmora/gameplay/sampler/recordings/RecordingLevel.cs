@@ -14,21 +14,26 @@ internal static class RecordingLevel
     // most of all), so it may come nearer full scale than a synthesised note's; the output's soft limit rounds it off in a chord.
     private const double HighestPeakDb = -1;
 
-    /// <summary>The gain in decibels that brings the interleaved recording of <paramref name="note"/> to the instruments' loudness.</summary>
-    public static double GainDb(ReadOnlySpan<float> interleaved, int channels, int sampleRate, int note)
+    /// <summary>The gain that brings the recording of <paramref name="note"/> to the instruments' loudness, measured over one decode of it.</summary>
+    /// <exception cref="InvalidDataException">The file is no readable Ogg Vorbis stream.</exception>
+    public static float Gain(string name, byte[] recording, int note)
     {
-        double lufs = Loudness.Lufs(interleaved, channels, sampleRate, InstrumentVoice.LoudnessSeconds);
-        if (double.IsNegativeInfinity(lufs)) return 0;
+        using var stream = OggVorbisStream.Open(name, recording);
+        var meter = new Loudness.Meter(stream.Channels, stream.SampleRate, InstrumentVoice.LoudnessSeconds);
         float peak = 0;
-        foreach (float sample in interleaved) peak = Math.Max(peak, Math.Abs(sample));
-        double headroom = HighestPeakDb - 20 * Math.Log10(peak);
-        return Math.Min(InstrumentVoice.TargetLufs(note) - lufs, headroom);
+        stream.ReadAll(block =>
+        {
+            meter.Add(block);
+            foreach (float sample in block) peak = Math.Max(peak, Math.Abs(sample));
+        });
+        return Shape.Db(GainDb(meter.Lufs, peak, note));
     }
 
-    /// <summary>Scales the recording in place by <see cref="GainDb"/>.</summary>
-    public static void Match(Span<float> interleaved, int channels, int sampleRate, int note)
+    /// <summary>The gain in decibels for a recording of <paramref name="note"/> of the loudness (first second) and peak given.</summary>
+    private static double GainDb(double lufs, float peak, int note)
     {
-        float gain = Shape.Db(GainDb(interleaved, channels, sampleRate, note));
-        for (int i = 0; i < interleaved.Length; i++) interleaved[i] *= gain;
+        if (double.IsNegativeInfinity(lufs)) return 0;
+        double headroom = HighestPeakDb - 20 * Math.Log10(peak);
+        return Math.Min(InstrumentVoice.TargetLufs(note) - lufs, headroom);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.GameplayAudio.Recordings;
 using Tarnel.MusicEngine;
@@ -17,6 +18,8 @@ namespace Tarnel.GameplayAudio.Storage;
 /// <see cref="RecordedPiano"/>): each recording and its synthesised stand-in start on worker threads as
 /// soon as the pair is asked for; the first that can sound is delivered, and a stand-in gives way to the
 /// recording once that is decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
+/// Once the last recording on its way is in, one compacting collection gives back what the decodes and the
+/// stand-ins left behind, while the game is still loading, rather than leaving it to lie in the heap.
 /// </summary>
 public sealed class SampleStorage : Component, ISampleStorage
 {
@@ -29,6 +32,8 @@ public sealed class SampleStorage : Component, ISampleStorage
     // Records of recorded piano notes that sound their stand-in until the recording is decoded.
     private readonly List<(Sample Record, Task<(AudioClip? Clip, string? Failure)> Recording)> m_standIns = [];
     private bool? m_pianoRecorded;
+    // Recordings were asked for since the last compacting collection.
+    private bool m_decodedSinceCompaction;
     private Routine? m_loadingCoroutine;
     // Set from the loader's first step to its end: that step runs, and may call back into this
     // storage, before StartRoutine has handed out the loader's handle.
@@ -73,6 +78,7 @@ public sealed class SampleStorage : Component, ISampleStorage
         {
             Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Owner.World.Background, Store, noteId) : null,
         });
+        m_decodedSinceCompaction |= IsRecorded(instrument);
         if (IsLoading) return;
         // Cleared first: a finished loader's handle would call the new loader idle during its first step.
         m_loadingCoroutine = null;
@@ -178,6 +184,16 @@ public sealed class SampleStorage : Component, ISampleStorage
     /// <summary>Stand-ins give way to the recordings decoded since the last frame.</summary>
     protected override void Update()
     {
+        ReplaceStandIns();
+        if (m_decodedSinceCompaction && m_standIns.Count == 0 && !m_requests.Exists(request => request.Recorded != null))
+        {
+            m_decodedSinceCompaction = false;
+            CompactHeap();
+        }
+    }
+
+    private void ReplaceStandIns()
+    {
         for (int i = m_standIns.Count - 1; i >= 0; i--)
         {
             var (record, recording) = m_standIns[i];
@@ -194,6 +210,13 @@ public sealed class SampleStorage : Component, ISampleStorage
             record.Replace(clip);
             Resources.UnloadAsset(standIn);
         }
+    }
+
+    // The large-object heap, where recordings and their stand-ins live, is compacted only when asked for.
+    private static void CompactHeap()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void KeepStandIn(string? failure)
