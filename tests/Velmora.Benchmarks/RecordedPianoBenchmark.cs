@@ -6,8 +6,8 @@ using Velmora.Engine;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// The recorded piano: decoding all its recordings as the game does (a pass that measures the level, then the decode to
-/// 16 bits) one after the other and on every core (as the game does, on worker threads, while it already plays the
+/// The recorded piano: decoding all its recordings as the game does (to 16 bits at the instruments' loudness) one after
+/// the other and on every core (as the game does, on worker threads, while it already plays the
 /// synthesised stand-ins), what the decodes allocate, and the memory the decoded set takes.
 /// </summary>
 public sealed class RecordedPianoBenchmark : IBenchmark
@@ -22,7 +22,7 @@ public sealed class RecordedPianoBenchmark : IBenchmark
         report.Figure($"files, {files.Length}", files.Sum(file => file.Bytes.Length) / 1e6, "MB");
 
         static AudioClip DecodeOne((int Note, string Name, byte[] Bytes) file) =>
-            OggVorbisStream.Decode(file.Name, file.Bytes, RecordingLevel.Gain(file.Name, file.Bytes, file.Note));
+            RecordingLevel.Decode(file.Name, file.Bytes, file.Note);
         AudioClip[] Decode(bool parallel) => parallel
             ? files.AsParallel().Select(DecodeOne).ToArray()
             : files.Select(DecodeOne).ToArray();

@@ -47,9 +47,7 @@ public static class RecordedPiano
         {
             byte[]? bytes = store.ReadBytes(path);
             if (bytes == null) return (null, $"the recording \"{path}\" is missing");
-            // Two decodes, the first to measure the level: cheaper than holding the whole recording in float.
-            float gain = RecordingLevel.Gain(path, bytes, recordedNote);
-            return ((AudioClip?)OggVorbisStream.Decode(path, bytes, gain), (string?)null);
+            return ((AudioClip?)RecordingLevel.Decode(path, bytes, recordedNote), (string?)null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,5 @@
-using Tarnel.Gameplay.Synthesis.Dsp;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.GameplayAudio.Recordings;
 
@@ -14,23 +14,29 @@ internal static class RecordingLevel
     // most of all), so it may come nearer full scale than a synthesised note's; the output's soft limit rounds it off in a chord.
     private const double HighestPeakDb = -1;
 
-    /// <summary>The gain that brings the recording of <paramref name="note"/> to the instruments' loudness, measured over one decode of it.</summary>
+    /// <summary>
+    /// Decodes the Ogg Vorbis recording of <paramref name="note"/> into a 16-bit clip at the instruments' loudness. One decode
+    /// does it (see <see cref="LevelledRecording"/>); only a recording whose peak comes after its first second, high enough
+    /// to call for less gain, is decoded a second time at the gain measured on the whole.
+    /// </summary>
     /// <exception cref="InvalidDataException">The file is no readable Ogg Vorbis stream.</exception>
-    public static float Gain(string name, byte[] recording, int note)
+    public static AudioClip Decode(string name, byte[] recording, int note)
     {
-        using var stream = OggVorbisStream.Open(name, recording);
-        var meter = new Loudness.Meter(stream.Channels, stream.SampleRate, InstrumentVoice.LoudnessSeconds);
-        float peak = 0;
-        stream.ReadAll(block =>
+        LevelledRecording levelled;
+        int channels, sampleRate;
+        using (var stream = OggVorbisStream.Open(name, recording))
         {
-            meter.Add(block);
-            foreach (float sample in block) peak = Math.Max(peak, Math.Abs(sample));
-        });
-        return Shape.Db(GainDb(meter.Lufs, peak, note));
+            (channels, sampleRate) = (stream.Channels, stream.SampleRate);
+            levelled = new LevelledRecording(channels, sampleRate, stream.Frames, note);
+            stream.ReadAll(levelled.Add);
+        }
+        return levelled.WholeGain == levelled.Gain
+            ? AudioClip.FromPcm16(name, levelled.Samples, channels, sampleRate)
+            : OggVorbisStream.Decode(name, recording, levelled.WholeGain);
     }
 
     /// <summary>The gain in decibels for a recording of <paramref name="note"/> of the loudness (first second) and peak given.</summary>
-    private static double GainDb(double lufs, float peak, int note)
+    public static double GainDb(double lufs, float peak, int note)
     {
         if (double.IsNegativeInfinity(lufs)) return 0;
         double headroom = HighestPeakDb - 20 * Math.Log10(peak);

@@ -215,8 +215,10 @@ public sealed class SampleStorage : Component, ISampleStorage
     // The large-object heap, where recordings and their stand-ins live, is compacted only when asked for.
     private static void CompactHeap()
     {
+        TimeSpan paused = GC.GetTotalPauseDuration();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        Log.Info($"[SampleStorage] The recorded piano is in; compacting the heap took {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms.");
     }
 
     private void KeepStandIn(string? failure)

@@ -17,39 +17,19 @@ internal static class Loudness
     /// </summary>
     public static double Lufs(ReadOnlySpan<float> interleaved, int channels, int sampleRate, double seconds)
     {
-        var meter = new Meter(channels, sampleRate, seconds);
-        meter.Add(interleaved);
-        return meter.Lufs;
-    }
-
-    /// <summary>
-    /// Measures <see cref="Lufs(ReadOnlySpan{float}, int, int, double)"/> of a clip handed over in blocks of
-    /// whole frames, for a clip that is never held in one piece; frames after the first seconds are ignored.
-    /// </summary>
-    public sealed class Meter(int channels, int sampleRate, double seconds)
-    {
-        private readonly (Biquad Shelf, Biquad HighPass)[] m_Filters = [.. Enumerable.Range(0, channels).Select(_ => KWeighting(sampleRate))];
-        private readonly int m_Frames = (int)Math.Round(seconds * sampleRate);
-        private int m_Measured;
-        private double m_Sum;
-
-        public void Add(ReadOnlySpan<float> interleaved)
+        int frames = Math.Min(interleaved.Length / channels, (int)Math.Round(seconds * sampleRate));
+        if (frames == 0) return double.NegativeInfinity;
+        double sum = 0;
+        for (int channel = 0; channel < channels; channel++)
         {
-            int frames = Math.Min(interleaved.Length / channels, m_Frames - m_Measured);
-            for (int channel = 0; channel < channels; channel++)
+            var (shelf, highPass) = KWeighting(sampleRate);
+            for (int i = 0; i < frames; i++)
             {
-                var (shelf, highPass) = m_Filters[channel];
-                for (int i = 0; i < frames; i++)
-                {
-                    double y = highPass.Process(shelf.Process(interleaved[i * channels + channel]));
-                    m_Sum += y * y;
-                }
+                double y = highPass.Process(shelf.Process(interleaved[i * channels + channel]));
+                sum += y * y;
             }
-            m_Measured += frames;
         }
-
-        /// <summary>The loudness of the frames added so far; negative infinity before the first.</summary>
-        public double Lufs => m_Measured == 0 ? double.NegativeInfinity : -0.691 + 10 * Math.Log10(m_Sum / (m_Measured * (double)channels) + 1e-30);
+        return -0.691 + 10 * Math.Log10(sum / (frames * (double)channels) + 1e-30);
     }
 
     private static (Biquad Shelf, Biquad HighPass) KWeighting(int sampleRate)
