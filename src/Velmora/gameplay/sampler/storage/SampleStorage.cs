@@ -1,7 +1,8 @@
 using System.Collections;
-using System.Runtime;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.GameplayAudio.Recordings;
+using Tarnel.General;
+using Tarnel.General.Startup;
 using Tarnel.MusicEngine;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
@@ -18,8 +19,10 @@ namespace Tarnel.GameplayAudio.Storage;
 /// <see cref="RecordedPiano"/>): each recording and its synthesised stand-in start on worker threads as
 /// soon as the pair is asked for; the first that can sound is delivered, and a stand-in gives way to the
 /// recording once that is decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
-/// Once the last recording on its way is in, one compacting collection gives back what the decodes and the
-/// stand-ins left behind, while the game is still loading, rather than leaving it to lie in the heap.
+/// The recordings asked for while the game starts up end with one compacting collection once the last of them is
+/// in, which gives back to the system what their decodes and stand-ins left behind. It pauses every thread, the sound
+/// device's too, for some tens of milliseconds, so it is kept to the game's start: the decodes of a later change of
+/// instrument leave their little garbage to the ordinary collections.
 /// </summary>
 public sealed class SampleStorage : Component, ISampleStorage
 {
@@ -32,8 +35,8 @@ public sealed class SampleStorage : Component, ISampleStorage
     // Records of recorded piano notes that sound their stand-in until the recording is decoded.
     private readonly List<(Sample Record, Task<(AudioClip? Clip, string? Failure)> Recording)> m_standIns = [];
     private bool? m_pianoRecorded;
-    // Recordings were asked for since the last compacting collection.
-    private bool m_decodedSinceCompaction;
+    // Recordings were asked for while the game started up, and the heap is to be compacted once they are in.
+    private bool m_compactionDue;
     private Routine? m_loadingCoroutine;
     // Set from the loader's first step to its end: that step runs, and may call back into this
     // storage, before StartRoutine has handed out the loader's handle.
@@ -78,7 +81,7 @@ public sealed class SampleStorage : Component, ISampleStorage
         {
             Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Owner.World.Background, Store, noteId) : null,
         });
-        m_decodedSinceCompaction |= IsRecorded(instrument);
+        m_compactionDue |= IsRecorded(instrument) && Game.Instance?.Startup is { State: StartupState.Running };
         if (IsLoading) return;
         // Cleared first: a finished loader's handle would call the new loader idle during its first step.
         m_loadingCoroutine = null;
@@ -185,9 +188,9 @@ public sealed class SampleStorage : Component, ISampleStorage
     protected override void Update()
     {
         ReplaceStandIns();
-        if (m_decodedSinceCompaction && m_standIns.Count == 0 && !m_requests.Exists(request => request.Recorded != null))
+        if (m_compactionDue && m_standIns.Count == 0 && !m_requests.Exists(request => request.Recorded != null))
         {
-            m_decodedSinceCompaction = false;
+            m_compactionDue = false;
             CompactHeap();
         }
     }
@@ -212,13 +215,13 @@ public sealed class SampleStorage : Component, ISampleStorage
         }
     }
 
-    // The large-object heap, where recordings and their stand-ins live, is compacted only when asked for.
+    // Aggressive: the large-object heap, where the recordings and their stand-ins live, is compacted as well, and the
+    // memory left free goes back to the system; a forced collection would keep it committed for later allocations.
     private static void CompactHeap()
     {
         TimeSpan paused = GC.GetTotalPauseDuration();
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Log.Info($"[SampleStorage] The recorded piano is in; compacting the heap took {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms.");
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"[SampleStorage] The recorded piano is in; the heap was compacted in {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms.");
     }
 
     private void KeepStandIn(string? failure)
