@@ -6,8 +6,8 @@ using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.General;
-using Tarnel.MusicEngine;
 using Tarnel.General.Startup;
+using Tarnel.MusicEngine;
 using Velmora.Desktop.Scenes;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
@@ -57,7 +57,9 @@ public sealed class MemoryBenchmark : IBenchmark
                 foreach (var (point, sample) in points) Print(report, $"{launch}, {point}", sample);
                 foreach (string point in new[] { "library shown", "2 s after the library", "song, most resident", "after the song" })
                     report.GoalAtMost($"{launch}: resident at {point}", points[point].ResidentMiB, ResidentGoalMiB, "MiB");
-                report.GoalAtMost($"{launch}: largest managed heap of the run", points.Values.Max(p => p.HeapPeakMiB), HeapGoalMiB, "MiB");
+                report.GoalAtMost($"{launch}: live managed heap after the song's full collection", points["after a full collection"].HeapMiB, HeapGoalMiB, "MiB");
+                report.GoalAtMost($"{launch}: largest managed heap of the run, garbage not yet collected included",
+                    points.Values.Max(p => p.HeapPeakMiB), HeapGoalMiB, "MiB");
             }
         }
         finally { data.Delete(recursive: true); }
