@@ -45,11 +45,12 @@ public sealed class LevelledRecordingTests
     {
         float[] recording = Recording(seconds, click: null);
         LevelledRecording whole = Levelled(recording, int.MaxValue / Channels);
+        short[] samples = whole.ToClip("whole").Samples.ToArray();
 
         foreach (int blockFrames in new[] { 1, 1000, 2048 })
-            Assert.Equal(whole.Samples, Levelled(recording, blockFrames).Samples);
+            Assert.Equal(samples, Levelled(recording, blockFrames).ToClip("blocks").Samples.ToArray());
         for (int i = 0; i < recording.Length; i++)
-            Assert.Equal(recording[i] * whole.Gain, whole.Samples[i] * Pcm16.Step, Pcm16.Step / 2 + 1e-7f);
+            Assert.Equal(recording[i] * whole.Gain, samples[i] * Pcm16.Step, Pcm16.Step / 2 + 1e-7f);
     }
 
     [Theory]
@@ -71,7 +72,7 @@ public sealed class LevelledRecordingTests
     {
         var levelled = new LevelledRecording(Channels, Rate, 10, Note);
         levelled.Add(new float[8]);
-        Assert.Throws<InvalidOperationException>(() => levelled.Samples);
+        Assert.Throws<InvalidOperationException>(() => levelled.ToClip("cut"));
         Assert.Throws<ArgumentException>(() => levelled.Add(new float[14]));
     }
 }

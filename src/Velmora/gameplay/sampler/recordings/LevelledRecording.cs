@@ -36,8 +36,10 @@ internal sealed class LevelledRecording
     /// </summary>
     public float WholeGain => Shape.Db(RecordingLevel.GainDb(m_Lufs, Math.Max(m_HeadPeak, m_LaterPeak), m_Note));
 
-    /// <summary>The converted samples, once every frame is in.</summary>
-    public short[] Samples => m_Received == m_Samples.Length ? m_Samples : throw new InvalidOperationException("The recording is not complete.");
+    /// <summary>The clip of the converted samples, once every frame is in.</summary>
+    public AudioClip ToClip(string name) => m_Received == m_Samples.Length
+        ? AudioClip.FromPcm16(name, m_Samples, m_Channels, m_SampleRate)
+        : throw new InvalidOperationException("The recording is not complete.");
 
     public void Add(ReadOnlySpan<float> block)
     {

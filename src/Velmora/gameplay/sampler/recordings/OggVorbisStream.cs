@@ -33,12 +33,17 @@ public sealed class OggVorbisStream : IDisposable
     public static OggVorbisStream Open(string name, byte[] bytes) => Guarded(name, () =>
     {
         var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
-        if (reader.TotalSamples <= 0 || reader.Channels < 1 || reader.TotalSamples * reader.Channels > Array.MaxLength)
+        try
+        {
+            if (reader.TotalSamples <= 0 || reader.Channels < 1 || reader.TotalSamples * reader.Channels > Array.MaxLength)
+                throw new InvalidDataException($"\"{name}\" holds no sound");
+            return new OggVorbisStream(name, reader);
+        }
+        catch
         {
             reader.Dispose();
-            throw new InvalidDataException($"\"{name}\" holds no sound");
+            throw;
         }
-        return new OggVorbisStream(name, reader);
     });
 
     /// <summary>Decodes the file into a 16-bit clip, its samples times <paramref name="gain"/>.</summary>

@@ -23,16 +23,12 @@ internal static class RecordingLevel
     public static AudioClip Decode(string name, byte[] recording, int note)
     {
         LevelledRecording levelled;
-        int channels, sampleRate;
         using (var stream = OggVorbisStream.Open(name, recording))
         {
-            (channels, sampleRate) = (stream.Channels, stream.SampleRate);
-            levelled = new LevelledRecording(channels, sampleRate, stream.Frames, note);
+            levelled = new LevelledRecording(stream.Channels, stream.SampleRate, stream.Frames, note);
             stream.ReadAll(levelled.Add);
         }
-        return levelled.WholeGain == levelled.Gain
-            ? AudioClip.FromPcm16(name, levelled.Samples, channels, sampleRate)
-            : OggVorbisStream.Decode(name, recording, levelled.WholeGain);
+        return levelled.WholeGain == levelled.Gain ? levelled.ToClip(name) : OggVorbisStream.Decode(name, recording, levelled.WholeGain);
     }
 
     /// <summary>The gain in decibels for a recording of <paramref name="note"/> of the loudness (first second) and peak given.</summary>
