@@ -16,9 +16,10 @@ namespace Tarnel.GameplayAudio.Storage;
 /// loaded while its pair has users (see <see cref="ISampleStorage"/>); the voices playing it when the
 /// last user lets go hold its sound until they end.
 /// When the game has the recorded piano, the piano's notes come from its recordings instead (see
-/// <see cref="RecordedPiano"/>): each recording and its synthesised stand-in start on worker threads as
-/// soon as the pair is asked for; the first that can sound is delivered, and a stand-in gives way to the
-/// recording once that is decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
+/// <see cref="RecordedPiano"/>): each recording starts decoding on a worker thread as soon as the pair is
+/// asked for; when the pair's turn comes and the recording is not in, its synthesised stand-in is rendered
+/// too, the first that can sound is delivered, and a stand-in gives way to the recording once that is
+/// decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
 /// The recordings asked for while the game starts up end with one compacting collection once the last of them is
 /// in, which gives back to the system what their decodes and stand-ins left behind. It pauses every thread, the sound
 /// device's too, for some tens of milliseconds, so it is kept to the game's start: the decodes of a later change of
