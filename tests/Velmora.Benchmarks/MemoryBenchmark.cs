@@ -69,7 +69,7 @@ public sealed class MemoryBenchmark : IBenchmark
         $"{label}: resident {sample.ResidentMiB:0.0} MiB (anonymous {sample.AnonymousMiB:0.0}, files {sample.FileMiB:0.0}, shared {sample.SharedMiB:0.0}); " +
         $"managed heap {sample.HeapMiB:0.0} MiB (largest since the point before {sample.HeapPeakMiB:0.0}; the sampler's clips {sample.ClipsMiB:0.0}), " +
         $"committed by the collector {sample.CommittedMiB:0.0} MiB; " +
-        $"native {sample.ResidentMiB - sample.CommittedMiB:0.0} MiB, of it the software renderer's libraries {sample.RendererMiB:0.0} MiB"));
+        $"native (resident beyond that) {sample.ResidentMiB - sample.CommittedMiB:0.0} MiB, of it the software renderer's libraries {sample.RendererMiB:0.0} MiB"));
 
     /// <summary>One measurement, in MiB.</summary>
     private sealed record Sample(double ResidentMiB, double AnonymousMiB, double FileMiB, double SharedMiB, double HeapMiB, double HeapPeakMiB,
@@ -198,7 +198,7 @@ public sealed class MemoryBenchmark : IBenchmark
 
         private IEnumerator Walk()
         {
-            while (Game.Instance?.Startup is not { State: not StartupState.Running }) yield return null;
+            while (Game.Instance?.Startup is null or { State: StartupState.Running }) yield return null;
             if (Game.Startup.State == StartupState.Failed) throw new InvalidOperationException($"Start-up failed: {Game.Startup.Error}");
             while (Game.StateMachines.Ui.Current() is not SongSelectionLibrary) yield return null;
             Mark("library shown");

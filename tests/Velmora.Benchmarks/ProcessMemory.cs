@@ -6,15 +6,19 @@ namespace Velmora.Benchmarks;
 /// <summary>This process's memory as Linux counts it: resident pages in all and by kind, from /proc/self/status.</summary>
 public readonly record struct ResidentMemory(long Resident, long Anonymous, long FileBacked, long Shared)
 {
+    private const string StatusFile = "/proc/self/status";
+
     private static readonly byte[] Buffer = new byte[8192];
 
-    public static bool IsAvailable => File.Exists("/proc/self/status");
+    // Kept open: each read from its start is the status as it is then.
+    private static readonly Lazy<SafeFileHandle> Status = new(() => File.OpenHandle(StatusFile));
+
+    public static bool IsAvailable => File.Exists(StatusFile);
 
     /// <summary>Reads the counts without allocating, so sampling every frame does not disturb the heap it measures.</summary>
     public static ResidentMemory Now()
     {
-        int length;
-        using (SafeFileHandle status = File.OpenHandle("/proc/self/status")) length = RandomAccess.Read(status, Buffer, 0);
+        int length = RandomAccess.Read(Status.Value, Buffer, fileOffset: 0);
         ReadOnlySpan<byte> text = Buffer.AsSpan(0, length);
         return new ResidentMemory(Kilobytes(text, "VmRSS:"u8), Kilobytes(text, "RssAnon:"u8), Kilobytes(text, "RssFile:"u8), Kilobytes(text, "RssShmem:"u8));
     }
