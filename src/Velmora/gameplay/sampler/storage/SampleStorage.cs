@@ -133,7 +133,8 @@ public sealed class SampleStorage : Component, ISampleStorage
                 string path = SoundCatalog.NotePath(request.Instrument, request.NoteId);
                 if (request.Recorded is { } recorded)
                 {
-                    yield return new WaitUntil(() => recorded.CanSound);
+                    // A recording decoded already is delivered in this step, so a batch that is in costs no frame a note.
+                    if (!recorded.CanSound) yield return new WaitUntil(() => recorded.CanSound);
                     m_requests.RemoveAt(0);
                     DeliverRecorded(request, path, recorded);
                     continue;
