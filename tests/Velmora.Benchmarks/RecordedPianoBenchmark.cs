@@ -6,8 +6,9 @@ using Velmora.Engine;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// The recorded piano: decoding all its recordings one after the other and on every core (as the game
-/// does, on worker threads, while it already plays the synthesised stand-ins), and the memory they take.
+/// The recorded piano: decoding all its recordings as the game does (to 16 bits at the instruments' loudness) one after
+/// the other and on every core (as the game does, on worker threads, while it already plays the
+/// synthesised stand-ins), what the decodes allocate, and the memory the decoded set takes.
 /// </summary>
 public sealed class RecordedPianoBenchmark : IBenchmark
 {
@@ -16,20 +17,26 @@ public sealed class RecordedPianoBenchmark : IBenchmark
     public void Run(BenchmarkReport report)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, "resources", "Sounds", "Piano");
-        var files = RecordedPiano.Notes.Select(note => Path.GetFileName(RecordedPiano.PathOf(note)))
-            .Select(name => (name, File.ReadAllBytes(Path.Combine(folder, name + ".ogg")))).ToArray();
-        report.Figure($"files, {files.Length}", files.Sum(file => file.Item2.Length) / 1e6, "MB");
+        var files = RecordedPiano.Notes.Select(note => (Note: note, Name: Path.GetFileName(RecordedPiano.PathOf(note))))
+            .Select(file => (file.Note, file.Name, Bytes: File.ReadAllBytes(Path.Combine(folder, file.Name + ".ogg")))).ToArray();
+        report.Figure($"files, {files.Length}", files.Sum(file => file.Bytes.Length) / 1e6, "MB");
 
+        static AudioClip DecodeOne((int Note, string Name, byte[] Bytes) file) =>
+            RecordingLevel.Decode(file.Name, file.Bytes, file.Note);
         AudioClip[] Decode(bool parallel) => parallel
-            ? files.AsParallel().Select(file => OggVorbisClip.Decode(file.name, file.Item2)).ToArray()
-            : files.Select(file => OggVorbisClip.Decode(file.name, file.Item2)).ToArray();
+            ? files.AsParallel().Select(DecodeOne).ToArray()
+            : files.Select(DecodeOne).ToArray();
         report.Figure("decode of the whole set, one thread", BenchmarkReport.MedianMilliseconds(() => Decode(false), rounds: 3, warmUp: 1), "ms");
         report.Figure($"decode of the whole set, {Environment.ProcessorCount} cores", BenchmarkReport.MedianMilliseconds(() => Decode(true), rounds: 3, warmUp: 1), "ms");
 
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         AudioClip[] clips = Decode(true);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         double seconds = clips.Sum(clip => clip.Length);
+        long kept = clips.Sum(clip => (long)clip.Samples.Length) * sizeof(short);
         report.Figure("sound in the set", seconds, "s");
-        report.Figure("memory of the decoded set (32-bit float frames)", clips.Sum(clip => (long)clip.Samples.Length) * sizeof(float) / 1e6, "MB");
+        report.Figure("memory of the decoded set (16-bit frames)", kept / 1e6, "MB");
+        report.Figure("allocated by decoding the set beyond what it keeps", (allocated - kept) / 1e6, "MB");
 
         var standIn = Stopwatch.StartNew();
         Task.WaitAll([.. RecordedPiano.Notes.Select(note => RecordedPiano.Synthesize(new BackgroundWork(), note))]);

@@ -1,16 +1,16 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as PCM: interleaved frames of 32-bit float samples in -1..1. Any number of
+/// A sound held in memory as PCM: interleaved frames of 16-bit samples (<see cref="Pcm16"/>). Any number of
 /// sources may play one clip at once. Unloading a clip hands its samples back only when the last
 /// source that holds it has let go, so a sound that is playing is never cut or read after release.
 /// </summary>
 public sealed class AudioClip
 {
-    private float[]? samples;
+    private short[]? samples;
     private int holders;
 
-    private AudioClip(string name, float[] samples, int channels, int frequency, LoopRegion? loop = null)
+    private AudioClip(string name, short[] samples, int channels, int frequency, LoopRegion? loop = null)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip needs at least one channel.");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "A clip needs a sample rate above 0.");
@@ -23,9 +23,13 @@ public sealed class AudioClip
         if (loop is { } region && region.StartFrame >= 0 && region.StartFrame < region.EndFrame && region.EndFrame <= FrameCount) Loop = region;
     }
 
-    /// <summary>A clip of samples made in code (copied, so later changes to the span do not reach the clip).</summary>
+    /// <summary>A clip of float samples in -1..1 made in code, converted to 16 bits (so later changes to the span do not reach the clip).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency, LoopRegion? loop = null) =>
-        new(name, samples.ToArray(), channels, frequency, loop);
+        new(name, Pcm16.From(samples), channels, frequency, loop);
+
+    /// <summary>A clip of 16-bit samples, which it keeps as they are: the array becomes the clip's and must not be changed afterwards.</summary>
+    public static AudioClip FromPcm16(string name, short[] samples, int channels, int frequency, LoopRegion? loop = null) =>
+        new(name, samples, channels, frequency, loop);
 
     /// <summary>A clip read from the bytes of a RIFF/WAVE file; a file it cannot read throws <see cref="InvalidDataException"/>.</summary>
     public static AudioClip FromWave(string name, ReadOnlySpan<byte> wave)
@@ -60,11 +64,11 @@ public sealed class AudioClip
     /// <summary>True while the samples are held; false once unloaded and released by every source.</summary>
     public bool IsLoaded => samples != null;
 
-    /// <summary>The interleaved samples; empty once released.</summary>
-    public ReadOnlySpan<float> Samples => samples;
+    /// <summary>The interleaved 16-bit samples; empty once released.</summary>
+    public ReadOnlySpan<short> Samples => samples;
 
     /// <summary>The sample array itself, for mixers that keep reading it on another thread (null once released).</summary>
-    internal float[]? Data => samples;
+    internal short[]? Data => samples;
 
     /// <summary>Sources holding the clip (its samples are kept while there is one).</summary>
     internal int Holders => holders;

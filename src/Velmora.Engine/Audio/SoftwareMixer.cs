@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// Mixes voices into interleaved stereo float frames for a sound device. The main thread's calls are
+/// Mixes voices of 16-bit clips into interleaved stereo float frames for a sound device. The main thread's calls are
 /// queued and taken up at the start of the next <see cref="Render"/>, which the device calls from its
 /// own thread once per period, so a start is heard within one period. Pitch is a change of playback
 /// rate (linear interpolation between samples); gain changes and stops glide over a couple of
@@ -25,14 +25,14 @@ public sealed class SoftwareMixer : IAudioBackend
 
     private readonly record struct Command(Kind Kind, int Id, Voice? Voice, VoiceSettings Settings);
 
-    private sealed class Voice(int id, float[] data, int channels, float rateRatio, VoiceSettings settings, LoopRegion? region)
+    private sealed class Voice(int id, short[] data, int channels, float rateRatio, VoiceSettings settings, LoopRegion? region)
     {
         // A clip's loop region, played round until the voice is stopped; the whole clip when it loops as a whole.
         public readonly int LoopStart = region?.StartFrame ?? 0;
         public readonly int LoopEnd = region?.EndFrame ?? data.Length / channels;
         public readonly bool HasRegion = region != null;
         public readonly int Id = id;
-        public readonly float[] Data = data;
+        public readonly short[] Data = data;
         public readonly int Channels = channels;
         public readonly int Frames = data.Length / channels;
         public readonly float RateRatio = rateRatio;
@@ -101,7 +101,7 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Adds one voice to the output; false when it has ended.</summary>
     private bool Mix(Voice voice, Span<float> stereo)
     {
-        float[] data = voice.Data;
+        short[] data = voice.Data;
         int channels = voice.Channels, frames = voice.Frames, right = channels > 1 ? 1 : 0;
         double step = voice.RateRatio * voice.Settings.Pitch;
         // A held voice of a clip with a loop region goes round the region; otherwise the voice's setting loops the clip.
@@ -112,14 +112,15 @@ public sealed class SoftwareMixer : IAudioBackend
         {
             voice.Gain += Math.Clamp(target - voice.Gain, -glideStep, glideStep);
             if (voice.Stopping && voice.Gain <= 0) return false;
+            float gain = voice.Gain * Pcm16.Step;
             int frame = (int)voice.Position;
             float t = (float)(voice.Position - frame);
             int next = loop && frame + 1 == loopEnd ? loopStart : frame + 1 < frames ? frame + 1 : -1;
             int a = frame * channels, b = next * channels;
             float left = data[a], rightNow = data[a + right];
             float leftNext = next < 0 ? 0 : data[b], rightNext = next < 0 ? 0 : data[b + right];
-            stereo[i] += (left + (leftNext - left) * t) * voice.Gain;
-            stereo[i + 1] += (rightNow + (rightNext - rightNow) * t) * voice.Gain;
+            stereo[i] += (left + (leftNext - left) * t) * gain;
+            stereo[i + 1] += (rightNow + (rightNext - rightNow) * t) * gain;
 
             voice.Position += step;
             if (loop && voice.Position >= loopEnd) voice.Position = loopStart + (voice.Position - loopStart) % (loopEnd - loopStart);

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// Reads RIFF/WAVE files into float samples: integer PCM of 8, 16, 24 or 32 bits and 32-bit float,
+/// Reads RIFF/WAVE files into 16-bit samples (<see cref="Pcm16"/>): integer PCM of 8, 16, 24 or 32 bits and 32-bit float,
 /// also in the extensible wrapper, and the first loop of a sampler chunk ("smpl"). Other chunks are skipped.
 /// </summary>
 internal static class WaveReader
@@ -12,13 +12,13 @@ internal static class WaveReader
 
     private readonly record struct Format(int Encoding, int Channels, int Rate, int Bits);
 
-    public static (int Rate, int Channels, float[] Samples, LoopRegion? Loop) Read(ReadOnlySpan<byte> bytes)
+    public static (int Rate, int Channels, short[] Samples, LoopRegion? Loop) Read(ReadOnlySpan<byte> bytes)
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
             throw new InvalidDataException("Not a RIFF/WAVE file.");
         Format? format = null;
         LoopRegion? loop = null;
-        float[]? samples = null;
+        short[]? samples = null;
         for (int at = 12; at + 8 <= bytes.Length;)
         {
             var id = bytes.Slice(at, 4);
@@ -58,25 +58,26 @@ internal static class WaveReader
         return format;
     }
 
-    private static float[] Decode(ReadOnlySpan<byte> data, Format format)
+    // Wider samples are rounded to the nearest 16-bit step; 8 and 16 bits are kept exactly.
+    private static short[] Decode(ReadOnlySpan<byte> data, Format format)
     {
         int width = format.Bits / 8;
-        var samples = new float[data.Length / width / format.Channels * format.Channels];
+        var samples = new short[data.Length / width / format.Channels * format.Channels];
         for (int i = 0; i < samples.Length; i++)
         {
             var s = data.Slice(i * width, width);
             samples[i] = (format.Encoding, width) switch
             {
-                (Float, _) => Finite(BinaryPrimitives.ReadSingleLittleEndian(s)),
-                (_, 1) => (s[0] - 128) / 128f,
-                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (_, 3) => ((s[2] << 24 | s[1] << 16 | s[0] << 8) >> 8) / 8388608f,
-                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+                (Float, _) => Pcm16.From(Finite(BinaryPrimitives.ReadSingleLittleEndian(s))),
+                (_, 1) => (short)((s[0] - 128) << 8),
+                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s),
+                (_, 3) => Pcm16.From(((s[2] << 24 | s[1] << 16 | s[0] << 8) >> 8) / 8388608f),
+                _ => Pcm16.From(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f),
             };
         }
         return samples;
     }
 
-    // A damaged float file must not put NaN or infinity into the mix, where it would silence every voice.
+    // A damaged float file's NaN or infinity is silence, not a full-scale click.
     private static float Finite(float sample) => float.IsFinite(sample) ? sample : 0;
 }

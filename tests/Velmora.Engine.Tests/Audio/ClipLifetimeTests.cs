@@ -25,7 +25,7 @@ public class ClipLifetimeTests : IDisposable
 
         first.Clip = null;
         Assert.True(clip.IsLoaded);
-        Assert.Equal(0.5f, clip.Samples[^1]);
+        Assert.Equal(16384, clip.Samples[^1]);
 
         second.Owner.Destroy();
         scene.Host.Step();

@@ -53,7 +53,7 @@ public class ClipLoadingTests : IDisposable
         var clip = Resources.LoadClip("Sounds/beep")!;
 
         Assert.Equal(("Sounds/beep", 1, 8000, 4), (clip.Name, clip.Channels, clip.Frequency, clip.FrameCount));
-        Assert.Equal([0, 0.5f, -0.5f, 32767 / 32768f], clip.Samples.ToArray());
+        Assert.Equal([0, 16384, -16384, 32767], clip.Samples.ToArray());
         Assert.Same(clip, Resources.LoadClip("Sounds/beep"));
     }
 

@@ -76,6 +76,34 @@ public class SoftwareMixerTests
         Assert.Equal(0, mixer.VoiceCount);
     }
 
+    /// <summary>Clips hold 16 bits: a voice sounds as its float samples would, played the same way, within half a step.</summary>
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 0.75f)]
+    [InlineData(2, 1.0594751f)]
+    public void AVoiceSoundsAsItsFloatSamplesWithin16BitPrecision(int channels, float pitch)
+    {
+        var random = new Random(54);
+        float[] source = [.. Enumerable.Range(0, 600 * channels).Select(_ => (float)(random.NextDouble() * 1.4 - 0.7))];
+        var mixer = new SoftwareMixer(Rate);
+        mixer.Start(1, AudioClip.Create("noise", source, channels, Rate), new VoiceSettings(1, pitch, false));
+        var stereo = new float[400 * 2];
+        mixer.Render(stereo);
+
+        for (int frame = 0; frame < 400; frame++)
+        {
+            double position = frame * (double)pitch;
+            int at = (int)position;
+            float t = (float)(position - at);
+            for (int side = 0; side < 2; side++)
+            {
+                int channel = Math.Min(side, channels - 1);
+                float now = source[at * channels + channel], next = source[(at + 1) * channels + channel];
+                Assert.Equal(now + (next - now) * t, stereo[frame * 2 + side], Pcm16.Step / 2 + 1e-6f);
+            }
+        }
+    }
+
     [Fact]
     public void LoudMixesBendTowardsFullScaleInsteadOfClipping()
     {
@@ -87,7 +115,7 @@ public class SoftwareMixerTests
 
         var quiet = new SoftwareMixer(Rate);
         quiet.Start(1, AudioClip.Create("quiet", [0.6f], 1, Rate), new VoiceSettings(1, 1, false));
-        Assert.Equal(0.6f, Left(quiet, 1)[0]);
+        Assert.Equal(0.6f, Left(quiet, 1)[0], new FloatComparer());
     }
 
     [Fact]

@@ -21,20 +21,22 @@ public class WaveReaderTests
         return bytes.ToArray();
     }
 
-    public static TheoryData<string, byte[], float[]> Formats => new()
+    // Clips hold 16 bits: 8 and 16 bits are kept exactly, wider samples rounded to the nearest step, and a float
+    // beyond full scale clamped; a damaged float (infinite or not a number) is silence.
+    public static TheoryData<string, byte[], short[]> Formats => new()
     {
-        { "8-bit", Wave(1, 1, 8, [128, 192, 0]), [0, 0.5f, -1] },
-        { "16-bit", Wave(1, 1, 16, [0x00, 0x40, 0x00, 0x80]), [0.5f, -1] },
-        { "24-bit", Wave(1, 1, 24, [0x00, 0x00, 0x40, 0x00, 0x00, 0xC0]), [0.5f, -0.5f] },
-        { "32-bit", Wave(1, 1, 32, [0, 0, 0, 0x40]), [0.5f] },
-        { "float", Wave(3, 1, 32, [0, 0, 0x80, 0x3E, 0, 0, 0xC0, 0x7F]), [0.25f, 0] },
-        { "extensible 16-bit", Wave(1, 1, 16, [0x00, 0x40], extensible: true), [0.5f] },
-        { "stereo, odd tail dropped", Wave(1, 2, 16, [0x00, 0x40, 0x00, 0xC0, 0x00, 0x40]), [0.5f, -0.5f] },
+        { "8-bit", Wave(1, 1, 8, [128, 192, 0]), [0, 16384, -32768] },
+        { "16-bit", Wave(1, 1, 16, [0x00, 0x40, 0x00, 0x80, 0xFF, 0x7F]), [16384, -32768, 32767] },
+        { "24-bit", Wave(1, 1, 24, [0x00, 0x00, 0x40, 0x00, 0x00, 0xC0, 0xC0, 0x00, 0x00, 0x3F, 0xFF, 0xFF]), [16384, -16384, 1, -1] },
+        { "32-bit", Wave(1, 1, 32, [0, 0, 0, 0x40]), [16384] },
+        { "float", Wave(3, 1, 32, [0, 0, 0x80, 0x3E, 0, 0, 0xC0, 0x7F, 0, 0, 0x80, 0x7F, 0, 0, 0xC0, 0x3F, 0, 0, 0xC0, 0xBF]), [8192, 0, 0, 32767, -32768] },
+        { "extensible 16-bit", Wave(1, 1, 16, [0x00, 0x40], extensible: true), [16384] },
+        { "stereo, odd tail dropped", Wave(1, 2, 16, [0x00, 0x40, 0x00, 0xC0, 0x00, 0x40]), [16384, -16384] },
     };
 
     [Theory]
     [MemberData(nameof(Formats))]
-    public void ReadsIntegerAndFloatEncodings(string _, byte[] file, float[] expected) =>
+    public void ReadsIntegerAndFloatEncodings(string _, byte[] file, short[] expected) =>
         Assert.Equal(expected, AudioClip.FromWave("w", file).Samples.ToArray());
 
     public static TheoryData<string, byte[]> Broken => new()

@@ -28,7 +28,7 @@ public sealed class RecordedPianoTests
         var decoded = RecordedPiano.Notes.AsParallel().Select(note =>
         {
             string name = Path.GetFileName(RecordedPiano.PathOf(note));
-            AudioClip clip = OggVorbisClip.Decode(name, File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings, name + ".ogg")));
+            AudioClip clip = OggVorbisStream.Decode(name, File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings, name + ".ogg")));
             return (name, (long)clip.FrameCount, clip.Frequency, clip.Channels);
         }).OrderBy(entry => entry.name).ToList();
 
@@ -93,7 +93,8 @@ public sealed class RecordedPianoTests
 
     /// <summary>
     /// Switching to the piano must not jump in volume: each recording is as loud as the synthesised instruments
-    /// at its note (K-weighted, first second), by one gain for the whole recording, so its sound stays as recorded.
+    /// at its note (K-weighted, first second), by one gain for the whole recording, so its sound stays as recorded
+    /// within the 16 bits the clip holds.
     /// </summary>
     [RecordingsFact]
     public void RecordedNotesAreAsLoudAsTheOtherInstrumentsAtC4A4AndC6ByOneGainEach()
@@ -101,20 +102,31 @@ public sealed class RecordedPianoTests
         using var rig = new SamplerRig(new Dictionary<string, byte[]?> { ["C4.ogg"] = null, ["A4.ogg"] = null, ["C6.ogg"] = null });
         foreach (int note in new[] { 60, 69, 84 })
         {
-            AudioClip recorded = RecordedPiano.Decode(rig.Host.World.Background, rig.Host.World.ResourceStore, note).Result.Clip!;
-            double piano = Loudness.Lufs(recorded.Samples, recorded.Channels, recorded.Frequency, 1);
+            AudioClip clip = RecordedPiano.Decode(rig.Host.World.Background, rig.Host.World.ResourceStore, note).Result.Clip!;
+            float[] recorded = [.. clip.Samples.ToArray().Select(sample => sample * Pcm16.Step)];
+            double piano = Loudness.Lufs(recorded, clip.Channels, clip.Frequency, 1);
             var others = Enum.GetValues<Instrument>().Where(i => i != Instrument.Piano)
                 .Select(i => (i, Lufs: Loudness.Lufs(InstrumentVoices.For(i).Render(note), AudioFormat.SampleRate, 1))).ToList();
             Assert.All(others, other => Assert.True(Math.Abs(other.Lufs - piano) <= 1.5,
                 $"note {note}: recorded piano {piano:0.0} LUFS, {other.i} {other.Lufs:0.0} LUFS"));
 
-            var (raw, _, _) = OggVorbisClip.DecodeSamples("raw", File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings,
-                Path.GetFileName(RecordedPiano.PathOf(note)) + ".ogg")));
+            float[] raw = Raw(Path.GetFileName(RecordedPiano.PathOf(note)));
+            Assert.Equal(raw.Length, recorded.Length);
             int loudest = Enumerable.Range(0, raw.Length).MaxBy(i => Math.Abs(raw[i]));
-            float gain = recorded.Samples[loudest] / raw[loudest];
+            float gain = recorded[loudest] / raw[loudest];
             Assert.InRange(gain, 0.1f, 10f);
-            for (int i = 0; i < raw.Length; i += 97) Assert.Equal(raw[i] * gain, recorded.Samples[i], 1e-5f);
+            // Half a step from the clip's rounding, at most half a step more from the gain read off the loudest sample.
+            for (int i = 0; i < raw.Length; i += 97) Assert.Equal(raw[i] * gain, recorded[i], Pcm16.Step * 1.01f);
         }
+    }
+
+    /// <summary>The shipped recording as its stream decodes it, in float and at its own level.</summary>
+    private static float[] Raw(string name)
+    {
+        using var stream = OggVorbisStream.Open(name, File.ReadAllBytes(Path.Combine(SamplerRig.ShippedRecordings, name + ".ogg")));
+        var samples = new List<float>();
+        stream.ReadAll(block => samples.AddRange(block));
+        return [.. samples];
     }
 
     /// <summary>A test that reads the shipped recordings, skipped where they are not beside the tests.</summary>

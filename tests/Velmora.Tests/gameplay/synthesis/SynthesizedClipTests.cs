@@ -2,6 +2,7 @@ using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Voices;
 using Tarnel.MusicEngine;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 
 namespace Velmora.Tests.Gameplay.Synthesis;
@@ -35,7 +36,7 @@ public sealed class SynthesizedClipTests : IDisposable
         var clip = request.Asset!;
         float[] rendered = InstrumentVoices.For(Instrument.Piano).Render(60);
         Assert.Equal((AudioFormat.SampleRate, 1, rendered.Length), (clip.Frequency, clip.Channels, clip.FrameCount));
-        Assert.Equal(rendered.Max(), clip.Samples.ToArray().Max(), 3);
+        Assert.Equal(rendered.Max(), clip.Samples.ToArray().Max() * Pcm16.Step, 3);
     }
 
     [Theory]

@@ -47,9 +47,7 @@ public static class RecordedPiano
         {
             byte[]? bytes = store.ReadBytes(path);
             if (bytes == null) return (null, $"the recording \"{path}\" is missing");
-            var (samples, channels, sampleRate) = OggVorbisClip.DecodeSamples(path, bytes);
-            RecordingLevel.Match(samples, channels, sampleRate, recordedNote);
-            return ((AudioClip?)AudioClip.Create(path, samples, channels, sampleRate), (string?)null);
+            return ((AudioClip?)RecordingLevel.Decode(path, bytes, recordedNote), (string?)null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

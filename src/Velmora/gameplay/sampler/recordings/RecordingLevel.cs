@@ -1,5 +1,5 @@
-using Tarnel.Gameplay.Synthesis.Dsp;
 using Tarnel.Gameplay.Synthesis.Voices;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.GameplayAudio.Recordings;
 
@@ -14,21 +14,28 @@ internal static class RecordingLevel
     // most of all), so it may come nearer full scale than a synthesised note's; the output's soft limit rounds it off in a chord.
     private const double HighestPeakDb = -1;
 
-    /// <summary>The gain in decibels that brings the interleaved recording of <paramref name="note"/> to the instruments' loudness.</summary>
-    public static double GainDb(ReadOnlySpan<float> interleaved, int channels, int sampleRate, int note)
+    /// <summary>
+    /// Decodes the Ogg Vorbis recording of <paramref name="note"/> into a 16-bit clip at the instruments' loudness. One decode
+    /// does it (see <see cref="LevelledRecording"/>); only a recording whose peak comes after its first second, high enough
+    /// to call for less gain, is decoded a second time at the gain measured on the whole.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file is no readable Ogg Vorbis stream.</exception>
+    public static AudioClip Decode(string name, byte[] recording, int note)
     {
-        double lufs = Loudness.Lufs(interleaved, channels, sampleRate, InstrumentVoice.LoudnessSeconds);
-        if (double.IsNegativeInfinity(lufs)) return 0;
-        float peak = 0;
-        foreach (float sample in interleaved) peak = Math.Max(peak, Math.Abs(sample));
-        double headroom = HighestPeakDb - 20 * Math.Log10(peak);
-        return Math.Min(InstrumentVoice.TargetLufs(note) - lufs, headroom);
+        LevelledRecording levelled;
+        using (var stream = OggVorbisStream.Open(name, recording))
+        {
+            levelled = new LevelledRecording(stream.Channels, stream.SampleRate, stream.Frames, note);
+            stream.ReadAll(levelled.Add);
+        }
+        return levelled.WholeGain == levelled.Gain ? levelled.ToClip(name) : OggVorbisStream.Decode(name, recording, levelled.WholeGain);
     }
 
-    /// <summary>Scales the recording in place by <see cref="GainDb"/>.</summary>
-    public static void Match(Span<float> interleaved, int channels, int sampleRate, int note)
+    /// <summary>The gain in decibels for a recording of <paramref name="note"/> of the loudness (first second) and peak given.</summary>
+    public static double GainDb(double lufs, float peak, int note)
     {
-        float gain = Shape.Db(GainDb(interleaved, channels, sampleRate, note));
-        for (int i = 0; i < interleaved.Length; i++) interleaved[i] *= gain;
+        if (double.IsNegativeInfinity(lufs)) return 0;
+        double headroom = HighestPeakDb - 20 * Math.Log10(peak);
+        return Math.Min(InstrumentVoice.TargetLufs(note) - lufs, headroom);
     }
 }

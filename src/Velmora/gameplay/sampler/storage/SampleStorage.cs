@@ -1,6 +1,8 @@
 using System.Collections;
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.GameplayAudio.Recordings;
+using Tarnel.General;
+using Tarnel.General.Startup;
 using Tarnel.MusicEngine;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
@@ -14,9 +16,14 @@ namespace Tarnel.GameplayAudio.Storage;
 /// loaded while its pair has users (see <see cref="ISampleStorage"/>); the voices playing it when the
 /// last user lets go hold its sound until they end.
 /// When the game has the recorded piano, the piano's notes come from its recordings instead (see
-/// <see cref="RecordedPiano"/>): each recording and its synthesised stand-in start on worker threads as
-/// soon as the pair is asked for; the first that can sound is delivered, and a stand-in gives way to the
-/// recording once that is decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
+/// <see cref="RecordedPiano"/>): each recording starts decoding on a worker thread as soon as the pair is
+/// asked for; when the pair's turn comes and the recording is not in, its synthesised stand-in is rendered
+/// too, the first that can sound is delivered, and a stand-in gives way to the recording once that is
+/// decoded. A recording that is missing or damaged leaves its stand-in, with one warning.
+/// The recordings asked for while the game starts up end with one compacting collection once the last of them is
+/// in, which gives back to the system what their decodes and stand-ins left behind. It pauses every thread, the sound
+/// device's too, for some tens of milliseconds, so it is kept to the game's start: the decodes of a later change of
+/// instrument leave their little garbage to the ordinary collections.
 /// </summary>
 public sealed class SampleStorage : Component, ISampleStorage
 {
@@ -29,6 +36,8 @@ public sealed class SampleStorage : Component, ISampleStorage
     // Records of recorded piano notes that sound their stand-in until the recording is decoded.
     private readonly List<(Sample Record, Task<(AudioClip? Clip, string? Failure)> Recording)> m_standIns = [];
     private bool? m_pianoRecorded;
+    // Recordings were asked for while the game started up, and the heap is to be compacted once they are in.
+    private bool m_compactionDue;
     private Routine? m_loadingCoroutine;
     // Set from the loader's first step to its end: that step runs, and may call back into this
     // storage, before StartRoutine has handed out the loader's handle.
@@ -73,6 +82,7 @@ public sealed class SampleStorage : Component, ISampleStorage
         {
             Recorded = IsRecorded(instrument) ? new RecordedNoteLoad(Owner.World.Background, Store, noteId) : null,
         });
+        m_compactionDue |= IsRecorded(instrument) && Game.Instance?.Startup is { State: StartupState.Running };
         if (IsLoading) return;
         // Cleared first: a finished loader's handle would call the new loader idle during its first step.
         m_loadingCoroutine = null;
@@ -123,7 +133,8 @@ public sealed class SampleStorage : Component, ISampleStorage
                 string path = SoundCatalog.NotePath(request.Instrument, request.NoteId);
                 if (request.Recorded is { } recorded)
                 {
-                    yield return new WaitUntil(() => recorded.CanSound);
+                    // A recording decoded already is delivered in this step, so a batch that is in costs no frame a note.
+                    if (!recorded.CanSound) yield return new WaitUntil(() => recorded.CanSound);
                     m_requests.RemoveAt(0);
                     DeliverRecorded(request, path, recorded);
                     continue;
@@ -178,6 +189,16 @@ public sealed class SampleStorage : Component, ISampleStorage
     /// <summary>Stand-ins give way to the recordings decoded since the last frame.</summary>
     protected override void Update()
     {
+        ReplaceStandIns();
+        if (m_compactionDue && m_standIns.Count == 0 && !m_requests.Exists(request => request.Recorded != null))
+        {
+            m_compactionDue = false;
+            CompactHeap();
+        }
+    }
+
+    private void ReplaceStandIns()
+    {
         for (int i = m_standIns.Count - 1; i >= 0; i--)
         {
             var (record, recording) = m_standIns[i];
@@ -194,6 +215,15 @@ public sealed class SampleStorage : Component, ISampleStorage
             record.Replace(clip);
             Resources.UnloadAsset(standIn);
         }
+    }
+
+    // Aggressive: the large-object heap, where the recordings and their stand-ins live, is compacted as well, and the
+    // memory left free goes back to the system; a forced collection would keep it committed for later allocations.
+    private static void CompactHeap()
+    {
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Info($"[SampleStorage] The recorded piano is in; the heap was compacted in {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms.");
     }
 
     private void KeepStandIn(string? failure)

@@ -1,0 +1,75 @@
+using Tarnel.Gameplay.Synthesis.Dsp;
+using Tarnel.Gameplay.Synthesis.Voices;
+using Velmora.Engine.Audio;
+
+namespace Tarnel.GameplayAudio.Recordings;
+
+/// <summary>
+/// A recording converted to 16 bits at its level (<see cref="RecordingLevel"/>) while it is decoded, handed over in
+/// blocks of whole frames. Its first second is held in float until it is measured: its loudness, and its peak, which
+/// is the hammer's strike; every later block is converted at the gain found there as it comes.
+/// </summary>
+internal sealed class LevelledRecording
+{
+    private readonly int m_Channels, m_SampleRate, m_Note;
+    private readonly float[] m_Head;
+    private readonly short[] m_Samples;
+    private int m_Received;
+    private double m_Lufs;
+    private float m_HeadPeak, m_LaterPeak;
+
+    public LevelledRecording(int channels, int sampleRate, long frames, int note)
+    {
+        m_Channels = channels;
+        m_SampleRate = sampleRate;
+        m_Note = note;
+        m_Samples = new short[frames * channels];
+        m_Head = new float[Math.Min(m_Samples.Length, (int)Math.Round(InstrumentVoice.LoudnessSeconds * sampleRate) * channels)];
+    }
+
+    /// <summary>The gain the samples are converted at, found on the first second.</summary>
+    public float Gain { get; private set; }
+
+    /// <summary>
+    /// The gain the whole recording calls for: <see cref="Gain"/>, unless a sample after the first second outdid its peak
+    /// so far that the headroom asks for less.
+    /// </summary>
+    public float WholeGain => Shape.Db(RecordingLevel.GainDb(m_Lufs, Math.Max(m_HeadPeak, m_LaterPeak), m_Note));
+
+    /// <summary>The clip of the converted samples, once every frame is in.</summary>
+    public AudioClip ToClip(string name) => m_Received == m_Samples.Length
+        ? AudioClip.FromPcm16(name, m_Samples, m_Channels, m_SampleRate)
+        : throw new InvalidOperationException("The recording is not complete.");
+
+    public void Add(ReadOnlySpan<float> block)
+    {
+        if (block.Length > m_Samples.Length - m_Received) throw new ArgumentException("The block runs past the recording's end.", nameof(block));
+        if (m_Received < m_Head.Length)
+        {
+            int taken = Math.Min(block.Length, m_Head.Length - m_Received);
+            block[..taken].CopyTo(m_Head.AsSpan(m_Received));
+            m_Received += taken;
+            block = block[taken..];
+            if (m_Received == m_Head.Length) Measure();
+        }
+        if (block.IsEmpty) return;
+        m_LaterPeak = Math.Max(m_LaterPeak, Peak(block));
+        Pcm16.Convert(block, m_Samples.AsSpan(m_Received), Gain);
+        m_Received += block.Length;
+    }
+
+    private void Measure()
+    {
+        m_Lufs = Loudness.Lufs(m_Head, m_Channels, m_SampleRate, InstrumentVoice.LoudnessSeconds);
+        m_HeadPeak = Peak(m_Head);
+        Gain = Shape.Db(RecordingLevel.GainDb(m_Lufs, m_HeadPeak, m_Note));
+        Pcm16.Convert(m_Head, m_Samples, Gain);
+    }
+
+    private static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0;
+        foreach (float sample in samples) peak = Math.Max(peak, Math.Abs(sample));
+        return peak;
+    }
+}
