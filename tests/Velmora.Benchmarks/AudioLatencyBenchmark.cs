@@ -10,34 +10,32 @@ namespace Velmora.Benchmarks;
 
 /// <summary>
 /// The sound device paths: for each that opens here, the period and buffer it granted, the time from a voice start
-/// to its first sample leaving the mixer (worst and mean), the structural worst case to the device, and underruns
-/// over a busy stretch of play; where no device opens, the structural figure of what it would ask for. Then what
+/// to its first sample leaving the mixer (median, p99, max), and underruns over a busy stretch of play. The goal is
+/// judged on what was measured through the low-latency paths that opened: the worst start to first sample mixed,
+/// plus the granted buffer that period then waits behind; a path that does not open here judges nothing. Then what
 /// mixing one period costs against the period's time.
 /// </summary>
 public sealed class AudioLatencyBenchmark : IBenchmark
 {
     private const int Starts = 200, BusySeconds = 300, BusyVoices = 64;
+    private const double GoalMilliseconds = 6;
 
     public string Name => "audio";
 
     public void Run(BenchmarkReport report)
     {
         var clips = PianoClips();
-        Measure(report, "low-latency device", SdlAudio.Open(null, AudioOutputs.DefaultPeriodFrames), clips);
-        Measure(report, "low-latency device on the dummy driver", SdlAudio.Open(null, AudioOutputs.DefaultPeriodFrames, driver: "dummy"), clips);
-        Measure(report, "window library's device", RaylibAudio.Open(null, 0), clips);
-
-        double asked = 1000.0 * AudioOutputs.DefaultPeriodFrames / RaylibAudioSettings.SampleRate * 2;
-        report.GoalAtMost("low-latency device, structural at 128 frames and 48 kHz, two in the buffer", asked, 6, "ms");
-        report.Figure("window library's device, structural (three periods of 10 ms)", RaylibAudioSettings.DevicePeriodMilliseconds * RaylibAudioSettings.DevicePeriods, "ms");
+        Measure(report, "low-latency device", SdlAudio.Open(null, AudioOutputs.DefaultPeriodFrames), clips, judged: true);
+        Measure(report, "low-latency device on the dummy driver", SdlAudio.Open(null, AudioOutputs.DefaultPeriodFrames, driver: "dummy"), clips, judged: true);
+        Measure(report, "window library's device", RaylibAudio.Open(null, 0), clips, judged: false);
         MixingCost(report, clips);
     }
 
-    private static void Measure(BenchmarkReport report, string what, IAudioOutput? output, AudioClip[] clips)
+    private static void Measure(BenchmarkReport report, string what, IAudioOutput? output, AudioClip[] clips, bool judged)
     {
         if (output == null)
         {
-            report.Line($"{what}: does not open here");
+            report.Line($"{what}: does not open here{(judged ? "; its goal is not judged" : "")}");
             return;
         }
         using (output)
@@ -60,8 +58,11 @@ public sealed class AudioLatencyBenchmark : IBenchmark
                 mixer.Stop(i + 1);
                 while (mixer.VoiceCount > 0 && Stopwatch.GetElapsedTime(start).TotalSeconds < 1) Thread.SpinWait(20);
             }
-            report.Figure($"{what}: start to first sample mixed, worst", waits.Max(), "ms");
-            report.Figure($"{what}: start to first sample mixed, mean", waits.Average(), "ms");
+            report.Times($"{what}: start to first sample mixed", Spread.Of([.. waits]));
+            double behind = AudioLatency.PeriodMilliseconds(output) * (output.QueuedPeriods - 1);
+            if (judged)
+                report.GoalAtMost($"{what}: start to the device, worst measured (first sample mixed, then {output.QueuedPeriods - 1} granted periods behind it), at {output.PeriodFrames} frames and {output.SampleRate} Hz",
+                    waits.Max() + behind, GoalMilliseconds, "ms");
 
             // A busy song: many voices sounding while the game thread makes garbage as frames do.
             for (int v = 0; v < BusyVoices; v++)
