@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.General;
@@ -67,13 +66,13 @@ public sealed class GameplayFrameBenchmark : IBenchmark
                 ui.BuildDrawList();
             }
             for (int i = 0; i < 300; i++) Step();
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) Step();
-            double perFrame = watch.Elapsed.TotalMilliseconds / Frames;
+            var samples = new FrameSamples();
+            for (int i = 0; i < Frames; i++) samples.Measure(Step);
 
             report.Figure("chunks played", chunks, "");
             report.Figure("draw commands", ui.DrawList.Commands.Count, "");
-            report.GoalAtMost("whole gameplay frame with layout and draw list", perFrame, 1, "ms/frame");
+            samples.Report(report, "whole gameplay frame with layout and draw list");
+            report.GoalAtMost("whole gameplay frame with layout and draw list, median", samples.Times.Median, 1, "ms/frame");
         }
         finally { data.Delete(recursive: true); }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Keyboard;
@@ -20,8 +19,9 @@ namespace Velmora.Benchmarks;
 /// <summary>
 /// The staff's share of a frame at 60 frames per second on a busy song: three-note chords every eighth note at
 /// 240 beats per minute (8 a second), every chord with a trail, played on time and released half way, every
-/// fourth one missed instead. Measured: the song controller's tick plus the frame's own work (burns, trails,
-/// fades, layout), on the headless host with the staff built as the game builds it. The aim is under 0.5 ms.
+/// fourth one missed instead. Measured per frame: the song controller's tick plus the frame's own work (burns,
+/// trails, fades, layout and the draw list), on the headless host with the staff built as the game builds it,
+/// as median, p99 and max with the bytes each frame allocates. The aim is a median under 0.5 ms.
 /// </summary>
 public sealed class StaffFrameBenchmark : IBenchmark
 {
@@ -33,7 +33,7 @@ public sealed class StaffFrameBenchmark : IBenchmark
 
     public void Run(BenchmarkReport report)
     {
-        using var host = new HeadlessHost { DefaultDelta = FrameDelta };
+        using var host = new HeadlessHost { DefaultDelta = FrameDelta, Render = true };
         host.SetScreenSize(1920, 1080);
         var canvas = UIObjects.CreateRect("Canvas");
         canvas.Owner.AddComponent<Canvas>();
@@ -48,25 +48,24 @@ public sealed class StaffFrameBenchmark : IBenchmark
         scene.Staff.Init(song, pools);
         var ticker = new Ticker();
         using var controller = new SongBasedController(ticker, song, scene.Staff.Density, scene.Staff.m_ObjectsFactory);
-        var frame = new Stopwatch();
+        var samples = new FrameSamples();
         int frames = 0, most = 0;
-        double slowest = 0, total = 0;
-        while (song.ElapsedTime < Seconds + 2)
+        void Frame()
         {
-            frame.Restart();
             ticker.Raise(FrameDelta);
             host.Step();
             song.Advance(FrameDelta);
-            frame.Stop();
-            if (frames++ > 60) slowest = Math.Max(slowest, frame.Elapsed.TotalMilliseconds);
-            total += frame.Elapsed.TotalMilliseconds;
+        }
+        while (song.ElapsedTime < Seconds + 2)
+        {
+            // The first second warms up: pools fill and code compiles.
+            if (frames++ < 60) Frame();
+            else samples.Measure(Frame);
             most = Math.Max(most, controller.StaffObjects.Count);
         }
-        double mean = total / frames;
-        report.Figure("mean per frame", mean, "ms");
-        report.Figure("slowest frame after the first second", slowest, "ms");
+        samples.Report(report, "staff's share of a frame");
         report.Line($"{frames} frames, {song.Chords.Count} chords, at most {most} on the staff at once");
-        report.GoalAtMost("staff's share of a frame", mean, 0.5, "ms");
+        report.GoalAtMost("staff's share of a frame, median", samples.Times.Median, 0.5, "ms");
     }
 
     private sealed class Ticker : ITicker
