@@ -1,4 +1,5 @@
 using Tarnel.MusicEngine.MusicalObjects;
+using Velmora.Engine;
 using StaffNote = Tarnel.Gameplay.StaffModels.Note;
 
 namespace Tarnel.UI.Playmode.Staff;
@@ -16,8 +17,20 @@ public sealed partial class Staff
     /// <summary>The staff steps of B4, the middle line, and of F5, the top line.</summary>
     public const int MiddleLineStep = 34, TopLineStep = 38;
 
-    /// <summary>The height of one diatonic step (half a line spacing) in world units; the staff measures it.</summary>
-    public static float OneNoteNameDistance { get; set; }
+    /// <summary>
+    /// The height of one diatonic step (half a line spacing) in world units; the staff measures it. It belongs to the
+    /// world whose staff measured it, so worlds side by side (tests at other window sizes) never read each other's.
+    /// </summary>
+    public static float OneNoteNameDistance
+    {
+        get => World.CurrentOrNull?.FindService<StepHeight>()?.Value ?? 0;
+        set => World.Current.GetService(_ => new StepHeight()).Value = value;
+    }
+
+    private sealed class StepHeight
+    {
+        public float Value;
+    }
 
     public static float GetHeight(SharplessNoteName name, int octave) =>
         OneNoteNameDistance * GetSharplessDistanceFromBottomLine(name, octave);

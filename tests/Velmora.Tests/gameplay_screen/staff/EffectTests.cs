@@ -10,7 +10,6 @@ using BarView = Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Bar;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class EffectTests : IDisposable
 {
     private static readonly Color Ghost = Tarnel.UI.Widgets.Palette.Engraving.WithAlpha(0.25f);

@@ -6,7 +6,6 @@ using Velmora.Tests.GameplayScreen.Staff.Support;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class FreePlayStaffTests : IDisposable
 {
     private const float Frame = 0.1f;

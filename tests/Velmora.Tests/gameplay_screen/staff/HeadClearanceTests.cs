@@ -3,7 +3,6 @@ using Velmora.Tests.GameplayScreen.Staff.Support;
 namespace Velmora.Tests.GameplayScreen.Staff;
 
 /// <summary>An earlier head gets its paper edge exactly while a later chord's accidental or head set aside lies on it.</summary>
-[Collection(StaffCollection.Name)]
 public sealed class HeadClearanceTests : IDisposable
 {
     private readonly StaffRig m_Staff = new();

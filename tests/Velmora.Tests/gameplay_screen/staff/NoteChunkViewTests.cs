@@ -7,7 +7,6 @@ using Velmora.Tests.GameplayScreen.Staff.Support;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class NoteChunkViewTests : IDisposable
 {
     private readonly StaffRig m_Staff = new();

@@ -9,7 +9,6 @@ using Velmora.Tests.GameplayScreen.Staff.Support;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class SongStaffTests : IDisposable
 {
     private readonly StaffWorld m_World = new();

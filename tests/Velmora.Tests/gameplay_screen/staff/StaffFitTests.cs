@@ -9,7 +9,6 @@ using StaffGeometry = Tarnel.UI.Playmode.Staff.Staff;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class StaffFitTests
 {
     private static (HeadlessHost Host, GameplayScreenParts Parts) Screen(int width, int height)

@@ -1,12 +1,17 @@
 using Tarnel.MusicEngine.MusicalObjects;
+using Velmora.Engine.Hosting;
 using Velmora.Tests.GameplayScreen.Staff.Support;
 using StaffGeometry = Tarnel.UI.Playmode.Staff.Staff;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
-public class StaffGeometryTests
+public sealed class StaffGeometryTests : IDisposable
 {
+    // The step height a staff measures belongs to its world.
+    private readonly HeadlessHost m_Host = new();
+
+    public void Dispose() => m_Host.Dispose();
+
     // Steps above the bottom line of every written pitch of the treble staff's range, ledger lines included.
     public static TheoryData<string, int> Heights() => new()
     {

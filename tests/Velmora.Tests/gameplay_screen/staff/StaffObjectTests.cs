@@ -16,7 +16,6 @@ using Models = Tarnel.Gameplay.StaffModels;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class StaffObjectTests : IDisposable
 {
     private readonly StaffRig m_Staff = new();

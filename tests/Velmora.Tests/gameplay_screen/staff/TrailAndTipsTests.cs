@@ -10,7 +10,6 @@ using KeyboardView = Tarnel.Gameplay.Keyboard.Keyboard;
 
 namespace Velmora.Tests.GameplayScreen.Staff;
 
-[Collection(StaffCollection.Name)]
 public sealed class TrailAndTipsTests : IDisposable
 {
     private sealed class Progress : INotesHandler
