@@ -36,12 +36,22 @@ internal sealed class AudioPlayback : IDisposable
         }
     }
 
+    /// <summary>Plays the source; a voice a press started early of the same clip and pitch becomes the source's instead.</summary>
     public void Start(AudioSource source)
     {
+        var clip = source.Clip!;
+        playing.Add(source);
+        if (EarlyVoices.Of(world) is { } early && early.TryAdopt(clip, source.Pitch, out int voice, out double seconds))
+        {
+            source.Voice = voice;
+            source.Position = seconds * clip.Frequency * source.Pitch;
+            // The early start knew only the clip and pitch: the source's own volume and looping from now on.
+            Change(source);
+            return;
+        }
         source.Voice = ++lastVoice;
         source.Position = 0;
-        playing.Add(source);
-        Backend.Start(source.Voice, source.Clip!, source.Settings(volume));
+        Backend.Start(source.Voice, clip, source.Settings(volume));
     }
 
     public void Change(AudioSource source) => Backend.Change(source.Voice, source.Settings(volume));

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Midi;
 
 namespace Tarnel.Gameplay.Keyboard;
@@ -16,10 +17,11 @@ public sealed record NoteOffArgs(int Note, int Channel)
 }
 
 /// <summary>
-/// Note input from a MIDI controller. The device's backend only timestamps and queues what arrives; at the
+/// Note input from a MIDI controller. The device's backend timestamps and queues what arrives, and starts a
+/// note-on's voice at once where the game published what it would sound (see <see cref="EarlyVoices"/>); at the
 /// start of every frame, before the game's tick, the queue is drained here on the main thread (at most
-/// 1,024 messages a frame, the rest the next), so a note is heard, judged and shown in the frame it is
-/// taken. Without a device one warning is logged and the game goes on with the other inputs.
+/// 1,024 messages a frame, the rest the next), so a note is judged and shown in the frame it is taken, and
+/// heard then unless it sounded already. Without a device one warning is logged and the game goes on with the other inputs.
 /// </summary>
 public sealed class MidiConnector : Component, IMidiInput
 {
@@ -59,6 +61,7 @@ public sealed class MidiConnector : Component, IMidiInput
             catch (Exception e) { Log.Warning($"{MidiInputs.Unavailable(device)}: {e.Message}. Play goes on with the other inputs."); }
             if (m_Source == null) world.SetService(new UnavailableDevice(device));
         }
+        m_Queue.EarlyVoices = EarlyVoices.Of(world);
         m_Drain = Owner.World.Steps.Add(FrameStage.Input, "MIDI input", Drain, order: 100);
         return this;
     }
@@ -98,6 +101,7 @@ public sealed class MidiConnector : Component, IMidiInput
 
     protected override void OnDestroy()
     {
+        m_Queue.EarlyVoices = null;
         m_Drain?.Dispose();
         m_Source?.Dispose();
     }

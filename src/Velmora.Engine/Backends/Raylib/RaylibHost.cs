@@ -78,6 +78,8 @@ public sealed class RaylibHost
             ("low-latency device", SdlAudio.Open),
             ("window library's device", RaylibAudio.Open));
         World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
+        // The mixer takes starts from any thread, so presses may sound before their frame.
+        using var earlyVoices = audio.Mixer is { } mixer ? EarlyVoices.Enable(World, mixer) : null;
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());

@@ -4,6 +4,7 @@ using Tarnel.GameplayAudio;
 using Tarnel.General;
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller.Connectors;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.Gameplay.Connectors;
 
@@ -22,6 +23,8 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     private Instrument m_CurrentInstrument;
     private bool m_Paused;
     private bool m_Mirroring;
+    // Filled every frame, published only when it changed.
+    private readonly PressSound[] m_PressSounds = new PressSound[EarlyVoices.Notes];
 
     protected BasicModeConnector(IKeyboard keyboard, Philharmonic philharmonic, Instrument instrument, float chunkEpsilon,
         IConnectorServices services)
@@ -77,10 +80,31 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     /// <summary>The per-frame step, hooked to the gameplay tick while the game is played.</summary>
     public void OnTick(float delta)
     {
-        if (!m_Paused) m_Controller?.Tick(delta);
+        if (m_Paused || m_Controller is null) return;
+        m_Controller.Tick(delta);
+        PublishPressSounds();
     }
 
-    public void PauseChanged(bool paused) => m_Paused = paused;
+    public void PauseChanged(bool paused)
+    {
+        m_Paused = paused;
+        if (paused) EarlyVoices?.Clear();
+    }
+
+    private EarlyVoices? EarlyVoices => m_Philharmonic.Owner is { } owner ? EarlyVoices.Of(owner.World) : null;
+
+    /// <summary>
+    /// What a press of each note would sound now, for a MIDI note-on or a key found between frames to sound at once:
+    /// the pressed note's own recording wherever the controller would start just that note. A press it would not
+    /// start one for sounds at its frame as ever; one where the play moved on meanwhile is cut by that frame.
+    /// </summary>
+    private void PublishPressSounds()
+    {
+        if (EarlyVoices is not { } early || m_Controller is not { } controller) return;
+        for (int note = 0; note < EarlyVoices.Notes; note++)
+            m_PressSounds[note] = controller.InstrumentSoundingPressOf(note) is { } instrument ? m_Philharmonic.SoundOf(note, instrument) : default;
+        early.Publish(m_PressSounds);
+    }
 
     /// <summary>The controller announces its instruments again, so the sampler's instances follow.</summary>
     public void ChangeInstrument(Instrument instrument)
@@ -109,6 +133,7 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     public void Dispose()
     {
         m_Paused = false;
+        EarlyVoices?.Clear();
         if (m_Controller is not { } controller) return;
         m_Controller = null;
         m_Keyboard.KeyboardKeyPressed -= OnKeyboardKeyPressed;

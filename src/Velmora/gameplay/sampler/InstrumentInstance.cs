@@ -2,6 +2,7 @@ using Tarnel.GameplayAudio.Storage;
 using Tarnel.MusicEngine;
 using Tarnel.Plugins.Pool;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.GameplayAudio;
 
@@ -49,6 +50,14 @@ public sealed class InstrumentInstance : Component
             ?? throw new InvalidOperationException($"The sound template \"{m_soundPrefab.Name}\" has no {nameof(Sound)}.");
         sound.Owner.SetParent(Owner, keepWorld: false);
         m_playedSounds.Add(sound.Init(sample, m_poolManager));
+    }
+
+    /// <summary>What <see cref="Play"/> of the note would sound now: nothing for a note not prepared or a clip not loaded yet.</summary>
+    public PressSound SoundOf(int noteId)
+    {
+        foreach (var sample in m_samples)
+            if (sample.NoteId == noteId) return sample.Clip is { IsLoaded: true } clip ? new PressSound(clip, Sound.PitchOf(sample)) : default;
+        return default;
     }
 
     /// <summary>Fades out the oldest sounding copy of the note; a note that is not sounding is ignored.</summary>

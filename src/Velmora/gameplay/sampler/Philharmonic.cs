@@ -3,6 +3,7 @@ using Tarnel.GameplayAudio.Storage;
 using Tarnel.MusicEngine;
 using Tarnel.Plugins.Pool;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.GameplayAudio;
 
@@ -80,6 +81,15 @@ public sealed class Philharmonic : Component
     public void PlaySound(int note, int volume, string instrumentId) => Find(instrumentId)?.Play(note);
 
     public void StopSound(int note, string instrumentId) => Find(instrumentId)?.Stop(note);
+
+    /// <summary>What <see cref="PlaySound"/> of the note on the instance would sound now (the instance picks the recording).</summary>
+    public PressSound SoundOf(int note, string instrumentId)
+    {
+        // Walked without a predicate: this runs for every key, every frame.
+        foreach (var instance in m_Instruments)
+            if (instance.InstanceId == instrumentId) return instance.SoundOf(note);
+        return default;
+    }
 
     private InstrumentInstance? Find(string instanceId) =>
         m_Instruments.Find(instance => instance.InstanceId == instanceId);

@@ -42,12 +42,15 @@ public sealed class Sound : Component
         m_sample = sample;
         m_audioSource = GetComponent<AudioSource>() ?? throw new InvalidOperationException($"{this} needs an audio source on its object.");
         m_audioSource.Volume = 1;
-        // A note outside the playable range is played from the clip of the nearest end, shifted from that clip's note.
-        m_audioSource.Pitch = sample.IsPitchedSound ? MathF.Pow(SemitonePitchFactor, sample.NoteId - sample.ClipNote) : 1;
+        m_audioSource.Pitch = PitchOf(sample);
         m_audioSource.Clip = sample.Clip;
         m_audioSource.Play();
         return this;
     }
+
+    /// <summary>The playback-rate factor the sample plays at.</summary>
+    // A note outside the playable range is played from the clip of the nearest end, shifted from that clip's note.
+    public static float PitchOf(Sample sample) => sample.IsPitchedSound ? MathF.Pow(SemitonePitchFactor, sample.NoteId - sample.ClipNote) : 1;
 
     /// <summary>Fades from the present volume to silence, then goes back to the pool.</summary>
     public void Mute()

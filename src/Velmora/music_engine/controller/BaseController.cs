@@ -81,6 +81,17 @@ public abstract partial class BaseController : IChannelController
         if (!DecideTouch(note, pressed: true)) m_InteractableChannel?.KeyPressed(note);
     }
 
+    /// <summary>
+    /// The instrument id a press of the note now would start the note's own sound on, or null when such a press
+    /// would sound something else or nothing (a note sounding already, a touch undecided); changes nothing.
+    /// </summary>
+    public string? InstrumentSoundingPressOf(int note)
+    {
+        if (m_Touch is not null || NoteStartedPlaying is null || m_InteractableChannel is not { } channel) return null;
+        string instrument = channel.GetInstrumentId();
+        return m_SoundTrafficController.CanStartSound(instrument, note) && channel.PressSoundsItsNote(note) ? instrument : null;
+    }
+
     public void KeyReleased(int note)
     {
         if (!DecideTouch(note, pressed: false)) m_InteractableChannel?.KeyReleased(note);

@@ -15,6 +15,10 @@ public sealed class SoundTrafficController
     public bool StartSound(string? id, int note) =>
         id is not null && m_CurrentSounds.TryGetValue(id, out var notes) && notes.Add(note);
 
+    /// <summary>Whether a start of the note on the id would be announced: the id is registered and the note is silent there.</summary>
+    public bool CanStartSound(string? id, int note) =>
+        id is not null && m_CurrentSounds.TryGetValue(id, out var notes) && !notes.Contains(note);
+
     public bool StopSound(string? id, int note) =>
         id is not null && m_CurrentSounds.TryGetValue(id, out var notes) && notes.Remove(note);
 

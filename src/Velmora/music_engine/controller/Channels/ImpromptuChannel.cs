@@ -72,6 +72,8 @@ public sealed class ImpromptuChannel : InteractableChannel
         m_Controller.StartPlayingNote(intNote, Settings.DefaultVolume, m_InstrumentId);
     }
 
+    public override bool PressSoundsItsNote(int note) => !m_StartedNotes.ContainsKey(note);
+
     public override void KeyReleased(int note)
     {
         if (!m_StartedNotes.Remove(note, out string? id)) return;

@@ -14,5 +14,8 @@ public abstract class InteractableChannel : Channel
 
     public abstract void KeyPressed(int note);
 
+    /// <summary>Whether a press of the note now would start the note's own sound; changes nothing.</summary>
+    public abstract bool PressSoundsItsNote(int note);
+
     public abstract void KeyReleased(int note);
 }

@@ -92,37 +92,60 @@ public sealed class MelodyChannel : InteractableChannel
 
     public override void KeyPressed(int note)
     {
-        if (Settings.Autoplay || m_Finished) return;
+        var (press, melody, chunk) = Judge(note);
+        switch (press)
+        {
+            case Press.JoinsChord:
+                m_ChunkController.TryJoinChord(note, m_Ticks, melody!.GetNextChunk(true));
+                break;
+            case Press.Stray:
+                m_ChunkController.StartSingleNote(m_Ticks, melody!.Id, note);
+                break;
+            case Press.StartsChunk:
+                if (WaitsForInput) m_MelodyController.SetTickMultiplier(1);
+                melody!.MovePast(chunk!);
+                m_ChunkController.StartChunk(chunk!, melody.GetNextChunk(false), note, melody.Id, m_Ticks);
+                break;
+            case Press.RefusedWithoutChunk:
+                m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody!.Id, KeyPressType.NoChunk));
+                break;
+            case Press.Refused:
+                m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody!.Id, [note], null, null, KeyPressType.NoChunk));
+                break;
+        }
+    }
+
+    /// <summary>Whether a press of the note now would start the note's own sound (besides any others); changes nothing.</summary>
+    public override bool PressSoundsItsNote(int note)
+    {
+        var (press, _, chunk) = Judge(note);
+        return press switch
+        {
+            Press.JoinsChord => !Settings.PlayAlwaysCorrectNote, // the chunk's start sounded all its notes
+            Press.Stray => true,
+            Press.StartsChunk => !Settings.PlayAlwaysCorrectNote || chunk!.Value.Notes.ContainsKey(note),
+            _ => false,
+        };
+    }
+
+    private enum Press { Ignored, JoinsChord, Stray, StartsChunk, RefusedWithoutChunk, Refused }
+
+    /// <summary>What a press of the note now does, with the melody it reaches and the chunk it starts.</summary>
+    private (Press, Melody?, ChannelObject<NoteChunk>?) Judge(int note)
+    {
+        if (Settings.Autoplay || m_Finished) return (Press.Ignored, null, null);
         var melody = m_TrafficController.GetMelodyForInput(note);
-        if (melody is null) return;
-        if (m_ChunkController.TryJoinChord(note, m_Ticks, melody.GetNextChunk(true))) return;
+        if (melody is null) return (Press.Ignored, null, null);
+        if (m_ChunkController.CanJoinChord(note, m_Ticks, melody.GetNextChunk(true))) return (Press.JoinsChord, melody, null);
         var chunk = ReachableChunk(melody, note);
-        if (chunk is null)
-        {
-            if (Settings.AllowOnlyCorrectInput) m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody.Id, KeyPressType.NoChunk));
-            else m_ChunkController.StartSingleNote(m_Ticks, melody.Id, note);
-            return;
-        }
+        if (chunk is null) return (Settings.AllowOnlyCorrectInput ? Press.RefusedWithoutChunk : Press.Stray, melody, null);
         bool inChunk = chunk.Value.Notes.ContainsKey(note);
-        if (!inChunk && m_ChunkController.IsCurrentlyPressed(note)) return;
-        if (!inChunk && Settings.WaitForCorrectInput)
-        {
-            m_ChunkController.StartSingleNote(m_Ticks, melody.Id, note);
-            return;
-        }
+        if (!inChunk && m_ChunkController.IsCurrentlyPressed(note)) return (Press.Ignored, melody, null);
+        if (!inChunk && Settings.WaitForCorrectInput) return (Press.Stray, melody, null);
         // Within the window any key starts the chunk and the judge decides; outside it only a right note does.
         long early = chunk.Ticks - m_Ticks;
         bool inWindow = early < m_MelodyController.PermissibleTooEarlyTime && early > -m_MelodyController.PermissibleDelayTime;
-        if (inChunk || (inWindow && !Settings.AllowOnlyCorrectInput))
-        {
-            if (WaitsForInput) m_MelodyController.SetTickMultiplier(1);
-            melody.MovePast(chunk);
-            m_ChunkController.StartChunk(chunk, melody.GetNextChunk(false), note, melody.Id, m_Ticks);
-        }
-        else
-        {
-            m_MelodyController.HandleKeyPressed(new KeyPressedEvent(m_Ticks, melody.Id, [note], null, null, KeyPressType.NoChunk));
-        }
+        return (inChunk || (inWindow && !Settings.AllowOnlyCorrectInput) ? Press.StartsChunk : Press.Refused, melody, chunk);
     }
 
     public override void KeyReleased(int note)

@@ -47,5 +47,8 @@ public interface IBasicControllerConnector : IDisposable
 
     void KeyPressed(int note);
 
+    /// <summary>The instrument id a press of the note now would sound that very note on; null for anything else.</summary>
+    string? InstrumentSoundingPressOf(int note);
+
     void KeyReleased(int note);
 }

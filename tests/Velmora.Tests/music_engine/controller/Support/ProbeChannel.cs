@@ -34,6 +34,7 @@ internal sealed class ProbeChannel(string instrumentId, IChannelController contr
     public override long GetDuration() => 0;
 
     public override void KeyPressed(int note) => calls.Add($"{m_InstrumentId}.KeyPressed {note}");
+    public override bool PressSoundsItsNote(int note) => false;
 
     public override void KeyReleased(int note) => calls.Add($"{m_InstrumentId}.KeyReleased {note}");
 }
