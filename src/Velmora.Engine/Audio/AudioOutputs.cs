@@ -7,18 +7,23 @@ namespace Velmora.Engine.Audio;
 /// window library's device), else silence, each step logged. One mixer serves every device opened in turn, so a
 /// reopen keeps the voices. Tended once a frame on the main thread: a device that went away is replaced by the
 /// chain's first that opens (one line); underruns are logged once a second at most, and a device that ran dry in
-/// two seconds in a row is opened again with its period doubled.
+/// two seconds in a row is opened again with its period doubled, and halved again (down to the default) after a
+/// minute without one. The device thread's scheduling (real-time priority or not) is logged once.
 /// </summary>
 public sealed class AudioOutputs : IDisposable
 {
     public const int DefaultPeriodFrames = 128;
     public const int LargestPeriodFrames = 4096;
 
+    /// <summary>A period doubled for late callbacks is halved again after this long without one.</summary>
+    public const long QuietMillisecondsToShrink = 60_000;
+
     private readonly Logger log;
     private readonly (string Name, AudioOutputOpener Open)[] chain;
     private (string Name, AudioOutputOpener Open) currentPath;
     private long reportAt = long.MinValue;
-    private bool ranDryBefore, steady;
+    private long quietSince;
+    private bool ranDryBefore, steady, schedulingLogged;
 
     public AudioOutputs(Logger log, params (string Name, AudioOutputOpener Open)[] chain)
     {
@@ -55,31 +60,56 @@ public sealed class AudioOutputs : IDisposable
             if (Current == null) log.Write(LogLevel.Warning, "Sound output: no device could be opened again: audio is off.");
             return;
         }
-        if (Current == null || nowMilliseconds < reportAt) return;
+        if (Current == null) return;
+        if (!schedulingLogged && Current.Feed.ThreadScheduling is { } scheduling)
+        {
+            schedulingLogged = true;
+            log.Write(LogLevel.Info, $"Sound output: the {Current.Name}'s thread runs with {scheduling}.");
+        }
+        if (nowMilliseconds < reportAt) return;
         bool firstReport = reportAt == long.MinValue;
         reportAt = nowMilliseconds + 1000;
-        if (firstReport) return;
+        if (firstReport)
+        {
+            quietSince = nowMilliseconds;
+            return;
+        }
 
         int underruns = Current.Feed.TakeUnderruns();
         bool ranDry = underruns > 0;
-        if (ranDry) log.Write(LogLevel.Warning, $"Sound output: {underruns} underruns in the last second.");
+        if (ranDry)
+        {
+            log.Write(LogLevel.Warning, $"Sound output: {underruns} underruns in the last second.");
+            quietSince = nowMilliseconds;
+        }
         if (ranDry && ranDryBefore && Current.PeriodFrames * 2 <= LargestPeriodFrames)
         {
-            var (name, open) = currentPath;
-            int doubled = Current.PeriodFrames * 2;
-            Replace(() => Opened(name, open, doubled) ?? OpenFirst(DefaultPeriodFrames));
-            if (Current != null)
-                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
-                    $"Sound output: the device could not hold its period; it now runs periods of {Current.PeriodFrames} frames ({AudioLatency.PeriodMilliseconds(Current):0.0} ms)."));
+            Reopen(Current.PeriodFrames * 2, "the device could not hold its period; it now runs");
             ranDry = false;
         }
+        else if (!ranDry && Current.PeriodFrames > DefaultPeriodFrames && nowMilliseconds - quietSince >= QuietMillisecondsToShrink)
+        {
+            Reopen(Math.Max(Current.PeriodFrames / 2, DefaultPeriodFrames), "no late callback for a minute; back to");
+            quietSince = nowMilliseconds; // each step down is earned by a quiet minute of its own
+        }
         ranDryBefore = ranDry;
+    }
+
+    /// <summary>Opens the path in use again with another period (the chain's first that opens, if it will not).</summary>
+    private void Reopen(int periodFrames, string why)
+    {
+        var (name, open) = currentPath;
+        Replace(() => Opened(name, open, periodFrames) ?? OpenFirst(DefaultPeriodFrames));
+        if (Current != null)
+            log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture,
+                $"Sound output: {why} periods of {Current.PeriodFrames} frames ({AudioLatency.PeriodMilliseconds(Current):0.0} ms)."));
     }
 
     private void Replace(Func<IAudioOutput?> open)
     {
         Current?.Dispose();
         Current = open();
+        schedulingLogged = false;
         if (Current != null) Current.Feed.Steady = steady;
     }
 

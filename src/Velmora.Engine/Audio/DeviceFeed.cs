@@ -13,6 +13,7 @@ public sealed class DeviceFeed
     private readonly long dryAfterTicks;
     private long lastCallback;
     private int underruns, failedPeriods, callbacks;
+    private volatile string? threadScheduling;
 
     /// <param name="periodFrames">Frames of one device period, as granted.</param>
     /// <param name="queuedPeriods">Periods in the device's buffer, the one being filled included, as granted.</param>
@@ -37,6 +38,9 @@ public sealed class DeviceFeed
     /// <summary>Periods that failed to mix and were sent as silence.</summary>
     public int FailedPeriods => Volatile.Read(ref failedPeriods);
 
+    /// <summary>How the system schedules the device's thread, read in its first callback; null before it.</summary>
+    public string? ThreadScheduling => threadScheduling;
+
     /// <summary>The underruns counted since the last call (main thread), and starts counting anew.</summary>
     public int TakeUnderruns() => Interlocked.Exchange(ref underruns, 0);
 
@@ -45,7 +49,8 @@ public sealed class DeviceFeed
     {
         if (Steady && lastCallback != 0 && timestamp - lastCallback > dryAfterTicks) Interlocked.Increment(ref underruns);
         lastCallback = timestamp;
-        Interlocked.Increment(ref callbacks);
+        // Once, before the first period mixes: the string is made here, never again in a callback.
+        if (Interlocked.Increment(ref callbacks) == 1) threadScheduling = CallingThread.DescribeScheduling();
         try { Mixer.Render(stereo); }
         catch (Exception)
         {

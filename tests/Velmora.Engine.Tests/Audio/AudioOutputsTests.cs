@@ -106,6 +106,54 @@ public class AudioOutputsTests
         Assert.Contains("Sound output: the device could not hold its period; it now runs periods of 256 frames (5.8 ms).", Lines());
     }
 
+    [Fact]
+    public void ADoubledPeriodIsHalvedAgainAfterAMinuteWithoutLateCallbacksDownToTheDefault()
+    {
+        using var outputs = Outputs(("low-latency device", Device("low-latency device")));
+        outputs.Steady = true;
+        long now = 0;
+        outputs.Tend(now);
+        void Second(bool dry)
+        {
+            if (dry)
+            {
+                var period = new float[256];
+                outputs.Current!.Feed.Fill(period, 1);
+                outputs.Current.Feed.Fill(period, 1 + System.Diagnostics.Stopwatch.Frequency);
+            }
+            outputs.Tend(now += 1000);
+        }
+        for (int i = 0; i < 4; i++) Second(dry: true);
+        Assert.Equal(512, outputs.Current!.PeriodFrames);
+
+        for (int i = 0; i < 59; i++) Second(dry: false);
+        Assert.Equal(512, outputs.Current!.PeriodFrames); // a late callback a minute ago still counts
+        Second(dry: false);
+        Assert.Equal(256, outputs.Current!.PeriodFrames);
+        Assert.Contains("Sound output: no late callback for a minute; back to periods of 256 frames (5.8 ms).", Lines());
+
+        for (int i = 0; i < 30; i++) Second(dry: false);
+        Second(dry: true); // the minute starts again
+        for (int i = 0; i < 59; i++) Second(dry: false);
+        Assert.Equal(256, outputs.Current!.PeriodFrames);
+        Second(dry: false);
+        Assert.Equal(128, outputs.Current!.PeriodFrames);
+        for (int i = 0; i < 120; i++) Second(dry: false);
+        Assert.Equal(128, outputs.Current!.PeriodFrames);
+    }
+
+    [Fact]
+    public void TheDeviceThreadsSchedulingIsLoggedOnceAfterItsFirstCallback()
+    {
+        using var outputs = Outputs(("low-latency device", Device("low-latency device")));
+        outputs.Tend(0);
+        Assert.DoesNotContain(Lines(), l => l.Contains("thread runs with"));
+        outputs.Current!.Feed.Fill(new float[256], 1);
+        outputs.Tend(10);
+        outputs.Tend(20);
+        Assert.Single(Lines(), l => l.StartsWith("Sound output: the low-latency device's thread runs with ") && l.Contains("priority"));
+    }
+
     /// <summary>The real package path, on SDL's dummy driver, which calls back at the device's pace without a sound card.</summary>
     [Fact]
     public void TheLowLatencyDeviceOpensOnTheDummyDriverAndCallsBack()
