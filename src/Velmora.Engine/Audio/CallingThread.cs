@@ -20,7 +20,10 @@ internal static partial class CallingThread
             int policy = sched_getscheduler(0);
             if (policy is SchedFifo or SchedRoundRobin)
                 return $"real-time priority ({(policy == SchedFifo ? "first-in first-out" : "round-robin")} scheduling)";
-            return $"no real-time priority (normal scheduling, nice {getpriority(PrioProcess, 0)}): a busy machine can delay its periods";
+            int nice = getpriority(PrioProcess, 0);
+            return nice < 0
+                ? $"no real-time priority, but a raised one (normal scheduling, nice {nice})"
+                : $"no real-time priority (normal scheduling, nice {nice}): a busy machine can delay its periods";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

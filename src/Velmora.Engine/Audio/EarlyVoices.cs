@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Numerics;
+using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Audio;
 
@@ -110,6 +112,26 @@ public sealed class EarlyVoices : IDisposable
         started.Enqueue(voice);
         backend.Start(voice.Id, clip, new VoiceSettings(sounds.Volume, pitch, Loop: false));
         return true;
+    }
+
+    /// <summary>Main thread: the note a computer key plays now, or -1; set by what plays notes from the keys.</summary>
+    public Func<KeyCode, int>? KeyNotes { get; set; }
+
+    /// <summary>Main thread: the note a pointer press on the UI object plays now, or -1; set by what plays notes from the pointer.</summary>
+    public Func<SceneObject, int>? PointerNotes { get; set; }
+
+    /// <summary>Main thread, between frames: a key press read while the frame waits sounds its note now.</summary>
+    public void PressKey(KeyCode key)
+    {
+        if (KeyNotes?.Invoke(key) is int note and >= 0) Press(note);
+    }
+
+    /// <summary>Main thread, between frames: a pointer press read while the frame waits, at a window position (y down), sounds the note of what it lands on.</summary>
+    public void PressPointer(Vector2 windowPosition)
+    {
+        if (PointerNotes is not { } notes || world.FindService<UISystem>() is not { } ui) return;
+        var point = new Vector2(windowPosition.X, world.ScreenState.Height - windowPosition.Y);
+        if (ui.Events.GraphicAt(point)?.Owner is { } target && notes(target) is int note and >= 0) Press(note);
     }
 
     /// <summary>

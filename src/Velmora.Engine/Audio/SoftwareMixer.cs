@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Velmora.Engine.Audio;
 
@@ -46,6 +47,7 @@ public sealed class SoftwareMixer : IAudioBackend
     private readonly Voice[] voices = new Voice[MaxVoices];
     private readonly float glideStep;
     private int voiceCount;
+    private long soundStartedAt;
 
     public SoftwareMixer(int sampleRate)
     {
@@ -58,6 +60,9 @@ public sealed class SoftwareMixer : IAudioBackend
 
     /// <summary>Voices sounding after the last render (for the audio thread and tests).</summary>
     public int VoiceCount => voiceCount;
+
+    /// <summary>When (stopwatch ticks) the last render that began to sound after silence ended: its period goes to the device then.</summary>
+    public long SoundStartedAt => Volatile.Read(ref soundStartedAt);
 
     public void Start(int voice, AudioClip clip, VoiceSettings settings)
     {
@@ -72,7 +77,9 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the mix of every voice. Called from the device's thread.</summary>
     public void Render(Span<float> stereo)
     {
+        bool silent = voiceCount == 0;
         TakeCommands();
+        bool soundStarts = silent && voiceCount > 0;
         stereo.Clear();
         for (int i = 0; i < voiceCount;)
         {
@@ -80,6 +87,7 @@ public sealed class SoftwareMixer : IAudioBackend
             else Remove(i);
         }
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+        if (soundStarts) Volatile.Write(ref soundStartedAt, Stopwatch.GetTimestamp());
     }
 
     private void TakeCommands()

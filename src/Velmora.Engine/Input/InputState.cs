@@ -8,7 +8,7 @@ namespace Velmora.Engine;
 /// unchanged for the rest of the frame, so every poller gets the same answer. Pointer positions are in
 /// window pixels, origin top left, y down.
 /// </summary>
-public sealed class InputState
+public sealed class InputState : IInputReports
 {
     private readonly World world;
     private readonly SwitchEdges<KeyCode> keys = new();
@@ -76,6 +76,8 @@ public sealed class InputState
 
     // What backends report while polled, in the order it happened; a transition the frame cannot show is
     // carried into the next.
+
+    bool IInputReports.IsKeyHeld(KeyCode key) => keys.IsHeld(key);
 
     public void ReportKeyPressed(KeyCode key)
     {

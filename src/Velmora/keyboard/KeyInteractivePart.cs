@@ -41,6 +41,9 @@ public sealed class KeyInteractivePart : Component, IPointerDownHandler, IPointe
         gameplayStateMachine.Register(typeof(Playing), typeof(GameplayController), OnCoreDisabled);
     }
 
+    /// <summary>The note of the live key whose touch area the UI object is or lies in; -1 for anything else.</summary>
+    public static int NoteUnder(SceneObject target) => target.GetComponentInParent<KeyInteractivePart>()?.LiveKey()?.NoteIndex ?? -1;
+
     public void PressKey(PointerEventData? data)
     {
         if (LiveKey() is { } key) key.PressKey(data);

@@ -4,6 +4,7 @@ using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.General;
 using Tarnel.Plugins.Pool;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 using Easing = Tarnel.Plugins.Utilities.Easing;
 using Velmora.Engine.UI;
 
@@ -127,6 +128,8 @@ public sealed partial class Keyboard : Component, IKeyboard, ISceneInitializable
         _scrollbar.SetValueWithoutNotify(0.5f);
         SetKeyboardPosition(0.5f);
         Pooling();
+        // A pointer press read while a frame waits sounds the note of the key it lands on then, where the play would.
+        if (EarlyVoices.Of(Owner.World) is { } early) early.PointerNotes ??= KeyInteractivePart.NoteUnder;
     }
 
     private void Reset()

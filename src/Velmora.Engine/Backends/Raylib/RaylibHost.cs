@@ -80,6 +80,7 @@ public sealed class RaylibHost
         World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
         // The mixer takes starts from any thread, so presses may sound before their frame.
         using var earlyVoices = audio.Mixer is { } mixer ? EarlyVoices.Enable(World, mixer) : null;
+        window.EarlyVoices = earlyVoices;
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());

@@ -7,6 +7,9 @@ internal static class RaylibKeys
 {
     private static readonly (KeyboardKey Native, KeyCode Key)[] Pairs = BuildPairs();
 
+    /// <summary>Every pair, for walks that must not allocate.</summary>
+    public static ReadOnlySpan<(KeyboardKey Native, KeyCode Key)> All => Pairs;
+
     public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ToKeyCode = Pairs.ToDictionary(p => p.Native, p => p.Key);
     public static readonly IReadOnlyDictionary<KeyCode, KeyboardKey> ToNative = Pairs.ToDictionary(p => p.Key, p => p.Native);
 

@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Backends.X11;
 using Velmora.Engine.Rendering;
 using Native = Raylib_cs.Raylib;
@@ -7,13 +9,19 @@ using NativeColor = Raylib_cs.Color;
 
 namespace Velmora.Engine.Backends.Raylib;
 
-/// <summary>The real window: raw input, the drawing surface, the frame cap and screenshots.</summary>
+/// <summary>The real window: raw input (polled on while the frame cap is waited out), the drawing surface, the frame cap and screenshots.</summary>
 internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
 {
     private static readonly (Raylib_cs.MouseButton Native, PointerButton Button)[] Buttons =
         [(Raylib_cs.MouseButton.Left, PointerButton.Left), (Raylib_cs.MouseButton.Right, PointerButton.Right), (Raylib_cs.MouseButton.Middle, PointerButton.Middle)];
 
-    private int appliedFrameCap = -1;
+    private int appliedFrameCap;
+    private long nextFrameAt;
+    // Whether the library polled since its state was last read: its queues are emptied at every poll.
+    private bool unread;
+    private readonly InputBetweenFrames betweenFrames = new();
+    private readonly Action<KeyCode> pressKeyEarly;
+    private readonly Action<Vector2> pressPointerEarly;
     // Every press and release of the pointer's buttons, where the system can tell them; else the state at each poll.
     private readonly X11PointerButtons? pointerButtons;
 
@@ -37,7 +45,11 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         Native.SetWindowMinSize(320, 180);
         // Escape belongs to the game (back, pause); only the close button ends the program.
         Native.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        // The frame cap is waited out here, polling, not inside the library's end of a frame.
+        Native.SetTargetFPS(0);
         pointerButtons = X11PointerButtons.Open(log);
+        pressKeyEarly = key => EarlyVoices?.PressKey(key);
+        pressPointerEarly = position => EarlyVoices?.PressPointer(position);
     }
 
     public int Width => Native.GetScreenWidth();
@@ -57,24 +69,31 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
     }
 
     /// <summary>Frames per second to wait for at the end of each frame; 0 or less runs uncapped.</summary>
-    public void ApplyFrameCap(int framesPerSecond)
-    {
-        int cap = Math.Max(framesPerSecond, 0);
-        if (cap == appliedFrameCap) return;
-        Native.SetTargetFPS(cap);
-        appliedFrameCap = cap;
-    }
+    public void ApplyFrameCap(int framesPerSecond) => appliedFrameCap = Math.Max(framesPerSecond, 0);
+
+    /// <summary>Where a key or pointer press read while the frame waits sounds at once; null waits for the frame.</summary>
+    public EarlyVoices? EarlyVoices { get; set; }
 
     public void Poll(InputState input)
     {
-        // Presses come from the event queue, so a tap shorter than a frame still counts;
-        // a key held in our state but up now has been released.
+        betweenFrames.Follow(input);
+        betweenFrames.ReplayInto(input);
+        if (unread) ReadLibrary(input);
+        unread = false;
+    }
+
+    /// <summary>
+    /// Reports what the library's last poll holds. Presses come from the event queue, so a tap shorter than a poll
+    /// still counts; a key held so far but up now has been released.
+    /// </summary>
+    private void ReadLibrary(IInputReports input)
+    {
         for (int code = Native.GetKeyPressed(); code != 0; code = Native.GetKeyPressed())
             if (RaylibKeys.ToKeyCode.TryGetValue((Raylib_cs.KeyboardKey)code, out var key)) input.ReportKeyPressed(key);
-        foreach (var (key, native) in RaylibKeys.ToNative)
-            if (input.GetKey(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
+        foreach (var (native, key) in RaylibKeys.All)
+            if (input.IsKeyHeld(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
 
-        foreach (var (key, native) in RaylibKeys.ToNative)
+        foreach (var (native, key) in RaylibKeys.All)
             if (Native.IsKeyPressedRepeat(native)) input.ReportKeyRepeated(key);
 
         input.ReportPointerMoved(Native.GetMousePosition());
@@ -92,13 +111,49 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
             foreach (string path in Native.GetDroppedFiles()) input.ReportFileDropped(path);
     }
 
+    /// <summary>
+    /// Waits out the frame cap polling the window in short slices: what each poll finds is kept for the next frame,
+    /// and a key or pointer press among it sounds at once where <see cref="EarlyVoices"/> knows its note.
+    /// </summary>
+    private void WaitForFrameCap()
+    {
+        if (appliedFrameCap <= 0) return;
+        long now = Stopwatch.GetTimestamp(), period = Stopwatch.Frequency / appliedFrameCap;
+        // Frames keep their beat; one that ran late starts the beat again instead of rushing the next.
+        nextFrameAt = Math.Max(nextFrameAt + period, now);
+        while (true)
+        {
+            if (unread)
+            {
+                ReadLibrary(betweenFrames);
+                unread = false;
+                betweenFrames.TakeNewPresses(pressKeyEarly, pressPointerEarly);
+            }
+            long left = nextFrameAt - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > Stopwatch.Frequency / 1000) Thread.Sleep(1);
+            else while (Stopwatch.GetTimestamp() < nextFrameAt) Thread.SpinWait(20);
+            Native.PollInputEvents();
+            unread = true;
+        }
+    }
+
     public void BeginFrame() => Native.BeginDrawing();
 
-    /// <summary>Shows the frame, then polls events and waits for the frame cap.</summary>
-    public void EndFrame() => Native.EndDrawing();
+    /// <summary>Shows the frame and polls events, then waits for the frame cap polling on.</summary>
+    public void EndFrame()
+    {
+        Native.EndDrawing();
+        unread = true;
+        WaitForFrameCap();
+    }
 
-    /// <summary>Polls events for a frame that is not drawn.</summary>
-    public void PollEvents() => Native.PollInputEvents();
+    /// <summary>Polls events for a frame that is not drawn; such a frame does not wait.</summary>
+    public void PollEvents()
+    {
+        Native.PollInputEvents();
+        unread = true;
+    }
 
     public void Clear(Color color) => Native.ClearBackground(ToNative(color));
 

@@ -55,7 +55,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
     }
 
     /// <summary>Reports the presses and releases since the last poll, in the order they happened.</summary>
-    public void Report(InputState input)
+    public void Report(IInputReports input)
     {
         if (display == IntPtr.Zero) return;
         Event e;
@@ -82,7 +82,7 @@ internal sealed unsafe class X11PointerButtons : IDisposable
         display = IntPtr.Zero;
     }
 
-    private void Handle(int type, void* data, InputState input)
+    private void Handle(int type, void* data, IInputReports input)
     {
         switch (type)
         {

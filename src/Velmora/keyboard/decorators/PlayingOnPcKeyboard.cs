@@ -1,6 +1,7 @@
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 
 namespace Tarnel.Gameplay.Keyboard.Decorators;
 
@@ -22,6 +23,8 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
 
     private GameplayStateMachine? m_GameplayStateMachine;
     private Keyboard? m_Keyboard;
+    private EarlyVoices? m_EarlyVoices;
+    private readonly Func<KeyCode, int> m_NoteOfKey = NoteOf;
 
     public void Init(UiStateMachine uiStateMachine, GameplayStateMachine gameplayStateMachine, Keyboard keyboard)
     {
@@ -29,6 +32,20 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
         m_Keyboard = keyboard;
         RemoveOnLeavingGameplay(uiStateMachine);
         gameplayStateMachine.Tick += Tick;
+        // A key read while a frame waits sounds its note then, where the play would sound it.
+        m_EarlyVoices = EarlyVoices.Of(Owner.World);
+        if (m_EarlyVoices != null) m_EarlyVoices.KeyNotes = m_NoteOfKey;
+    }
+
+    /// <summary>The note a computer key plays, or -1.</summary>
+    internal static int NoteOf(KeyCode key)
+    {
+        foreach (var (baseNote, keys) in Rows)
+        {
+            int at = Array.IndexOf(keys, key);
+            if (at >= 0) return baseNote + at;
+        }
+        return -1;
     }
 
     private void Tick(float deltaTime)
@@ -46,6 +63,7 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
     protected override void Detach()
     {
         if (m_GameplayStateMachine != null) m_GameplayStateMachine.Tick -= Tick;
+        if (m_EarlyVoices?.KeyNotes == m_NoteOfKey) m_EarlyVoices!.KeyNotes = null;
     }
 
     private static KeyCode[] Codes(string row) => [.. row.Select(c => (KeyCode)c)];

@@ -87,7 +87,7 @@ public abstract partial class BaseController : IChannelController
     /// </summary>
     public string? InstrumentSoundingPressOf(int note)
     {
-        if (m_Touch is not null || NoteStartedPlaying is null || m_InteractableChannel is not { } channel) return null;
+        if (m_Touch?.Note == note || NoteStartedPlaying is null || m_InteractableChannel is not { } channel) return null;
         string instrument = channel.GetInstrumentId();
         return m_SoundTrafficController.CanStartSound(instrument, note) && channel.PressSoundsItsNote(note) ? instrument : null;
     }
