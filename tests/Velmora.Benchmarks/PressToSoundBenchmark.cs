@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using SDL;
 using Velmora.Engine;
@@ -7,6 +8,7 @@ using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Backends.Sdl;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Midi;
+using Velmora.Engine.UI;
 
 namespace Velmora.Benchmarks;
 
@@ -14,8 +16,9 @@ namespace Velmora.Benchmarks;
 /// From a press to its first sample handed to the sound device, through the real device path: SDL's disk driver
 /// runs the device thread and its callbacks as a sound card's would, and the mixer marks the end of the first period
 /// that sounds after silence, which the callback then hands over. Frames run at 60 per second as the game's.
-/// A MIDI note-on arrives from a reader thread at a random moment of a frame; a key press comes from the X
-/// server's test extension into the real window, while the frame waits for its cap. Each is measured with its
+/// A MIDI note-on arrives from a reader thread at a random moment of a frame; a key press and a pointer press on a
+/// piano key come from the X server's test extension into the real window, most of them while the frame waits for
+/// its cap. Each is measured with its
 /// early voice and without (the frame starts the voice, as before), in alternate presses; the frame adopts the
 /// early voice in both. Then what the device granted and kept, and the device thread's scheduling, from the log.
 /// </summary>
@@ -35,7 +38,7 @@ public sealed class PressToSoundBenchmark : IBenchmark
         try
         {
             MidiNoteOns(report);
-            KeyPresses(report);
+            WindowPresses(report);
         }
         finally
         {
@@ -105,6 +108,7 @@ public sealed class PressToSoundBenchmark : IBenchmark
         bool done = false;
         var reader = new Thread(() =>
         {
+            CallingThread.AskForRealTime(); // as the device backends' reader threads do
             var random = new Random(5);
             for (int i = 0; i < 2 * Presses; i++)
             {
@@ -143,16 +147,27 @@ public sealed class PressToSoundBenchmark : IBenchmark
         }
     }
 
-    private static void KeyPresses(BenchmarkReport report)
+    /// <summary>One way of pressing the piano's note in the window, sent through the X server's test extension.</summary>
+    private sealed record WindowPress(string Name, Action<IntPtr> Press, Action<IntPtr> Release)
+    {
+        public readonly List<double> Early = [], Frame = [];
+        public int Lost;
+    }
+
+    private static void WindowPresses(BenchmarkReport report)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XOpenDisplay(IntPtr.Zero) is var display && display == IntPtr.Zero)
         {
-            report.Line("key presses: skipped, they need an X display (run under xvfb-run)");
+            report.Line("window presses: skipped, they need an X display (run under xvfb-run)");
             return;
         }
+        uint keyA = XKeysymToKeycode(display, 'a');
+        WindowPress[] presses =
+        [
+            new("key press", d => XTestFakeKeyEvent(d, keyA, 1, 0), d => XTestFakeKeyEvent(d, keyA, 0, 0)),
+            new("pointer press on a piano key", d => XTestFakeButtonEvent(d, 1, 1, 0), d => XTestFakeButtonEvent(d, 1, 0, 0)),
+        ];
         string data = Path.Combine(Path.GetTempPath(), $"velmora-press-{Environment.ProcessId}");
-        var waits = (Early: new List<double>(), Frame: new List<double>());
-        int lost = 0;
         var log = new MemoryLogSink();
         try
         {
@@ -167,42 +182,49 @@ public sealed class PressToSoundBenchmark : IBenchmark
                 source.Clip = Tone();
                 var table = new PressSound[EarlyVoices.Notes];
                 table[Note] = new PressSound(source.Clip, 1);
-                if (EarlyVoices.Of(world) is not { } early) return;
-                early.KeyNotes = key => key == KeyCode.A && Volatile.Read(ref viaEarly) ? Note : -1;
+                // One piano key over the whole window.
+                var canvas = UIObjects.CreateRect("Canvas").Owner.AddComponent<Canvas>();
+                var key = UIObjects.CreateRect("key", canvas.RectTransform);
+                (key.AnchorMin, key.AnchorMax, key.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
+                key.Owner.AddComponent(new Image());
+                if (EarlyVoices.Of(world) is not { } early || world.FindService<IAudioBackend>() is not SoftwareMixer mixer) return;
+                early.KeyNotes = pressed => pressed == KeyCode.A && Volatile.Read(ref viaEarly) ? Note : -1;
+                early.PointerNotes = target => target == key.Owner && Volatile.Read(ref viaEarly) ? Note : -1;
                 world.Steps.Add(FrameStage.Update, "what a press sounds", () => early.Publish(table));
-                // The game's key handling: the frame that sees the press plays the note (adopting its early voice).
-                world.Steps.Add(FrameStage.Input, "keys", () =>
+                // The game's press handling: the frame that sees the press plays the note (adopting its early voice).
+                world.Steps.Add(FrameStage.Input, "presses", () =>
                 {
-                    if (world.InputState.GetKeyDown(KeyCode.A)) source.Play();
-                    if (world.InputState.GetKeyUp(KeyCode.A)) source.Stop();
+                    var input = world.InputState;
+                    if (input.GetKeyDown(KeyCode.A) || input.GetPointerButtonDown(PointerButton.Left)) source.Play();
+                    if (input.GetKeyUp(KeyCode.A) || input.GetPointerButtonUp(PointerButton.Left)) source.Stop();
                     if (Volatile.Read(ref done)) world.RequestQuit();
                 });
-                if (world.FindService<IAudioBackend>() is not SoftwareMixer mixer) return;
                 sender = new Thread(() =>
                 {
                     var random = new Random(7);
-                    uint key = XKeysymToKeycode(display, 'a');
-                    // Key events go to the window under the pointer.
+                    // Key events go to the window under the pointer, which stays in the window's middle.
                     XTestFakeMotionEvent(display, -1, XDisplayWidth(display, 0) / 2, XDisplayHeight(display, 0) / 2, 0);
                     XSync(display, 0);
-                    for (int i = 0; i < 2 * Presses; i++)
+                    for (int i = 0; i < 2 * presses.Length * Presses; i++)
                     {
-                        Volatile.Write(ref viaEarly, i % 2 == 0);
+                        var press = presses[i / 2 % presses.Length];
+                        bool early = i % 2 == 0;
+                        Volatile.Write(ref viaEarly, early);
                         Silence(mixer, random);
                         long sent = Stopwatch.GetTimestamp();
-                        XTestFakeKeyEvent(display, key, 1, 0);
+                        press.Press(display);
                         XFlush(display);
-                        if (Heard(mixer, sent) is { } heard) (i % 2 == 0 ? waits.Early : waits.Frame).Add(Milliseconds(sent, heard));
-                        else lost++;
+                        if (Heard(mixer, sent) is { } heard) (early ? press.Early : press.Frame).Add(Milliseconds(sent, heard));
+                        else press.Lost++;
                         Thread.Sleep(random.Next(20, 60));
-                        XTestFakeKeyEvent(display, key, 0, 0);
+                        press.Release(display);
                         XFlush(display);
                     }
                     Volatile.Write(ref done, true);
-                }) { Name = "key presser" };
+                }) { Name = "presser" };
                 sender.Start();
             });
-            host.Run(new RaylibRunOptions { Width = 640, Height = 360, Frames = 60 * 120 });
+            host.Run(new RaylibRunOptions { Width = 640, Height = 360, Frames = 60 * 600 });
             sender?.Join();
         }
         finally
@@ -213,14 +235,18 @@ public sealed class PressToSoundBenchmark : IBenchmark
 
         foreach (var line in log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Sound output:")))
             report.Line($"window's log: {line}");
-        if (waits.Early.Count == 0 || waits.Frame.Count == 0)
+        foreach (var press in presses)
         {
-            report.Line($"key presses: none reached the device ({lost} lost); is the low-latency device open on the disk driver?");
-            return;
+            if (press.Early.Count == 0 || press.Frame.Count == 0)
+            {
+                report.Line($"{press.Name}: none reached the device ({press.Lost} lost); does the low-latency device open on the disk driver?");
+                continue;
+            }
+            // Sent at a random moment of the frame: most land in the frame-cap wait, the rest wait for the frame's end.
+            report.Times($"{press.Name} in the window to first sample at the device, frame-bound (as before)", Spread.Of([.. press.Frame]));
+            report.Times($"{press.Name} in the window to first sample at the device, early voice", Spread.Of([.. press.Early]));
+            report.Figure($"{press.Name}: presses never heard", press.Lost, "");
         }
-        report.Times("key press while the frame waits to first sample at the device, frame-bound (as before)", Spread.Of([.. waits.Frame]));
-        report.Times("key press while the frame waits to first sample at the device, early voice", Spread.Of([.. waits.Early]));
-        report.Figure("key presses never heard", lost, "");
     }
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
@@ -234,4 +260,5 @@ public sealed class PressToSoundBenchmark : IBenchmark
     [DllImport("libX11.so.6")] private static extern uint XKeysymToKeycode(IntPtr display, nuint keysym);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 }

@@ -38,7 +38,7 @@ public sealed class DeviceFeed
     /// <summary>Periods that failed to mix and were sent as silence.</summary>
     public int FailedPeriods => Volatile.Read(ref failedPeriods);
 
-    /// <summary>How the system schedules the device's thread, read in its first callback; null before it.</summary>
+    /// <summary>How the system schedules the device's thread, read in its first callback (which asks for real-time scheduling); null before it.</summary>
     public string? ThreadScheduling => threadScheduling;
 
     /// <summary>The underruns counted since the last call (main thread), and starts counting anew.</summary>
@@ -50,7 +50,11 @@ public sealed class DeviceFeed
         if (Steady && lastCallback != 0 && timestamp - lastCallback > dryAfterTicks) Interlocked.Increment(ref underruns);
         lastCallback = timestamp;
         // Once, before the first period mixes: the string is made here, never again in a callback.
-        if (Interlocked.Increment(ref callbacks) == 1) threadScheduling = CallingThread.DescribeScheduling();
+        if (Interlocked.Increment(ref callbacks) == 1)
+        {
+            CallingThread.AskForRealTime();
+            threadScheduling = CallingThread.DescribeScheduling();
+        }
         try { Mixer.Render(stereo); }
         catch (Exception)
         {

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-
 namespace Velmora.Engine.Midi;
 
 /// <summary>
@@ -44,6 +43,8 @@ public sealed partial class RawMidiSource : IMidiInputSource
 
     private unsafe void Read(MidiByteStreamParser parser, MidiInputQueue queue)
     {
+        // A note-on may start its voice from here: this thread must not wait behind the machine's other work.
+        CallingThread.AskForRealTime();
         var buffer = new byte[256];
         var wait = new PollFd { Fd = m_File, Events = PollIn };
         while (!m_Stopping)

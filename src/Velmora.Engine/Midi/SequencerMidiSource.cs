@@ -76,6 +76,8 @@ public sealed class SequencerMidiSource : IMidiInputSource
 
     private void Read()
     {
+        // A note-on may start its voice from here: this thread must not wait behind the machine's other work.
+        CallingThread.AskForRealTime();
         Span<byte> record = stackalloc byte[SequencerEvent.Size];
         var nextScan = DateTime.UtcNow + RescanEvery;
         while (!m_Stopping)

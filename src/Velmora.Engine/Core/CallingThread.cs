@@ -1,11 +1,32 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.Engine.Audio;
+namespace Velmora.Engine;
 
-/// <summary>How the system schedules the calling thread, as a sound device's callback reads it of its own thread.</summary>
+/// <summary>How the system schedules the calling thread: sound device callbacks and MIDI readers ask for real-time scheduling and report what they got.</summary>
 internal static partial class CallingThread
 {
     private const int SchedFifo = 1, SchedRoundRobin = 2, PrioProcess = 0;
+
+    // Low among real-time priorities: above every normal thread, below the system's own real-time work.
+    private const int AudioRealTimePriority = 10;
+
+    /// <summary>
+    /// Asks for real-time (first-in first-out) scheduling of the calling thread where the system grants it; the device
+    /// libraries ask only through a desktop service that is often absent. Refused quietly otherwise. A device callback
+    /// is short and bounded, and the kernel keeps a share of every second for normal threads, so it cannot starve them.
+    /// </summary>
+    public static void AskForRealTime()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            int policy = sched_getscheduler(0);
+            if (policy is SchedFifo or SchedRoundRobin) return;
+            int priority = AudioRealTimePriority;
+            sched_setscheduler(0, SchedFifo, ref priority);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>
     /// A line for the log: whether the calling thread got real-time priority, and which. Only Linux can tell here;
@@ -36,4 +57,8 @@ internal static partial class CallingThread
 
     [LibraryImport("libc.so.6")]
     private static partial int getpriority(int which, int who);
+
+    // The scheduling parameters are a structure of one int, the priority.
+    [LibraryImport("libc.so.6")]
+    private static partial int sched_setscheduler(int pid, int policy, ref int parameters);
 }
