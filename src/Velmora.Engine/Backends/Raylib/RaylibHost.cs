@@ -77,9 +77,10 @@ public sealed class RaylibHost
         using var audio = new AudioOutputs(World.Logger,
             ("low-latency device", SdlAudio.Open),
             ("window library's device", RaylibAudio.Open));
-        World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
-        // The mixer takes starts from any thread, so presses may sound before their frame.
-        using var earlyVoices = audio.Mixer is { } mixer ? EarlyVoices.Enable(World, mixer) : null;
+        var backend = audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance;
+        World.SetService(backend);
+        // The mixer (and silence) take starts from any thread, so presses may sound before their frame.
+        using var earlyVoices = EarlyVoices.Enable(World, backend);
         window.EarlyVoices = earlyVoices;
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
