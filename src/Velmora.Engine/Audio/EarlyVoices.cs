@@ -69,6 +69,12 @@ public sealed class EarlyVoices : IDisposable
     /// <summary>The world's early voices; null where the host does not start voices early.</summary>
     public static EarlyVoices? Of(World world) => world.FindService<EarlyVoices>();
 
+    /// <summary>Main thread: the note a computer key plays now, or -1; set by what plays notes from the keys.</summary>
+    public Func<KeyCode, int>? KeyNotes { get; set; }
+
+    /// <summary>Main thread: the note a pointer press on the UI object plays now, or -1; set by what plays notes from the pointer.</summary>
+    public Func<SceneObject, int>? PointerNotes { get; set; }
+
     /// <summary>Voices started early that no frame has adopted or stopped yet (main thread, for tests).</summary>
     public int Outstanding
     {
@@ -114,12 +120,6 @@ public sealed class EarlyVoices : IDisposable
         return true;
     }
 
-    /// <summary>Main thread: the note a computer key plays now, or -1; set by what plays notes from the keys.</summary>
-    public Func<KeyCode, int>? KeyNotes { get; set; }
-
-    /// <summary>Main thread: the note a pointer press on the UI object plays now, or -1; set by what plays notes from the pointer.</summary>
-    public Func<SceneObject, int>? PointerNotes { get; set; }
-
     /// <summary>Main thread, between frames: a key press read while the frame waits sounds its note now.</summary>
     public void PressKey(KeyCode key)
     {
@@ -141,16 +141,17 @@ public sealed class EarlyVoices : IDisposable
     internal bool TryAdopt(AudioClip clip, float pitch, out int voice, out double seconds)
     {
         TakeStarted();
-        int at = outstanding.FindIndex(v => v.Clip == clip && v.Pitch == pitch);
-        if (at < 0)
+        // Every start of a sound asks, so this walks without a predicate's allocation.
+        for (int at = 0; at < outstanding.Count; at++)
         {
-            (voice, seconds) = (0, 0);
-            return false;
+            var early = outstanding[at];
+            if (early.Clip != clip || early.Pitch != pitch) continue;
+            outstanding.RemoveAt(at);
+            (voice, seconds) = (early.Id, Stopwatch.GetElapsedTime(early.Timestamp).TotalSeconds);
+            return true;
         }
-        var adopted = outstanding[at];
-        outstanding.RemoveAt(at);
-        (voice, seconds) = (adopted.Id, Stopwatch.GetElapsedTime(adopted.Timestamp).TotalSeconds);
-        return true;
+        (voice, seconds) = (0, 0);
+        return false;
     }
 
     private void TakeStarted()
