@@ -18,14 +18,16 @@ namespace Velmora.Benchmarks;
 /// that sounds after silence, which the callback then hands over. Frames run at 60 per second as the game's.
 /// A MIDI note-on arrives from a reader thread at a random moment of a frame; a key press and a pointer press on a
 /// piano key come from the X server's test extension into the real window, most of them while the frame waits for
-/// its cap. Each is measured with its
-/// early voice and without (the frame starts the voice, as before), in alternate presses; the frame adopts the
-/// early voice in both. Then what the device granted and kept, and the device thread's scheduling, from the log.
+/// its cap (an early press's time is split at the poll that found it). Each is measured with its early voice and
+/// without (the frame starts the voice, as before), in alternate presses; the frame adopts the early voice in both.
+/// The window's log then tells what the device granted and kept, and how its thread was scheduled. The goal is
+/// judged on the worst MIDI note-on measured.
 /// </summary>
 public sealed class PressToSoundBenchmark : IBenchmark
 {
     private const int Presses = 150, Note = 60, Frame60 = 60, SampleRate = 48_000;
     private const double GoalMilliseconds = 6;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
 
     public string Name => "press-to-sound";
 
@@ -106,27 +108,50 @@ public sealed class PressToSoundBenchmark : IBenchmark
         var waits = (Early: new List<double>(), Frame: new List<double>());
         int lost = 0;
         bool done = false;
+        // The reader runs as the device backends' do, at real-time priority where granted, and only hands note-ons
+        // over; the spinning that waits for the device is a normal thread's, which cannot starve the machine.
+        using var noteOn = new SemaphoreSlim(0);
+        using var handedOver = new SemaphoreSlim(0);
+        long sent = 0;
         var reader = new Thread(() =>
         {
-            CallingThread.AskForRealTime(); // as the device backends' reader threads do
+            CallingThread.AskForRealTime();
+            while (noteOn.Wait(Timeout.Infinite) && !Volatile.Read(ref done))
+            {
+                Volatile.Write(ref sent, Stopwatch.GetTimestamp());
+                queue.Enqueue(MidiMessages.Pack(0x90, Note, 100));
+                handedOver.Release();
+            }
+        }) { Name = "MIDI reader" };
+        var listener = new Thread(() =>
+        {
             var random = new Random(5);
             for (int i = 0; i < 2 * Presses; i++)
             {
                 bool viaEarly = i % 2 == 0;
                 queue.EarlyVoices = viaEarly ? early : null;
                 Silence(mixer, random);
-                long sent = Stopwatch.GetTimestamp();
-                queue.Enqueue(MidiMessages.Pack(0x90, Note, 100));
-                if (Heard(mixer, sent) is { } heard) (viaEarly ? waits.Early : waits.Frame).Add(Milliseconds(sent, heard));
+                noteOn.Release();
+                if (!handedOver.Wait(Patience)) break;
+                long at = Volatile.Read(ref sent);
+                if (Heard(mixer, at) is { } heard) (viaEarly ? waits.Early : waits.Frame).Add(Milliseconds(at, heard));
                 else lost++;
                 Thread.Sleep(random.Next(20, 60));
                 queue.Enqueue(MidiMessages.Pack(0x80, Note, 0));
             }
             Volatile.Write(ref done, true);
-        }) { Name = "MIDI reader" };
+            noteOn.Release();
+        }) { Name = "listener" };
+        var pausedBefore = GC.GetTotalPauseDuration();
+        int collectionsBefore = GC.CollectionCount(0);
         reader.Start();
+        listener.Start();
         RunFrames(host, () => Volatile.Read(ref done));
+        listener.Join();
         reader.Join();
+        // Every thread of the process stands still while the collector does, the device's and the reader's too.
+        report.Figure("garbage collections during the MIDI presses", GC.CollectionCount(0) - collectionsBefore, "");
+        report.Figure("time the collector stopped the process during them", (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds, "ms");
 
         report.Times($"MIDI note-on to first sample at the device, frame-bound (as before), at {output.PeriodFrames} frames and {output.SampleRate} Hz", Spread.Of([.. waits.Frame]));
         report.Times($"MIDI note-on to first sample at the device, early voice, at {output.PeriodFrames} frames and {output.SampleRate} Hz", Spread.Of([.. waits.Early]));
@@ -151,6 +176,8 @@ public sealed class PressToSoundBenchmark : IBenchmark
     private sealed record WindowPress(string Name, Action<IntPtr> Press, Action<IntPtr> Release)
     {
         public readonly List<double> Early = [], Frame = [];
+        // An early press in two parts: until the window's poll found it, then from there to the device.
+        public readonly List<double> UntilFound = [], FoundToDevice = [];
         public int Lost;
     }
 
@@ -174,6 +201,7 @@ public sealed class PressToSoundBenchmark : IBenchmark
             var host = new RaylibHost(new HostOptions { DataFolder = data });
             host.World.Logger.Add(log);
             bool viaEarly = false, done = false;
+            long found = 0;
             Thread? sender = null;
             host.World.Scenes.Register(0, "Presses", () =>
             {
@@ -188,8 +216,14 @@ public sealed class PressToSoundBenchmark : IBenchmark
                 (key.AnchorMin, key.AnchorMax, key.SizeDelta) = (Vector2.Zero, Vector2.One, Vector2.Zero);
                 key.Owner.AddComponent(new Image());
                 if (EarlyVoices.Of(world) is not { } early || world.FindService<IAudioBackend>() is not SoftwareMixer mixer) return;
-                early.KeyNotes = pressed => pressed == KeyCode.A && Volatile.Read(ref viaEarly) ? Note : -1;
-                early.PointerNotes = target => target == key.Owner && Volatile.Read(ref viaEarly) ? Note : -1;
+                int Found(bool ours)
+                {
+                    if (!ours || !Volatile.Read(ref viaEarly)) return -1;
+                    Volatile.Write(ref found, Stopwatch.GetTimestamp());
+                    return Note;
+                }
+                early.KeyNotes = pressed => Found(pressed == KeyCode.A);
+                early.PointerNotes = target => Found(target == key.Owner);
                 world.Steps.Add(FrameStage.Update, "what a press sounds", () => early.Publish(table));
                 // The game's press handling: the frame that sees the press plays the note (adopting its early voice).
                 world.Steps.Add(FrameStage.Input, "presses", () =>
@@ -210,11 +244,20 @@ public sealed class PressToSoundBenchmark : IBenchmark
                         var press = presses[i / 2 % presses.Length];
                         bool early = i % 2 == 0;
                         Volatile.Write(ref viaEarly, early);
+                        Volatile.Write(ref found, 0);
                         Silence(mixer, random);
                         long sent = Stopwatch.GetTimestamp();
                         press.Press(display);
                         XFlush(display);
-                        if (Heard(mixer, sent) is { } heard) (early ? press.Early : press.Frame).Add(Milliseconds(sent, heard));
+                        if (Heard(mixer, sent) is { } heard)
+                        {
+                            (early ? press.Early : press.Frame).Add(Milliseconds(sent, heard));
+                            if (early && Volatile.Read(ref found) is var at and > 0)
+                            {
+                                press.UntilFound.Add(Milliseconds(sent, at));
+                                press.FoundToDevice.Add(Milliseconds(at, heard));
+                            }
+                        }
                         else press.Lost++;
                         Thread.Sleep(random.Next(20, 60));
                         press.Release(display);
@@ -245,6 +288,9 @@ public sealed class PressToSoundBenchmark : IBenchmark
             // Sent at a random moment of the frame: most land in the frame-cap wait, the rest wait for the frame's end.
             report.Times($"{press.Name} in the window to first sample at the device, frame-bound (as before)", Spread.Of([.. press.Frame]));
             report.Times($"{press.Name} in the window to first sample at the device, early voice", Spread.Of([.. press.Early]));
+            // One that came while the frame worked is found at the frame's end: the wait's polls find the rest within about a millisecond.
+            report.Times($"{press.Name}, early voice: until the window's poll found it", Spread.Of([.. press.UntilFound]));
+            report.Times($"{press.Name}, early voice: from the poll that found it to first sample at the device", Spread.Of([.. press.FoundToDevice]));
             report.Figure($"{press.Name}: presses never heard", press.Lost, "");
         }
     }
