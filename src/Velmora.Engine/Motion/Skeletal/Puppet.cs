@@ -75,9 +75,10 @@ public sealed class Puppet : Graphic, IMotionDriven
     private void Pose()
     {
         foreach (var bone in bones) bone.ResetToSetup();
-        foreach (var entry in State.Tracks)
+        var tracks = State.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
-            if (entry is not { TrackTime: >= 0 }) continue;
+            if (tracks[i] is not { TrackTime: >= 0 } entry) continue;
             float time = entry.ClipTime;
             foreach (var writer in Writers(entry.Clip)) writer.Apply(time);
         }
@@ -96,8 +97,9 @@ public sealed class Puppet : Graphic, IMotionDriven
         {
             if (!bone.IsShown) continue;
             var boneToScreen = bone.WorldMatrix * toScreen;
-            foreach (var part in bone.Parts)
-                QuadDrawing.Add(list, this, part.Rect, part.Sprite, boneToScreen, color * bone.Color * part.Color, clip);
+            var parts = bone.Parts;
+            for (int i = 0; i < parts.Count; i++)
+                QuadDrawing.Add(list, this, parts[i].Rect, parts[i].Sprite, boneToScreen, color * bone.Color * parts[i].Color, clip);
         }
     }
 
