@@ -108,6 +108,7 @@ public sealed class RaylibUiRenderer : IDisposable
         var (r, g, b, a) = Premultiplied(command.Color);
         foreach (var line in lines)
         {
+            sheet.Prepare(line.Text);
             float pen = line.X;
             foreach (var rune in line.Text.EnumerateRunes())
             {
