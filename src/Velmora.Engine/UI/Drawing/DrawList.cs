@@ -15,8 +15,12 @@ public sealed class DrawList
     public IReadOnlyList<UIVertex> Vertices => vertices;
     public IReadOnlyList<TextLine> TextLines => textLines;
 
+    /// <summary>Counts the builds (each starts with <see cref="Clear"/>), so recorded values know when the list has moved on.</summary>
+    internal long Build { get; private set; }
+
     public void Clear()
     {
+        Build++;
         commands.Clear();
         vertices.Clear();
         textLines.Clear();
@@ -41,5 +45,5 @@ public sealed class DrawList
     internal void PutOff(in PutOffSubtree subtree) => putOff.Add(subtree);
 
     internal void Add(in DrawCommand command) =>
-        commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot() } : command);
+        commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot(this) } : command);
 }
