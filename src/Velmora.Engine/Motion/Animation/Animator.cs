@@ -183,9 +183,11 @@ public sealed class Animator : Component, IMotionDriven
         foreach (var writer in Writers(clip)) writer.Apply(time);
     }
 
-    private ITrackWriter[] Writers(Clip clip) =>
-        bindings.TryGetValue(clip, out var writers) ? writers
-        : bindings[clip] = clip.Bind(new SceneTrackTargets(Owner),
+    private ITrackWriter[] Writers(Clip clip) => bindings.TryGetValue(clip, out var writers) ? writers : Bind(clip);
+
+    // Apart from Writers, so that the closure is made only when a clip is first bound, not on every call.
+    private ITrackWriter[] Bind(Clip clip) =>
+        bindings[clip] = clip.Bind(new SceneTrackTargets(Owner),
             track => Log.Warning($"{this}: {clip} has no target for its {track.Property} track at \"{track.Path}\"."));
 
     private bool Known(string name, bool trigger)

@@ -68,8 +68,12 @@ public sealed class Puppet : Graphic, IMotionDriven
         completed.Clear();
         State.Update(deltaTime, completed);
         Pose();
-        foreach (var entry in completed.ToArray())
-            World.Guard(entry.RaiseCompleted, $"completion of {entry}");
+        // Handlers may change the tracks but never this list, which only the motion stage fills.
+        foreach (var entry in completed)
+        {
+            try { entry.RaiseCompleted(); }
+            catch (Exception e) { World.Report(e, $"completion of {entry}"); }
+        }
     }
 
     private void Pose()
@@ -85,9 +89,11 @@ public sealed class Puppet : Graphic, IMotionDriven
         foreach (var bone in bones) bone.UpdateWorld();
     }
 
-    private ITrackWriter[] Writers(Clip clip) =>
-        bindings.TryGetValue(clip, out var writers) ? writers
-        : bindings[clip] = clip.Bind(new BoneTargets(this),
+    private ITrackWriter[] Writers(Clip clip) => bindings.TryGetValue(clip, out var writers) ? writers : Bind(clip);
+
+    // Apart from Writers, so that the closure is made only when a clip is first bound, not on every call.
+    private ITrackWriter[] Bind(Clip clip) =>
+        bindings[clip] = clip.Bind(new BoneTargets(this),
             track => Log.Warning($"{this}: {clip} keys {track.Property} of \"{track.Path}\", which is no bone of the puppet."));
 
     internal override void AddTo(DrawList list, Color color, Rect? clip)
