@@ -10,6 +10,9 @@ internal static class RaylibKeys
     public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ToKeyCode = Pairs.ToDictionary(p => p.Native, p => p.Key);
     public static readonly IReadOnlyDictionary<KeyCode, KeyboardKey> ToNative = Pairs.ToDictionary(p => p.Key, p => p.Native);
 
+    /// <summary>Every pair, for walks each frame (a span, so no enumerator is made).</summary>
+    public static ReadOnlySpan<(KeyboardKey Native, KeyCode Key)> All => Pairs;
+
     private static (KeyboardKey, KeyCode)[] BuildPairs()
     {
         var pairs = new List<(KeyboardKey, KeyCode)>

@@ -71,10 +71,10 @@ internal sealed class RaylibWindow : IInputBackend, IDrawSurface, IDisposable
         // a key held in our state but up now has been released.
         for (int code = Native.GetKeyPressed(); code != 0; code = Native.GetKeyPressed())
             if (RaylibKeys.ToKeyCode.TryGetValue((Raylib_cs.KeyboardKey)code, out var key)) input.ReportKeyPressed(key);
-        foreach (var (key, native) in RaylibKeys.ToNative)
+        foreach (var (native, key) in RaylibKeys.All)
             if (input.GetKey(key) && !Native.IsKeyDown(native)) input.ReportKeyReleased(key);
 
-        foreach (var (key, native) in RaylibKeys.ToNative)
+        foreach (var (native, key) in RaylibKeys.All)
             if (Native.IsKeyPressedRepeat(native)) input.ReportKeyRepeated(key);
 
         input.ReportPointerMoved(Native.GetMousePosition());

@@ -27,6 +27,9 @@ public sealed class DrawList
         putOff.Clear();
     }
 
+    /// <summary>The commands, for walks each frame that make no enumerator and copy no command.</summary>
+    internal ReadOnlySpan<DrawCommand> CommandSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
+
     /// <summary>The vertices of an image command.</summary>
     public ReadOnlySpan<UIVertex> VerticesOf(in DrawCommand command) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices).Slice(command.First, command.Count);

@@ -50,6 +50,11 @@ public sealed class Material
     public IReadOnlyDictionary<string, Color> Colors => colors;
     public IReadOnlyDictionary<string, TextureSlot> Textures => textures;
 
+    // The same, for the renderer: walking the dictionaries themselves every frame boxes no enumerators.
+    internal Dictionary<string, float> FloatValues => floats;
+    internal Dictionary<string, Color> ColorValues => colors;
+    internal Dictionary<string, TextureSlot> TextureValues => textures;
+
     /// <summary>True when the shader declares the property, whatever its kind.</summary>
     public bool HasProperty(string name) => Shader.Declares(name);
 
