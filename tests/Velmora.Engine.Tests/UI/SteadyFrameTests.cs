@@ -26,7 +26,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void AFrameOfMovingControlsPuppetsTweensAndMaterialsAllocatesNothing()
+    public void AFrameOfMovingControlsPuppetsParticlesTweensAndMaterialsAllocatesNothing()
     {
         using var ui = new UiScene();
         ui.Root.Owner.AddComponent<CanvasGroup>();
@@ -43,7 +43,7 @@ public class SteadyFrameTests
         var box = ui.Panel("field", 100, 300, 400, 40);
         var field = box.Owner.AddComponent(new InputField { TextComponent = ui.NewRect("text", box.RectTransform).Owner.AddComponent(new Text { FontSize = 20 }) });
 
-        // An animated material, a looping animator and a looping puppet with a completion handler.
+        // An animated material, a looping animator, a looping puppet with a completion handler, a routine and particles.
         var burning = ui.Panel("burning", 600, 300, 100, 100);
         burning.Material = new Material(UiShaders.Dissolve);
         burning.Material.TweenFloat("_DissolveLevel", 1, 0.5f).SetLoops(-1, LoopType.Yoyo);
@@ -58,23 +58,25 @@ public class SteadyFrameTests
         int loops = 0;
         puppet.State.SetClip(0, "bob", loop: true).Completed += _ => loops++;
         var ticker = ui.Root.Owner.AddComponent<Ticker>();
+        var sparks = ui.NewRect("sparks").Owner.AddComponent(new ParticleEmitter { Random = new Random(1), Lifetime = 0.5f });
 
         ui.Click(300, 320);
         Assert.True(field.IsFocused);
         ui.MoveTo(50, 50);
-        for (int i = 0; i < 30; i++) Frame(ui);
+        for (int i = 0; i < 30; i++) Frame(ui, sparks);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++) Frame(ui);
+        for (int i = 0; i < 120; i++) Frame(ui, sparks);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(loops >= 5 && ticker.Ticks > 120, "everything kept moving");
+        Assert.True(loops >= 5 && ticker.Ticks > 120 && sparks.ParticleCount > 20, "everything kept moving");
         Assert.Equal(button.Colors.Highlighted, button.TargetGraphic.Tint);
         Assert.Equal(0, allocated);
     }
 
-    private static void Frame(UiScene ui)
+    private static void Frame(UiScene ui, ParticleEmitter sparks)
     {
+        sparks.Emit(2);
         ui.Host.Step();
         ui.Draw();
     }
