@@ -6,9 +6,10 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = [];
-    private readonly List<UIVertex> vertices = [];
-    private readonly List<TextLine> textLines = [];
+    // Sized for a busy screen from the start (a song's staff full of notes), so that no frame in play grows them.
+    private readonly List<DrawCommand> commands = new(512);
+    private readonly List<UIVertex> vertices = new(16384);
+    private readonly List<TextLine> textLines = new(256);
     private readonly List<PutOffSubtree> putOff = [];
 
     public IReadOnlyList<DrawCommand> Commands => commands;
