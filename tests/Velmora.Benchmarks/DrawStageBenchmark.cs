@@ -61,8 +61,9 @@ public sealed class DrawStageBenchmark : IBenchmark
             report.Figure("draw stage bytes, first frame in play", script.DrawBytes[0], "bytes");
             report.Figure("draw stage bytes, largest frame after the first", script.DrawBytes.Skip(1).Max(), "bytes");
             report.GoalAtMost("draw stage bytes, median", draw.Median, 0, "bytes/frame");
-            // A first use in play (a text at a size not drawn before) costs its own few glyphs, never a whole sheet.
-            report.GoalAtMost("draw stage bytes, largest frame", draw.Max, 64 * 1024, "bytes");
+            // A first use in play (a text at a size not drawn before) costs its own few glyphs, at most with a new
+            // glyph page (128 x 128), never a whole sheet.
+            report.GoalAtMost("draw stage bytes, largest frame", draw.Max, 128 * 1024, "bytes");
         }
         finally { data.Delete(recursive: true); }
     }

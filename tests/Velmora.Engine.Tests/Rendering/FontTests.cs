@@ -73,11 +73,19 @@ public class FontTests : IDisposable
         sheet.Prepare("+ 22");
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
 
-        // A character the font was not loaded with is drawn as the replacement.
+        // Later glyphs join the page (changing it, so it is uploaded again) until it is full; a character the
+        // font was not loaded with is drawn as the replacement.
+        int revision = two.Texture.Revision;
         sheet.Prepare("W\u4E2D");
-        Assert.NotNull(sheet['W'].Picture);
-        Assert.NotSame(two.Texture, sheet['W'].Picture!.Texture);
+        Assert.Same(two.Texture, sheet['W'].Picture!.Texture);
+        Assert.True(two.Texture.Revision > revision);
         Assert.Equal(sheet['?'], sheet['\u4E2D']);
+        var pages = "0123456789ABCDEFGHIJ".Select(c =>
+        {
+            sheet.Prepare(c.ToString());
+            return sheet[c].Picture!.Texture;
+        }).Distinct().ToList();
+        Assert.True(pages.Count > 1 && pages.All(p => p.Width == 128), $"{pages.Count} pages");
     }
 
     [Fact]
