@@ -47,7 +47,8 @@ public sealed partial class World
     /// <summary>Brings every component below <paramref name="obj"/> to the state its activation asks for.</summary>
     internal void RefreshSubtree(SceneObject obj)
     {
-        // Callbacks may change the tree, or add components: the objects as they were, each one's components as they are when it is reached.
+        // Callbacks may change the tree or add components: the objects are those of the tree as it was, and each
+        // one's components those it has when it is reached.
         var objects = objectLists.Rent();
         var components = componentLists.Rent();
         try
