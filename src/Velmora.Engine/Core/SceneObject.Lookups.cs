@@ -10,7 +10,12 @@ public sealed partial class SceneObject
         return null;
     }
 
-    public List<T> GetComponents<T>() where T : class => components.Where(c => !c.destroyed).OfType<T>().ToList();
+    public List<T> GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        AddComponentsOf(this, found);
+        return found;
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -19,8 +24,32 @@ public sealed partial class SceneObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        SelfAndDescendants(includeInactive).SelectMany(o => o.GetComponents<T>()).ToList();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        GetComponentsInChildren(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns, for callers that reuse one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        if (!destroyed && (includeInactive || ActiveInHierarchy)) AddComponentsBelow(Transform, results, includeInactive);
+    }
+
+    private static void AddComponentsBelow<T>(Transform t, List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !t.Owner.activeSelf) return;
+        AddComponentsOf(t.Owner, into);
+        foreach (var child in t.children) AddComponentsBelow(child, into, includeInactive);
+    }
+
+    private static void AddComponentsOf<T>(SceneObject obj, List<T> into) where T : class
+    {
+        foreach (var c in obj.components)
+            if (c is T match && !c.destroyed) into.Add(match);
+    }
 
     /// <summary>The first component of the type on this object or its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class

@@ -5,6 +5,9 @@ public sealed partial class World
 {
     private readonly List<object> destroyQueue = new();
     private List<Transform>? buildRoots;
+    private readonly ListPool<SceneObject> objectLists = new();
+    private readonly ListPool<Component> componentLists = new();
+    private readonly ListPool<Transform> transformLists = new();
 
     /// <summary>Every object of the loaded scenes (kept ones first) in hierarchy order.</summary>
     internal IEnumerable<SceneObject> AllObjects(bool includeInactive) =>
@@ -44,19 +47,45 @@ public sealed partial class World
     /// <summary>Brings every component below <paramref name="obj"/> to the state its activation asks for.</summary>
     internal void RefreshSubtree(SceneObject obj)
     {
-        foreach (var o in obj.SelfAndDescendants(includeInactive: true).ToList())
-            foreach (var c in o.components.ToList())
-                RefreshComponent(c);
+        // Callbacks may change the tree or add components: the objects are those of the tree as it was, and each
+        // one's components those it has when it is reached.
+        var objects = objectLists.Rent();
+        var components = componentLists.Rent();
+        try
+        {
+            if (!obj.destroyed) CollectSubtree(obj.Transform, objects);
+            foreach (var o in objects)
+            {
+                components.AddRange(o.components);
+                foreach (var c in components) RefreshComponent(c);
+                components.Clear();
+            }
+        }
+        finally
+        {
+            objectLists.Return(objects);
+            componentLists.Return(components);
+        }
+    }
+
+    /// <summary>Adds the object of <paramref name="t"/> and every one below it, inactive ones too, in hierarchy order.</summary>
+    private static void CollectSubtree(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.Owner);
+        foreach (var child in t.children) CollectSubtree(child, into);
     }
 
     /// <summary>Runs whichever of creation, enable or disable the component is due.</summary>
     internal void RefreshComponent(Component c)
     {
         if (c.destroyed || c.Owner.destroyed) return;
+        // The callbacks are called in place rather than through Guard, so that objects taken from a pool in play
+        // make no delegates and no labels unless a callback throws.
         if (!c.awoken && c.Owner.ActiveInHierarchy)
         {
             c.awoken = true;
-            Guard(c.CallAwake, $"{c} creation");
+            try { c.CallAwake(); }
+            catch (Exception e) { Report(e, $"{c} creation"); }
         }
         bool shouldRun = c.awoken && c.Enabled && c.Owner.ActiveInHierarchy && !c.destroyed;
         if (shouldRun && !c.enabledState)
@@ -64,7 +93,8 @@ public sealed partial class World
             c.enabledState = true;
             HierarchyChanged();
             NoteEnabled(c);
-            Guard(c.CallOnEnable, $"{c} enable");
+            try { c.CallOnEnable(); }
+            catch (Exception e) { Report(e, $"{c} enable"); }
         }
         else if (!shouldRun && c.enabledState)
         {
@@ -77,7 +107,8 @@ public sealed partial class World
         c.enabledState = false;
         HierarchyChanged();
         Routines.StopAll(c);
-        Guard(c.CallOnDisable, $"{c} disable");
+        try { c.CallOnDisable(); }
+        catch (Exception e) { Report(e, $"{c} disable"); }
     }
 
     internal void QueueDestroy(SceneObject obj)
@@ -104,7 +135,10 @@ public sealed partial class World
             switch (item)
             {
                 case SceneObject obj when !obj.destroyed:
-                    TearDown([obj.Transform]);
+                    var roots = transformLists.Rent();
+                    roots.Add(obj.Transform);
+                    TearDown(roots);
+                    transformLists.Return(roots);
                     break;
                 case Component c when !c.destroyed:
                     if (c.enabledState) Disable(c);
@@ -116,19 +150,33 @@ public sealed partial class World
     }
 
     /// <summary>Disables every component of the trees, then destroys them, then unlinks the trees.</summary>
-    internal void TearDown(IReadOnlyList<Transform> roots)
+    internal void TearDown(List<Transform> roots)
     {
-        var all = roots.SelectMany(r => r.Owner.SelfAndDescendants(includeInactive: true)).ToList();
-        foreach (var c in all.SelectMany(o => o.components).ToList())
-            if (c.enabledState) Disable(c);
-        foreach (var c in all.SelectMany(o => o.components).ToList())
-            DestroyComponent(c);
-        foreach (var obj in all) obj.destroyed = true;
-        foreach (var root in roots)
+        var all = objectLists.Rent();
+        var components = componentLists.Rent();
+        try
         {
-            var formerParent = root.parent;
-            Detach(root);
-            if (formerParent is { destroyed: false }) formerParent.NotifyChildrenChanged();
+            foreach (var root in roots)
+                if (!root.Owner.destroyed) CollectSubtree(root, all);
+            foreach (var obj in all) components.AddRange(obj.components);
+            foreach (var c in components)
+                if (c.enabledState) Disable(c);
+            // Disable callbacks may have added components: those are destroyed too.
+            components.Clear();
+            foreach (var obj in all) components.AddRange(obj.components);
+            foreach (var c in components) DestroyComponent(c);
+            foreach (var obj in all) obj.destroyed = true;
+            foreach (var root in roots)
+            {
+                var formerParent = root.parent;
+                Detach(root);
+                if (formerParent is { destroyed: false }) formerParent.NotifyChildrenChanged();
+            }
+        }
+        finally
+        {
+            objectLists.Return(all);
+            componentLists.Return(components);
         }
     }
 
@@ -137,8 +185,13 @@ public sealed partial class World
         if (c.destroyed) return;
         c.destroyed = true;
         Routines.StopAll(c);
-        if (c.awoken) Guard(c.CallOnDestroy, $"{c} destroy");
-        Guard(c.ReleaseHeld, $"{c} release");
+        if (c.awoken)
+        {
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { Report(e, $"{c} destroy"); }
+        }
+        try { c.ReleaseHeld(); }
+        catch (Exception e) { Report(e, $"{c} release"); }
     }
 
     /// <summary>

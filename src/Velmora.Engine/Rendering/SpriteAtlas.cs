@@ -9,7 +9,7 @@ namespace Velmora.Engine.Rendering;
 /// </summary>
 public sealed class SpriteAtlas(string name, int maxSize = 2048)
 {
-    private const int Margin = 2;
+    internal const int Margin = 2;
     private const int MinSize = 64;
 
     private readonly List<(string Name, Bitmap Bitmap, SpriteBorder Border)> entries = [];
@@ -75,7 +75,7 @@ public sealed class SpriteAtlas(string name, int maxSize = 2048)
     }
 
     /// <summary>Copies the picture with its edge pixels repeated one pixel outwards.</summary>
-    private static void Draw(Bitmap bitmap, Bitmap page, int x, int y)
+    internal static void Draw(Bitmap bitmap, Bitmap page, int x, int y)
     {
         bitmap.CopyTo(page, x, y);
         for (int row = -1; row <= bitmap.Height; row++)

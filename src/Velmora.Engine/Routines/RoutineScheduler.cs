@@ -81,7 +81,11 @@ public sealed class RoutineScheduler
     {
         routine.Advance(world.Clock);
         if (routine.IsRunning) return;
-        foreach (var waiter in routines.Where(w => w.IsRunning && w.wait == routine).ToList())
-            if (waiter.ReadyToResume(world.Clock)) Resume(waiter);
+        // Routines started meanwhile are appended and cannot be waiting on this one yet.
+        for (int i = 0, count = routines.Count; i < count; i++)
+        {
+            var waiter = routines[i];
+            if (waiter.IsRunning && waiter.wait == routine && waiter.ReadyToResume(world.Clock)) Resume(waiter);
+        }
     }
 }

@@ -43,6 +43,7 @@ public class FontTests : IDisposable
     {
         var font = RaylibFont.Load(SystemFont());
         var sheet = font.SheetFor(24);
+        sheet.Prepare(string.Concat(FontCodePoints.All.Select(char.ConvertFromUtf32)));
         foreach (int point in FontCodePoints.All.Where(p => p is not (' ' or 0xA0 or 0xAD)))
             Assert.True(sheet[point].Picture != null, $"U+{point:X4} has no picture");
 
@@ -54,6 +55,37 @@ public class FontTests : IDisposable
         Assert.Equal(20, font.LineHeight(20));
         // Characters the font was not loaded with take the replacement's width.
         Assert.Equal(font.MeasureWidth("?", 20), font.MeasureWidth("\u4E2D", 20));
+    }
+
+    [Fact]
+    public void ASheetAtANewSizeRasterisesOnlyWhatIsDrawnAtIt()
+    {
+        var font = RaylibFont.Load(SystemFont());
+        var sheet = font.SheetFor(56);
+        Assert.Null(sheet['2'].Picture);
+
+        sheet.Prepare("+ 22");
+        var two = sheet['2'].Picture!;
+        Assert.True(two.Texture.Width <= 128, $"a {two.Texture.Width}-pixel page for three glyphs");
+        Assert.Null(sheet['W'].Picture);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        sheet.Prepare("+ 22");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        // Later glyphs join the page (changing it, so it is uploaded again) until it is full; a character the
+        // font was not loaded with is drawn as the replacement.
+        int revision = two.Texture.Revision;
+        sheet.Prepare("W\u4E2D");
+        Assert.Same(two.Texture, sheet['W'].Picture!.Texture);
+        Assert.True(two.Texture.Revision > revision);
+        Assert.Equal(sheet['?'], sheet['\u4E2D']);
+        var pages = "0123456789ABCDEFGHIJ".Select(c =>
+        {
+            sheet.Prepare(c.ToString());
+            return sheet[c].Picture!.Texture;
+        }).Distinct().ToList();
+        Assert.True(pages.Count > 1 && pages.All(p => p.Width == 128), $"{pages.Count} pages");
     }
 
     [Fact]

@@ -100,4 +100,21 @@ public class MaterialTests
         image.Material = null;
         Assert.Null(ui.Draw().Commands.Single().MaterialValues);
     }
+
+    [Fact]
+    public void AnAnimatedMaterialTakesTurnsBetweenTwoCopiesNeitherChangingWhileItsListStands()
+    {
+        using var ui = new UiScene();
+        var material = ui.Panel("burning", 0, 0, 10, 10).Material = new Material(UiShaders.Dissolve);
+        var copies = new HashSet<MaterialValues>(ReferenceEqualityComparer.Instance);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            material.SetFloat("_DissolveLevel", frame / 10f);
+            var recorded = ui.Draw().Commands.Single().MaterialValues!;
+            material.SetFloat("_DissolveLevel", 1);
+            Assert.Equal(frame / 10f, recorded.GetFloat("_DissolveLevel"));
+            copies.Add(recorded);
+        }
+        Assert.Equal(2, copies.Count);
+    }
 }

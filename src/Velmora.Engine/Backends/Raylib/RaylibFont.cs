@@ -8,8 +8,8 @@ namespace Velmora.Engine.Backends.Raylib;
 /// <summary>
 /// A real font for the UI. Widths come from one reference sheet, so text is broken into lines the same way
 /// whatever size it is drawn at; drawing picks a sheet rasterised near the pixel size on screen (made once
-/// per size) and places its glyphs at those same advances. A line is as high as the size: the font is
-/// scaled so that its ascent and descent together fill it.
+/// per size, growing by the characters drawn at it) and places its glyphs at those same advances. A line is
+/// as high as the size: the font is scaled so that its ascent and descent together fill it.
 /// </summary>
 public sealed class RaylibFont : IFont, IGlyphPictures
 {
@@ -40,8 +40,12 @@ public sealed class RaylibFont : IFont, IGlyphPictures
     {
         byte[] data = File.ReadAllBytes(path);
         int[] points = (codePoints ?? FontCodePoints.All).ToArray();
+        var offered = points.ToHashSet();
         string name = Path.GetFileNameWithoutExtension(path);
-        return new RaylibFont(name, size => Rasterise(name, data, points, size), ReferenceSize, data);
+        // The reference sheet measures every character; the others rasterise what is drawn at their size.
+        return new RaylibFont(name, size => size == ReferenceSize
+            ? new GlyphSheet(name, size, Rasterise(name, data, points, size))
+            : new GlyphSheet(name, size, missing => Rasterise(name, data, missing, size), offered.Contains), ReferenceSize, data);
     }
 
     /// <summary>The window library's own small bitmap font (ASCII only), for when no font file is found; needs the window.</summary>
@@ -135,8 +139,9 @@ public sealed class RaylibFont : IFont, IGlyphPictures
         }
     }
 
-    private static unsafe GlyphSheet Rasterise(string name, byte[] data, int[] codePoints, int size)
+    private static unsafe List<(int, Bitmap?, SheetGlyph)> Rasterise(string name, byte[] data, IReadOnlyList<int> wanted, int size)
     {
+        int[] codePoints = [.. wanted];
         Raylib_cs.GlyphInfo* infos;
         fixed (byte* file = data)
         fixed (int* points = codePoints)
@@ -153,7 +158,7 @@ public sealed class RaylibFont : IFont, IGlyphPictures
                 var picture = pixels == null ? null : GlyphSheet.Coverage(image.Width, image.Height, (x, y) => pixels[y * image.Width + x]);
                 glyphs.Add((info.Value, picture, new SheetGlyph(null, info.OffsetX, info.OffsetY, info.AdvanceX)));
             }
-            return new GlyphSheet(name, size, glyphs);
+            return glyphs;
         }
         finally
         {

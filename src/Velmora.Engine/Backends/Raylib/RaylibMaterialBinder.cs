@@ -36,7 +36,7 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
 
         // Uploads and wrap changes bind textures on the active unit, so they all happen before the units are set.
         boundTextures.Clear();
-        foreach (var (name, slot) in material.Textures)
+        foreach (var (name, slot) in material.TextureValues)
         {
             uint id = Rlgl.GetTextureIdDefault();
             if (slot.Texture is { } texture)
@@ -64,9 +64,9 @@ internal sealed class RaylibMaterialBinder(Func<Vector2> targetSize) : IMaterial
         Rlgl.ActiveTextureSlot(0);
         program.BoundUnits = unit - FirstTextureUnit;
 
-        foreach (var (name, value) in material.Floats)
+        foreach (var (name, value) in material.FloatValues)
             if (Locate(program, name).Value is var at and >= 0) Native.SetShaderValue(shader, at, value, UniformType.Float);
-        foreach (var (name, color) in material.Colors)
+        foreach (var (name, color) in material.ColorValues)
             if (Locate(program, name).Value is var at and >= 0) Native.SetShaderValue(shader, at, new Vector4(color.R, color.G, color.B, color.A), UniformType.Vec4);
         if (program.ScreenSize >= 0) Native.SetShaderValue(shader, program.ScreenSize, targetSize(), UniformType.Vec2);
     }

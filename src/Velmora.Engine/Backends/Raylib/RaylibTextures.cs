@@ -1,3 +1,4 @@
+using System.Buffers;
 using Velmora.Engine.UI;
 using Native = Raylib_cs.Raylib;
 using NativeTexture = Raylib_cs.Texture2D;
@@ -63,7 +64,18 @@ public sealed class RaylibTextures : IDisposable
 
     private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing)
     {
-        byte[] premultiplied = Premultiply(texture.Rgba);
+        // The copy is pooled: a texture changed every frame (or a first use in play) allocates nothing.
+        byte[] premultiplied = ArrayPool<byte>.Shared.Rent(texture.Rgba.Length);
+        try
+        {
+            Premultiply(texture.Rgba, premultiplied);
+            return Upload(texture, existing, premultiplied);
+        }
+        finally { ArrayPool<byte>.Shared.Return(premultiplied); }
+    }
+
+    private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing, byte[] premultiplied)
+    {
         fixed (byte* pixels = premultiplied)
         {
             if (existing is { } native)
@@ -86,9 +98,8 @@ public sealed class RaylibTextures : IDisposable
         }
     }
 
-    private static byte[] Premultiply(byte[] rgba)
+    private static void Premultiply(byte[] rgba, byte[] result)
     {
-        var result = new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -97,6 +108,5 @@ public sealed class RaylibTextures : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 }

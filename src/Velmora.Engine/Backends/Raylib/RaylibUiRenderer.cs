@@ -24,7 +24,7 @@ public sealed class RaylibUiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // clockwise fills and mirrored images face away
         Rect? clip = null;
         Material? material = null;
-        foreach (var command in list.Commands)
+        foreach (ref readonly var command in list.CommandSpan)
         {
             if (command.Clip != clip)
             {
@@ -108,6 +108,7 @@ public sealed class RaylibUiRenderer : IDisposable
         var (r, g, b, a) = Premultiplied(command.Color);
         foreach (var line in lines)
         {
+            sheet.Prepare(line.Text);
             float pen = line.X;
             foreach (var rune in line.Text.EnumerateRunes())
             {

@@ -127,26 +127,31 @@ public sealed class Animator : Component, IMotionDriven
     {
         parametersChanged = false;
         if (FindTransition() is not { } transition) return;
-        foreach (var trigger in transition.Triggers) setTriggers.Remove(trigger);
+        var triggers = transition.Triggers;
+        for (int i = 0; i < triggers.Count; i++) setTriggers.Remove(triggers[i]);
         Enter(transition.Target);
     }
 
     private AnimatorTransition? FindTransition()
     {
         // Into the playing state only on a trigger: a lasting condition would restart it every frame.
-        foreach (var transition in controller!.AnyStateTransitions)
-            if ((transition.Target != state || transition.Triggers.Count > 0) && Holds(transition)) return transition;
-        foreach (var transition in state!.Transitions)
-            if (Holds(transition)) return transition;
+        var fromAny = controller!.AnyStateTransitions;
+        for (int i = 0; i < fromAny.Count; i++)
+            if ((fromAny[i].Target != state || fromAny[i].Triggers.Count > 0) && Holds(fromAny[i])) return fromAny[i];
+        var fromState = state!.Transitions;
+        for (int i = 0; i < fromState.Count; i++)
+            if (Holds(fromState[i])) return fromState[i];
         return null;
     }
 
     private bool Holds(AnimatorTransition transition)
     {
-        foreach (var trigger in transition.Triggers)
-            if (!setTriggers.Contains(trigger)) return false;
-        foreach (var (name, value) in transition.Bools)
-            if (bools.GetValueOrDefault(name) != value) return false;
+        var triggers = transition.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
+            if (!setTriggers.Contains(triggers[i])) return false;
+        var conditions = transition.Bools;
+        for (int i = 0; i < conditions.Count; i++)
+            if (bools.GetValueOrDefault(conditions[i].Name) != conditions[i].Value) return false;
         return transition.ExitTime is not { } exit || PlayedFraction() >= exit;
     }
 
@@ -178,9 +183,11 @@ public sealed class Animator : Component, IMotionDriven
         foreach (var writer in Writers(clip)) writer.Apply(time);
     }
 
-    private ITrackWriter[] Writers(Clip clip) =>
-        bindings.TryGetValue(clip, out var writers) ? writers
-        : bindings[clip] = clip.Bind(new SceneTrackTargets(Owner),
+    private ITrackWriter[] Writers(Clip clip) => bindings.TryGetValue(clip, out var writers) ? writers : Bind(clip);
+
+    // Apart from Writers, so that the closure is made only when a clip is first bound, not on every call.
+    private ITrackWriter[] Bind(Clip clip) =>
+        bindings[clip] = clip.Bind(new SceneTrackTargets(Owner),
             track => Log.Warning($"{this}: {clip} has no target for its {track.Property} track at \"{track.Path}\"."));
 
     private bool Known(string name, bool trigger)

@@ -68,25 +68,32 @@ public sealed class Puppet : Graphic, IMotionDriven
         completed.Clear();
         State.Update(deltaTime, completed);
         Pose();
-        foreach (var entry in completed.ToArray())
-            World.Guard(entry.RaiseCompleted, $"completion of {entry}");
+        // Handlers may change the tracks but never this list, which only the motion stage fills.
+        foreach (var entry in completed)
+        {
+            try { entry.RaiseCompleted(); }
+            catch (Exception e) { World.Report(e, $"completion of {entry}"); }
+        }
     }
 
     private void Pose()
     {
         foreach (var bone in bones) bone.ResetToSetup();
-        foreach (var entry in State.Tracks)
+        var tracks = State.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
-            if (entry is not { TrackTime: >= 0 }) continue;
+            if (tracks[i] is not { TrackTime: >= 0 } entry) continue;
             float time = entry.ClipTime;
             foreach (var writer in Writers(entry.Clip)) writer.Apply(time);
         }
         foreach (var bone in bones) bone.UpdateWorld();
     }
 
-    private ITrackWriter[] Writers(Clip clip) =>
-        bindings.TryGetValue(clip, out var writers) ? writers
-        : bindings[clip] = clip.Bind(new BoneTargets(this),
+    private ITrackWriter[] Writers(Clip clip) => bindings.TryGetValue(clip, out var writers) ? writers : Bind(clip);
+
+    // Apart from Writers, so that the closure is made only when a clip is first bound, not on every call.
+    private ITrackWriter[] Bind(Clip clip) =>
+        bindings[clip] = clip.Bind(new BoneTargets(this),
             track => Log.Warning($"{this}: {clip} keys {track.Property} of \"{track.Path}\", which is no bone of the puppet."));
 
     internal override void AddTo(DrawList list, Color color, Rect? clip)
@@ -96,8 +103,9 @@ public sealed class Puppet : Graphic, IMotionDriven
         {
             if (!bone.IsShown) continue;
             var boneToScreen = bone.WorldMatrix * toScreen;
-            foreach (var part in bone.Parts)
-                QuadDrawing.Add(list, this, part.Rect, part.Sprite, boneToScreen, color * bone.Color * part.Color, clip);
+            var parts = bone.Parts;
+            for (int i = 0; i < parts.Count; i++)
+                QuadDrawing.Add(list, this, parts[i].Rect, parts[i].Sprite, boneToScreen, color * bone.Color * parts[i].Color, clip);
         }
     }
 

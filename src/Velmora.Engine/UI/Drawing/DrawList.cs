@@ -6,22 +6,30 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = [];
-    private readonly List<UIVertex> vertices = [];
-    private readonly List<TextLine> textLines = [];
+    // Sized for a busy screen from the start (a song's staff full of notes), so that no frame in play grows them.
+    private readonly List<DrawCommand> commands = new(512);
+    private readonly List<UIVertex> vertices = new(16384);
+    private readonly List<TextLine> textLines = new(256);
     private readonly List<PutOffSubtree> putOff = [];
 
     public IReadOnlyList<DrawCommand> Commands => commands;
     public IReadOnlyList<UIVertex> Vertices => vertices;
     public IReadOnlyList<TextLine> TextLines => textLines;
 
+    /// <summary>Counts the builds (each starts with <see cref="Clear"/>), so recorded values know when the list has moved on.</summary>
+    internal long Build { get; private set; }
+
     public void Clear()
     {
+        Build++;
         commands.Clear();
         vertices.Clear();
         textLines.Clear();
         putOff.Clear();
     }
+
+    /// <summary>The commands, for walks each frame that make no enumerator and copy no command.</summary>
+    internal ReadOnlySpan<DrawCommand> CommandSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(commands);
 
     /// <summary>The vertices of an image command.</summary>
     public ReadOnlySpan<UIVertex> VerticesOf(in DrawCommand command) =>
@@ -41,5 +49,5 @@ public sealed class DrawList
     internal void PutOff(in PutOffSubtree subtree) => putOff.Add(subtree);
 
     internal void Add(in DrawCommand command) =>
-        commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot() } : command);
+        commands.Add(command.Material is { } material ? command with { MaterialValues = material.Snapshot(this) } : command);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Velmora.Engine.UI;
@@ -162,7 +163,7 @@ public sealed class EventSystem
 
     private static bool HasHandler<T>(SceneObject obj) where T : class
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
             if (c is T && c.IsActiveAndEnabled) return true;
         return false;
     }
@@ -170,15 +171,27 @@ public sealed class EventSystem
     private static bool IsLive(SceneObject obj) => !obj.IsDestroyed && obj.ActiveInHierarchy;
 
     /// <summary>Calls every live handler of the kind on the object; a handler that throws is logged and the rest still run.</summary>
-    /// <remarks><paramref name="call"/> is handed <paramref name="d"/>, so that it needs to capture nothing.</remarks>
+    /// <remarks>
+    /// <paramref name="call"/> is handed <paramref name="d"/>, so that it needs to capture nothing. The handlers
+    /// are those on the object when the call began (a handler may add or remove components, or raise events
+    /// itself): they are copied into a pooled array, a new one for each call in progress.
+    /// </remarks>
     private void Execute<T>(SceneObject obj, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
         if (!IsLive(obj)) return;
-        foreach (var c in obj.Components.ToArray())
+        int count = obj.components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        obj.components.CopyTo(components);
+        try
         {
-            if (c is not T handler || !c.IsActiveAndEnabled) continue;
-            try { call(handler, d); }
-            catch (Exception e) { ui.World.Report(e, $"{c} pointer handler"); }
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c is not T handler || !c.IsActiveAndEnabled) continue;
+                try { call(handler, d); }
+                catch (Exception e) { ui.World.Report(e, $"{c} pointer handler"); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
     }
 }

@@ -17,7 +17,7 @@ public sealed class CanvasGroup : Component
     public static bool AllowsInteraction(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
+            foreach (var c in t.Owner.components)
                 if (c is CanvasGroup { Enabled: true, Interactable: false }) return false;
         return true;
     }

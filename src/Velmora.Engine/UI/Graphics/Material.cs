@@ -6,15 +6,15 @@ namespace Velmora.Engine.UI;
 /// Named property values over a <see cref="Shader"/>. A new material starts with the shader's defaults; the
 /// copy constructor gives an independent instance, so one image can change its values without touching the
 /// material that other images share (<see cref="Graphic.MaterialInstance"/> makes one). Headless, the values
-/// are only recorded (each draw command keeps a <see cref="Snapshot"/>); the renderer feeds them to the GLSL
-/// program of the shader's name.
+/// are only recorded (each draw command keeps its <see cref="MaterialValues"/>); the renderer feeds them to the
+/// GLSL program of the shader's name.
 /// </summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextureSlot> textures = new(StringComparer.Ordinal);
-    private MaterialValues? snapshot;
+    private MaterialValues? snapshot, spare;
 
     public Material(Shader shader, string? name = null)
     {
@@ -50,6 +50,11 @@ public sealed class Material
     public IReadOnlyDictionary<string, Color> Colors => colors;
     public IReadOnlyDictionary<string, TextureSlot> Textures => textures;
 
+    // The same, for the renderer: walking the dictionaries themselves every frame boxes no enumerators.
+    internal Dictionary<string, float> FloatValues => floats;
+    internal Dictionary<string, Color> ColorValues => colors;
+    internal Dictionary<string, TextureSlot> TextureValues => textures;
+
     /// <summary>True when the shader declares the property, whatever its kind.</summary>
     public bool HasProperty(string name) => Shader.Declares(name);
 
@@ -66,14 +71,20 @@ public sealed class Material
     public void SetTextureScale(string name, Vector2 scale) { textures[name] = Slot(name) with { Scale = scale }; Revision++; }
 
     /// <summary>
-    /// The values as they are now, frozen: what a draw list records as in force for a command. The same object
-    /// is handed out until a value changes, so a steady frame copies nothing.
+    /// The values as they are now, frozen, for a command of <paramref name="list"/>. The same object is handed out
+    /// until a value changes, so a steady frame copies nothing; an animated material takes turns between two
+    /// copies, refilling the older one only once the list that recorded it has been built again.
     /// </summary>
-    public MaterialValues Snapshot()
+    internal MaterialValues Snapshot(DrawList list)
     {
         if (snapshot is null || snapshot.Revision != Revision)
-            snapshot = new MaterialValues(Shader, Revision, new Dictionary<string, float>(floats, StringComparer.Ordinal),
-                new Dictionary<string, Color>(colors, StringComparer.Ordinal), new Dictionary<string, TextureSlot>(textures, StringComparer.Ordinal));
+        {
+            var next = spare is { } older && older.IsFreeFor(list) ? older : new MaterialValues(Shader);
+            next.Fill(Revision, floats, colors, textures);
+            spare = snapshot;
+            snapshot = next;
+        }
+        snapshot.Record(list);
         return snapshot;
     }
 

@@ -19,7 +19,7 @@ public sealed class LayoutElement : Component
     public static float PreferredSize(RectTransform rect, Axis axis, ILayoutElement? except = null)
     {
         float best = -1;
-        foreach (var c in rect.Owner.Components)
+        foreach (var c in rect.Owner.components)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is LayoutElement element)

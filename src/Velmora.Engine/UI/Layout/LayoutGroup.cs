@@ -81,7 +81,7 @@ public abstract class LayoutGroup : Component, ILayoutController, ILayoutElement
     private void Collect()
     {
         items.Clear();
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.children)
             if (child is RectTransform rect && child.Owner.ActiveSelf && !LayoutElement.Ignores(child.Owner)) items.Add(rect);
     }
 

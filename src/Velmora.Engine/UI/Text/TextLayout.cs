@@ -10,11 +10,15 @@ public readonly record struct TextLine(string Text, float X, float Top, float Wi
 /// </summary>
 public static class TextLayout
 {
+    // The line breaks of the call in progress, kept for the next call: layout groups measure texts every frame.
+    // A call made meanwhile (by a font while it measures) finds none kept and makes its own.
+    [ThreadStatic] private static List<(int Start, int Length, float Width)>? keptBreaks;
+
     public static void Layout(string text, IFont font, float size, Rect rect, TextAnchor alignment, bool wrap,
         float lineSpacing, List<TextLine> lines)
     {
         lines.Clear();
-        var widths = new List<(int Start, int Length, float Width)>();
+        var widths = TakeBreaks();
         BreakLines(text, font, size, wrap ? rect.Width : float.PositiveInfinity, widths);
 
         float lineHeight = font.LineHeight(size) * lineSpacing;
@@ -27,15 +31,32 @@ public static class TextLayout
             lines.Add(new TextLine(text.Substring(start, length), x, top, width));
             top -= lineHeight;
         }
+        Keep(widths);
     }
 
     /// <summary>Width of the widest line and height of all lines, wrapped at <paramref name="maxWidth"/>.</summary>
     public static (float Width, float Height) Measure(string text, IFont font, float size, float maxWidth, float lineSpacing)
     {
-        var widths = new List<(int Start, int Length, float Width)>();
+        var widths = TakeBreaks();
         BreakLines(text, font, size, maxWidth, widths);
-        float widest = widths.Count == 0 ? 0 : widths.Max(w => w.Width);
-        return (widest, widths.Count * font.LineHeight(size) * lineSpacing);
+        float widest = 0;
+        foreach (var (_, _, width) in widths) widest = MathF.Max(widest, width);
+        int count = widths.Count;
+        Keep(widths);
+        return (widest, count * font.LineHeight(size) * lineSpacing);
+    }
+
+    private static List<(int Start, int Length, float Width)> TakeBreaks()
+    {
+        var breaks = keptBreaks ?? [];
+        keptBreaks = null;
+        return breaks;
+    }
+
+    private static void Keep(List<(int Start, int Length, float Width)> breaks)
+    {
+        breaks.Clear();
+        keptBreaks = breaks;
     }
 
     private static void BreakLines(string text, IFont font, float size, float maxWidth, List<(int, int, float)> lines)
