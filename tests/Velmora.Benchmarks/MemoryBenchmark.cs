@@ -2,6 +2,8 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.Gameplay.Synthesis;
@@ -48,6 +50,8 @@ public sealed class MemoryBenchmark : IBenchmark
             report.Line("skipped: it needs a display (run it under xvfb-run) and Linux's /proc.");
             return;
         }
+        string settings = ProgramRuntimeSettings();
+        report.Line($"the program's runtime settings: {(settings.Length > 0 ? settings : "the runtime's defaults")}");
         var data = Directory.CreateTempSubdirectory("velmora-memory-benchmark");
         try
         {
@@ -94,10 +98,10 @@ public sealed class MemoryBenchmark : IBenchmark
     /// <summary>Runs this benchmark program again for one launch on the folder and reads its measuring points.</summary>
     private static Dictionary<string, Sample> LaunchInNewProcess(string dataFolder)
     {
-        string host = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-        start.ArgumentList.Add("memory");
+        // The launch runs under the program's own runtime settings (its collector's above all), not the benchmarks'.
+        var start = new ProcessStartInfo(RuntimeHost()) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { "exec", "--runtimeconfig", ProgramRuntimeConfig, Assembly.GetExecutingAssembly().Location, "memory" })
+            start.ArgumentList.Add(argument);
         start.Environment[LaunchVariable] = dataFolder;
         // The sound device's path (its thread, the mixer, the collector's latency mode) runs also where there is no sound card.
         start.Environment.TryAdd("SDL_AUDIO_DRIVER", "dummy");
@@ -125,6 +129,23 @@ public sealed class MemoryBenchmark : IBenchmark
             return points;
         }
     }
+
+    // Built beside the benchmarks, as the program is referenced.
+    private static string ProgramRuntimeConfig => Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.runtimeconfig.json");
+
+    /// <summary>The settings of the program's runtime configuration that shape its memory, as "name=value" pairs.</summary>
+    private static string ProgramRuntimeSettings()
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(ProgramRuntimeConfig));
+        return config.RootElement.GetProperty("runtimeOptions").TryGetProperty("configProperties", out var properties)
+            ? string.Join(", ", properties.EnumerateObject().Where(p => p.Name.StartsWith("System.GC.", StringComparison.Ordinal)
+                || p.Name.StartsWith("System.Runtime.Tiered", StringComparison.Ordinal)).Select(p => $"{p.Name}={p.Value}"))
+            : "";
+    }
+
+    // The runtime's own host: it lives three folders above the core library (.../shared/Microsoft.NETCore.App/<version>/).
+    private static string RuntimeHost() => Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..",
+        OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet"));
 
     /// <summary>One launch of the game in this process, as the program starts it, with the script walking it.</summary>
     private static void Launch(string dataFolder)
