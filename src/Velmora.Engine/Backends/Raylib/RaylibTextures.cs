@@ -13,6 +13,9 @@ public sealed class RaylibTextures : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 600;
 
+    // Large enough that a texture of the UI goes up in a few strips, small enough to stay out of the large-object heap.
+    private static readonly byte[] StripBuffer = new byte[64 * 1024];
+
     private sealed class Entry(NativeTexture native, int revision, long frame)
     {
         public NativeTexture Native = native;
@@ -61,34 +64,40 @@ public sealed class RaylibTextures : IDisposable
         entries.Clear();
     }
 
-    private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing)
+    private static NativeTexture Upload(Texture texture, NativeTexture? existing)
     {
-        byte[] premultiplied = Premultiply(texture.Rgba);
-        fixed (byte* pixels = premultiplied)
+        var native = existing ?? Create(texture.Width, texture.Height);
+        // Premultiplied a strip of rows at a time through one small buffer: an upload leaves no garbage behind, and
+        // needs no second copy of a large texture, managed or native.
+        int stride = texture.Width * 4, rows = Math.Max(1, StripBuffer.Length / stride);
+        for (int top = 0; top < texture.Height; top += rows)
         {
-            if (existing is { } native)
-            {
-                Native.UpdateTexture(native, pixels);
-                return native;
-            }
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            var made = Native.LoadTextureFromImage(image);
-            Native.SetTextureFilter(made, Raylib_cs.TextureFilter.Bilinear);
-            Native.SetTextureWrap(made, Raylib_cs.TextureWrap.Clamp);
-            return made;
+            int height = Math.Min(rows, texture.Height - top);
+            Span<byte> strip = StripBuffer.AsSpan(0, height * stride);
+            Premultiply(texture.Rgba.AsSpan(top * stride, strip.Length), strip);
+            Native.UpdateTextureRec(native, new Raylib_cs.Rectangle(0, top, texture.Width, height), (ReadOnlySpan<byte>)strip);
         }
+        return native;
     }
 
-    private static byte[] Premultiply(byte[] rgba)
+    private static unsafe NativeTexture Create(int width, int height)
     {
-        var result = new byte[rgba.Length];
+        const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
+        var made = new NativeTexture
+        {
+            Id = Raylib_cs.Rlgl.LoadTexture(null, width, height, format, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = format,
+        };
+        Native.SetTextureFilter(made, Raylib_cs.TextureFilter.Bilinear);
+        Native.SetTextureWrap(made, Raylib_cs.TextureWrap.Clamp);
+        return made;
+    }
+
+    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
+    {
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -97,6 +106,5 @@ public sealed class RaylibTextures : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 }
