@@ -207,14 +207,14 @@ public sealed class MemoryBenchmark : IBenchmark
             m_HeapPeak = 0;
         }
 
-        // The clips the sample storage holds for the player's instrument over the keyboard, each counted once.
+        // The bytes of the clips the sample storage holds for the player's instrument over the keyboard, each counted once.
         private static long SamplerClipBytes()
         {
             var storage = Game.SampleStorage;
             Instrument instrument = Game.UserData.Songs.CurrentInstrument;
             return Enumerable.Range(SoundCatalog.LowestNote, SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1)
                 .Select(note => storage.GetSample(instrument, storage.ClipNote(instrument, note))?.Clip).OfType<AudioClip>().Distinct()
-                .Sum(clip => (long)clip.Samples.Length * sizeof(short));
+                .Sum(clip => clip.Samples.PackedBytes);
         }
 
         private IEnumerator Walk()
