@@ -1,10 +1,9 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as PCM: interleaved frames of 16-bit samples (<see cref="Pcm16"/>), packed losslessly
-/// (<see cref="PackedPcm16"/>). Any number of
-/// sources may play one clip at once. Unloading a clip hands its samples back only when the last
-/// source that holds it has let go, so a sound that is playing is never cut or read after release.
+/// A sound held in memory as PCM: interleaved frames of 16-bit samples (<see cref="Pcm16"/>), packed without loss
+/// (<see cref="PackedPcm16"/>). Any number of sources may play one clip at once. Unloading a clip hands its samples
+/// back only when the last source that holds it has let go, so a sound that is playing is never cut or read after release.
 /// </summary>
 public sealed class AudioClip
 {

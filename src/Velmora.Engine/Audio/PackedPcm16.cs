@@ -88,6 +88,7 @@ public sealed class PackedPcm16
         private readonly short[] m_Block = new short[BlockLength];
         private readonly List<(byte[] Bytes, int Used)> m_Chunks = [];
         private int m_Added, m_InBlock;
+        private bool m_Built;
         // Where the chunk being filled starts among the packed bytes, and how much of it is filled.
         private int m_ChunkStart, m_ChunkUsed;
 
@@ -138,10 +139,13 @@ public sealed class PackedPcm16
             if (m_InBlock == BlockLength || m_Added == m_Length) PackBlock();
         }
 
-        /// <exception cref="InvalidOperationException">Fewer samples were added than the builder was made for.</exception>
+        /// <summary>The packed samples; a builder builds once.</summary>
+        /// <exception cref="InvalidOperationException">Fewer samples were added than the builder was made for, or it has built already.</exception>
         public PackedPcm16 Build()
         {
             if (m_Added != m_Length) throw new InvalidOperationException($"{m_Added} of the {m_Length} samples were added.");
+            if (m_Built) throw new InvalidOperationException("The samples were built already.");
+            m_Built = true;
             CloseChunk();
             var bytes = new byte[m_ChunkStart];
             int at = 0;

@@ -93,6 +93,9 @@ public class PackedPcm16Tests
         Assert.Throws<InvalidOperationException>(() => builder.Build());
         Assert.Throws<ArgumentException>(() => builder.Add(new short[7]));
         Assert.Throws<ArgumentOutOfRangeException>(() => new PackedPcm16.Builder(PackedPcm16.MaxLength + 1));
+        builder.Add(new short[6]);
+        builder.Build();
+        Assert.Throws<InvalidOperationException>(() => builder.Build());
     }
 
     [Fact]
