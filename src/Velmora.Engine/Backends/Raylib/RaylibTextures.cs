@@ -13,7 +13,8 @@ public sealed class RaylibTextures : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 600;
 
-    // Large enough that a texture of the UI goes up in a few strips, small enough to stay out of the large-object heap.
+    // Large enough that a texture of the UI goes up in a few strips, small enough to stay out of the large-object heap;
+    // shared, as textures are uploaded on the window's thread alone.
     private static readonly byte[] StripBuffer = new byte[64 * 1024];
 
     private sealed class Entry(NativeTexture native, int revision, long frame)
@@ -70,10 +71,12 @@ public sealed class RaylibTextures : IDisposable
         // Premultiplied a strip of rows at a time through one small buffer: an upload leaves no garbage behind, and
         // needs no second copy of a large texture, managed or native.
         int stride = texture.Width * 4, rows = Math.Max(1, StripBuffer.Length / stride);
+        // A row wider than the buffer (beyond 16384 pixels) goes up through a buffer of its own.
+        byte[] buffer = stride <= StripBuffer.Length ? StripBuffer : new byte[stride];
         for (int top = 0; top < texture.Height; top += rows)
         {
             int height = Math.Min(rows, texture.Height - top);
-            Span<byte> strip = StripBuffer.AsSpan(0, height * stride);
+            Span<byte> strip = buffer.AsSpan(0, height * stride);
             Premultiply(texture.Rgba.AsSpan(top * stride, strip.Length), strip);
             Native.UpdateTextureRec(native, new Raylib_cs.Rectangle(0, top, texture.Width, height), (ReadOnlySpan<byte>)strip);
         }
