@@ -2,6 +2,8 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
 using Tarnel.Gameplay.Synthesis;
@@ -24,7 +26,8 @@ namespace Velmora.Benchmarks;
 /// a song played by "Listen first" (every note sounds on the recorded piano), after it, and after a full collection:
 /// resident memory and its kinds from /proc, the managed heap and what the collector has committed from its own
 /// counters; what is resident beyond that is native (the runtime, the window library, and under a virtual display
-/// the software renderer, whose libraries are counted apart).
+/// the software renderer), told apart as far as the process's mappings show it. Each launch runs under the program's
+/// own runtime settings.
 /// </summary>
 public sealed class MemoryBenchmark : IBenchmark
 {
@@ -48,6 +51,8 @@ public sealed class MemoryBenchmark : IBenchmark
             report.Line("skipped: it needs a display (run it under xvfb-run) and Linux's /proc.");
             return;
         }
+        string settings = ProgramRuntimeSettings();
+        report.Line($"the program's runtime settings: {(settings.Length > 0 ? settings : "the runtime's defaults")}");
         var data = Directory.CreateTempSubdirectory("velmora-memory-benchmark");
         try
         {
@@ -69,35 +74,47 @@ public sealed class MemoryBenchmark : IBenchmark
         $"{label}: resident {sample.ResidentMiB:0.0} MiB (anonymous {sample.AnonymousMiB:0.0}, files {sample.FileMiB:0.0}, shared {sample.SharedMiB:0.0}); " +
         $"managed heap {sample.HeapMiB:0.0} MiB (largest since the point before {sample.HeapPeakMiB:0.0}; the sampler's clips {sample.ClipsMiB:0.0}), " +
         $"committed by the collector {sample.CommittedMiB:0.0} MiB; " +
-        $"native (resident beyond that) {sample.ResidentMiB - sample.CommittedMiB:0.0} MiB, of it the software renderer's libraries {sample.RendererMiB:0.0} MiB"));
+        $"native (resident beyond that) {sample.ResidentMiB - sample.CommittedMiB:0.0} MiB, of it the software renderer's libraries {sample.RendererMiB:0.0}, " +
+        $"the runtime's and the program's files {sample.RuntimeFilesMiB:0.0}, other libraries {sample.OtherFilesMiB:0.0}, compiled code {sample.JittedMiB:0.0}, " +
+        $"the main C heap {sample.CHeapMiB:0.0}, the rest (thread stacks, other C heaps, the runtime's data) " +
+        $"{sample.ResidentMiB - sample.CommittedMiB - sample.RendererMiB - sample.RuntimeFilesMiB - sample.OtherFilesMiB - sample.JittedMiB - sample.CHeapMiB:0.0} MiB"));
 
     /// <summary>One measurement, in MiB.</summary>
     private sealed record Sample(double ResidentMiB, double AnonymousMiB, double FileMiB, double SharedMiB, double HeapMiB, double HeapPeakMiB,
-        double ClipsMiB, double CommittedMiB, double RendererMiB)
+        double ClipsMiB, double CommittedMiB, double RendererMiB, double RuntimeFilesMiB, double OtherFilesMiB, double JittedMiB, double CHeapMiB)
     {
         private const double MiB = 1024 * 1024;
 
-        public static Sample Take(ResidentMemory resident, long heapPeak, long clips) => new(resident.Resident / MiB, resident.Anonymous / MiB,
-            resident.FileBacked / MiB, resident.Shared / MiB, GC.GetTotalMemory(false) / MiB, heapPeak / MiB, clips / MiB,
-            GC.GetGCMemoryInfo().TotalCommittedBytes / MiB, ResidentMemory.SoftwareRendererLibraries() / MiB);
+        public static Sample Take(ResidentMemory resident, long heapPeak, long clips)
+        {
+            // The heap is read before the mappings, whose reading allocates.
+            long heap = GC.GetTotalMemory(false), committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            NativeParts parts = ResidentMemory.Parts();
+            return new(resident.Resident / MiB, resident.Anonymous / MiB, resident.FileBacked / MiB, resident.Shared / MiB, heap / MiB,
+                heapPeak / MiB, clips / MiB, committed / MiB, parts.Renderer / MiB, parts.RuntimeFiles / MiB,
+                parts.OtherFiles / MiB, parts.Jitted / MiB, parts.CHeap / MiB);
+        }
 
-        public override string ToString() => string.Join(' ', new[] { ResidentMiB, AnonymousMiB, FileMiB, SharedMiB, HeapMiB, HeapPeakMiB, ClipsMiB, CommittedMiB, RendererMiB }
-            .Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
+        public override string ToString() => string.Join(' ', new[]
+            {
+                ResidentMiB, AnonymousMiB, FileMiB, SharedMiB, HeapMiB, HeapPeakMiB, ClipsMiB, CommittedMiB, RendererMiB, RuntimeFilesMiB, OtherFilesMiB,
+                JittedMiB, CHeapMiB,
+            }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
 
         public static Sample Parse(string text)
         {
             double[] v = [.. text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, CultureInfo.InvariantCulture))];
-            return new Sample(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8]);
+            return new Sample(v[0], v[1], v[2], v[3], v[4], v[5], v[6], v[7], v[8], v[9], v[10], v[11], v[12]);
         }
     }
 
     /// <summary>Runs this benchmark program again for one launch on the folder and reads its measuring points.</summary>
     private static Dictionary<string, Sample> LaunchInNewProcess(string dataFolder)
     {
-        string host = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-        start.ArgumentList.Add("memory");
+        // The launch runs under the program's own runtime settings (its collector's above all), not the benchmarks'.
+        var start = new ProcessStartInfo(RuntimeHost()) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string argument in new[] { "exec", "--runtimeconfig", ProgramRuntimeConfig, Assembly.GetExecutingAssembly().Location, "memory" })
+            start.ArgumentList.Add(argument);
         start.Environment[LaunchVariable] = dataFolder;
         // The sound device's path (its thread, the mixer, the collector's latency mode) runs also where there is no sound card.
         start.Environment.TryAdd("SDL_AUDIO_DRIVER", "dummy");
@@ -125,6 +142,23 @@ public sealed class MemoryBenchmark : IBenchmark
             return points;
         }
     }
+
+    // Built beside the benchmarks, as the program is referenced.
+    private static string ProgramRuntimeConfig => Path.Combine(AppContext.BaseDirectory, "Velmora.Desktop.runtimeconfig.json");
+
+    /// <summary>The settings of the program's runtime configuration that shape its memory, as "name=value" pairs.</summary>
+    private static string ProgramRuntimeSettings()
+    {
+        using var config = JsonDocument.Parse(File.ReadAllText(ProgramRuntimeConfig));
+        return config.RootElement.GetProperty("runtimeOptions").TryGetProperty("configProperties", out var properties)
+            ? string.Join(", ", properties.EnumerateObject().Where(p => p.Name.StartsWith("System.GC.", StringComparison.Ordinal)
+                || p.Name.StartsWith("System.Runtime.Tiered", StringComparison.Ordinal)).Select(p => $"{p.Name}={p.Value}"))
+            : "";
+    }
+
+    // The runtime's own host: it lives three folders above the core library (.../shared/Microsoft.NETCore.App/<version>/).
+    private static string RuntimeHost() => Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..",
+        OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet"));
 
     /// <summary>One launch of the game in this process, as the program starts it, with the script walking it.</summary>
     private static void Launch(string dataFolder)
@@ -186,14 +220,14 @@ public sealed class MemoryBenchmark : IBenchmark
             m_HeapPeak = 0;
         }
 
-        // The clips the sample storage holds for the player's instrument over the keyboard, each counted once.
+        // The bytes of the clips the sample storage holds for the player's instrument over the keyboard, each counted once.
         private static long SamplerClipBytes()
         {
             var storage = Game.SampleStorage;
             Instrument instrument = Game.UserData.Songs.CurrentInstrument;
             return Enumerable.Range(SoundCatalog.LowestNote, SoundCatalog.HighestNote - SoundCatalog.LowestNote + 1)
                 .Select(note => storage.GetSample(instrument, storage.ClipNote(instrument, note))?.Clip).OfType<AudioClip>().Distinct()
-                .Sum(clip => (long)clip.Samples.Length * sizeof(short));
+                .Sum(clip => clip.Samples.PackedBytes);
         }
 
         private IEnumerator Walk()

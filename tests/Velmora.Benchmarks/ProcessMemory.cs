@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace Velmora.Benchmarks;
@@ -32,26 +33,39 @@ public readonly record struct ResidentMemory(long Resident, long Anonymous, long
     }
 
     /// <summary>
-    /// Resident bytes of the libraries of a software renderer (Mesa's llvmpipe and its LLVM, as under a virtual display),
-    /// summed over this process's mappings of them.
+    /// Resident bytes by where they are mapped from, summed over this process's mappings (/proc/self/smaps): the kinds
+    /// of the native part that can be told apart by their mappings alone.
     /// </summary>
-    public static long SoftwareRendererLibraries()
+    public static NativeParts Parts()
     {
-        long bytes = 0;
-        bool renderer = false;
+        string runtime = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        long renderer = 0, runtimeFiles = 0, otherFiles = 0, jitted = 0, brk = 0;
+        string path = "";
         foreach (string line in File.ReadLines("/proc/self/smaps"))
         {
             if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
             {
-                string path = line.Split(' ', StringSplitOptions.RemoveEmptyEntries) is { Length: >= 6 } parts ? parts[5] : "";
-                renderer = path.Contains("libLLVM", StringComparison.Ordinal) || path.Contains("/dri/", StringComparison.Ordinal)
-                    || path.Contains("libgallium", StringComparison.Ordinal);
+                path = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries) is { Length: 6 } parts ? parts[5].Trim() : "";
+                continue;
             }
-            else if (renderer && line.StartsWith("Rss:", StringComparison.Ordinal))
-            {
-                bytes += long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim()) * 1024;
-            }
+            if (!line.StartsWith("Rss:", StringComparison.Ordinal) || path.Length == 0) continue;
+            long bytes = long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim()) * 1024;
+            if (path.Contains("libLLVM", StringComparison.Ordinal) || path.Contains("/dri/", StringComparison.Ordinal)
+                || path.Contains("libgallium", StringComparison.Ordinal)) renderer += bytes;
+            else if (path.StartsWith(runtime, StringComparison.Ordinal) || path.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal)) runtimeFiles += bytes;
+            // The runtime maps the code it compiles twice, writable and executable, from one shared memory file.
+            else if (path.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) jitted += bytes;
+            else if (path == "[heap]") brk += bytes;
+            else if (path.StartsWith('/')) otherFiles += bytes;
         }
-        return bytes;
+        return new NativeParts(renderer, runtimeFiles, otherFiles, jitted, brk);
     }
 }
+
+/// <summary>
+/// Resident bytes of: the software renderer's libraries (Mesa's llvmpipe and its LLVM, as under a virtual display); the
+/// runtime's and the program's own files (their code and data as far as it was touched, ready-to-run code included);
+/// other files (system libraries); the code the runtime compiled; and the C heap of the main thread (where the software
+/// renderer keeps its textures and frame buffers, among others).
+/// </summary>
+public readonly record struct NativeParts(long Renderer, long RuntimeFiles, long OtherFiles, long Jitted, long CHeap);

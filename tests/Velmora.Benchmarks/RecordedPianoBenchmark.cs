@@ -33,9 +33,10 @@ public sealed class RecordedPianoBenchmark : IBenchmark
         AudioClip[] clips = Decode(true);
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         double seconds = clips.Sum(clip => clip.Length);
-        long kept = clips.Sum(clip => (long)clip.Samples.Length) * sizeof(short);
+        long plain = clips.Sum(clip => (long)clip.Samples.Length) * sizeof(short), kept = clips.Sum(clip => clip.Samples.PackedBytes);
         report.Figure("sound in the set", seconds, "s");
-        report.Figure("memory of the decoded set (16-bit frames)", kept / 1e6, "MB");
+        report.Figure("memory of the decoded set as plain 16-bit frames", plain / 1e6, "MB");
+        report.Figure("memory of the decoded set, packed (what the game holds)", kept / 1e6, "MB");
         report.Figure("allocated by decoding the set beyond what it keeps", (allocated - kept) / 1e6, "MB");
 
         var standIn = Stopwatch.StartNew();

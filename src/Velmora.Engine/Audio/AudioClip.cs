@@ -1,41 +1,46 @@
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// A sound held in memory as PCM: interleaved frames of 16-bit samples (<see cref="Pcm16"/>). Any number of
-/// sources may play one clip at once. Unloading a clip hands its samples back only when the last
-/// source that holds it has let go, so a sound that is playing is never cut or read after release.
+/// A sound held in memory as PCM: interleaved frames of 16-bit samples (<see cref="Pcm16"/>), packed without loss
+/// (<see cref="PackedPcm16"/>). Any number of sources may play one clip at once. Unloading a clip hands its samples
+/// back only when the last source that holds it has let go, so a sound that is playing is never cut or read after release.
 /// </summary>
 public sealed class AudioClip
 {
-    private short[]? samples;
+    private PackedPcm16? samples;
     private int holders;
 
-    private AudioClip(string name, short[] samples, int channels, int frequency, LoopRegion? loop = null)
+    private AudioClip(string name, PackedPcm16 samples, int channels, int frequency, LoopRegion? loop = null)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip needs at least one channel.");
         if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "A clip needs a sample rate above 0.");
+        if (samples.Length % channels != 0) throw new ArgumentException("A clip's samples are whole frames.", nameof(samples));
         Name = name;
         Channels = channels;
         Frequency = frequency;
         FrameCount = samples.Length / channels;
-        this.samples = samples.Length == FrameCount * channels ? samples : samples[..(FrameCount * channels)];
+        this.samples = samples;
         // A region that does not lie within the clip cannot be played; the clip then plays straight through.
         if (loop is { } region && region.StartFrame >= 0 && region.StartFrame < region.EndFrame && region.EndFrame <= FrameCount) Loop = region;
     }
 
     /// <summary>A clip of float samples in -1..1 made in code, converted to 16 bits (so later changes to the span do not reach the clip).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency, LoopRegion? loop = null) =>
-        new(name, Pcm16.From(samples), channels, frequency, loop);
+        FromPcm16(name, Pcm16.From(samples), channels, frequency, loop);
 
-    /// <summary>A clip of 16-bit samples, which it keeps as they are: the array becomes the clip's and must not be changed afterwards.</summary>
-    public static AudioClip FromPcm16(string name, short[] samples, int channels, int frequency, LoopRegion? loop = null) =>
+    /// <summary>A clip of 16-bit samples (a last partial frame is left out), packed: later changes to the span do not reach the clip.</summary>
+    public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int channels, int frequency, LoopRegion? loop = null) =>
+        new(name, PackedPcm16.Pack(samples[..(channels < 1 ? 0 : samples.Length / channels * channels)]), channels, frequency, loop);
+
+    /// <summary>A clip of samples packed already (whole frames of <paramref name="channels"/>).</summary>
+    public static AudioClip FromPacked(string name, PackedPcm16 samples, int channels, int frequency, LoopRegion? loop = null) =>
         new(name, samples, channels, frequency, loop);
 
     /// <summary>A clip read from the bytes of a RIFF/WAVE file; a file it cannot read throws <see cref="InvalidDataException"/>.</summary>
     public static AudioClip FromWave(string name, ReadOnlySpan<byte> wave)
     {
         var (rate, channels, data, loop) = WaveReader.Read(wave);
-        return new AudioClip(name, data, channels, rate, loop);
+        return FromPcm16(name, data, channels, rate, loop);
     }
 
     /// <summary>
@@ -65,10 +70,10 @@ public sealed class AudioClip
     public bool IsLoaded => samples != null;
 
     /// <summary>The interleaved 16-bit samples; empty once released.</summary>
-    public ReadOnlySpan<short> Samples => samples;
+    public PackedPcm16 Samples => samples ?? PackedPcm16.Empty;
 
-    /// <summary>The sample array itself, for mixers that keep reading it on another thread (null once released).</summary>
-    internal short[]? Data => samples;
+    /// <summary>The samples themselves, for mixers that keep reading them on another thread (null once released).</summary>
+    internal PackedPcm16? Data => samples;
 
     /// <summary>Sources holding the clip (its samples are kept while there is one).</summary>
     internal int Holders => holders;

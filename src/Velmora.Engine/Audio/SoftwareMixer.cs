@@ -4,12 +4,12 @@ using System.Diagnostics;
 namespace Velmora.Engine.Audio;
 
 /// <summary>
-/// Mixes voices of 16-bit clips into interleaved stereo float frames for a sound device. The main thread's calls are
-/// queued and taken up at the start of the next <see cref="Render"/>, which the device calls from its
+/// Mixes voices of 16-bit clips (packed, <see cref="PackedPcm16"/>) into interleaved stereo float frames for a sound
+/// device. The main thread's calls are queued and taken up at the start of the next <see cref="Render"/>, which the device calls from its
 /// own thread once per period, so a start is heard within one period. Pitch is a change of playback
 /// rate (linear interpolation between samples); gain changes and stops glide over a couple of
-/// milliseconds so that fades and cuts do not click. Voices read the sample array they started with,
-/// which stays valid however the clip is released meanwhile. Rendering allocates nothing.
+/// milliseconds so that fades and cuts do not click. Voices read the samples they started with,
+/// which stay valid however the clip is released meanwhile. Rendering allocates nothing.
 /// </summary>
 public sealed class SoftwareMixer : IAudioBackend
 {
@@ -26,14 +26,14 @@ public sealed class SoftwareMixer : IAudioBackend
 
     private readonly record struct Command(Kind Kind, int Id, Voice? Voice, VoiceSettings Settings);
 
-    private sealed class Voice(int id, short[] data, int channels, float rateRatio, VoiceSettings settings, LoopRegion? region)
+    private sealed class Voice(int id, PackedPcm16 data, int channels, float rateRatio, VoiceSettings settings, LoopRegion? region)
     {
         // A clip's loop region, played round until the voice is stopped; the whole clip when it loops as a whole.
         public readonly int LoopStart = region?.StartFrame ?? 0;
         public readonly int LoopEnd = region?.EndFrame ?? data.Length / channels;
         public readonly bool HasRegion = region != null;
         public readonly int Id = id;
-        public readonly short[] Data = data;
+        public readonly PackedPcm16 Data = data;
         public readonly int Channels = channels;
         public readonly int Frames = data.Length / channels;
         public readonly float RateRatio = rateRatio;
@@ -109,7 +109,7 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Adds one voice to the output; false when it has ended.</summary>
     private bool Mix(Voice voice, Span<float> stereo)
     {
-        short[] data = voice.Data;
+        PackedPcm16 data = voice.Data;
         int channels = voice.Channels, frames = voice.Frames, right = channels > 1 ? 1 : 0;
         double step = voice.RateRatio * voice.Settings.Pitch;
         // A held voice of a clip with a loop region goes round the region; otherwise the voice's setting loops the clip.

@@ -7,7 +7,8 @@ namespace Velmora.Engine.Backends.Raylib;
 
 /// <summary>
 /// A real font for the UI. Widths come from one reference sheet, so text is broken into lines the same way
-/// whatever size it is drawn at; drawing picks a sheet rasterised near the pixel size on screen (made once
+/// whatever size it is drawn at; that sheet measures only (it holds no pictures, so a font costs no atlas of a
+/// size it may never be drawn at). Drawing picks a sheet rasterised near the pixel size on screen (made once
 /// per size, growing by the characters drawn at it) and places its glyphs at those same advances. A line is
 /// as high as the size: the font is scaled so that its ascent and descent together fill it.
 /// </summary>
@@ -21,12 +22,12 @@ public sealed class RaylibFont : IFont, IGlyphPictures
     private readonly GlyphSheet reference;
     private readonly byte[]? file; // the font file, for single pictures; none for the built-in font
 
-    private RaylibFont(string name, Func<int, GlyphSheet> rasterise, int referenceSize, byte[]? file = null)
+    private RaylibFont(string name, Func<int, GlyphSheet> rasterise, GlyphSheet reference, byte[]? file = null)
     {
         Name = name;
         this.rasterise = rasterise;
+        this.reference = reference;
         this.file = file;
-        reference = SheetOf(referenceSize);
     }
 
     public string Name { get; }
@@ -42,10 +43,10 @@ public sealed class RaylibFont : IFont, IGlyphPictures
         int[] points = (codePoints ?? FontCodePoints.All).ToArray();
         var offered = points.ToHashSet();
         string name = Path.GetFileNameWithoutExtension(path);
-        // The reference sheet measures every character; the others rasterise what is drawn at their size.
-        return new RaylibFont(name, size => size == ReferenceSize
-            ? new GlyphSheet(name, size, Rasterise(name, data, points, size))
-            : new GlyphSheet(name, size, missing => Rasterise(name, data, missing, size), offered.Contains), ReferenceSize, data);
+        // The reference sheet measures every character; drawing sheets rasterise what is drawn at their size.
+        return new RaylibFont(name,
+            size => new GlyphSheet(name, size, missing => Rasterise(name, data, missing, size), offered.Contains),
+            new GlyphSheet(name, ReferenceSize, Rasterise(name, data, points, ReferenceSize, pictures: false)), data);
     }
 
     /// <summary>The window library's own small bitmap font (ASCII only), for when no font file is found; needs the window.</summary>
@@ -69,7 +70,7 @@ public sealed class RaylibFont : IFont, IGlyphPictures
                 glyphs.Add((info.Value, picture, new SheetGlyph(null, info.OffsetX, info.OffsetY, advance)));
             }
             var sheet = new GlyphSheet("built-in", font.BaseSize, glyphs);
-            return new RaylibFont("built-in", _ => sheet, font.BaseSize);
+            return new RaylibFont("built-in", _ => sheet, sheet);
         }
         finally
         {
@@ -139,7 +140,7 @@ public sealed class RaylibFont : IFont, IGlyphPictures
         }
     }
 
-    private static unsafe List<(int, Bitmap?, SheetGlyph)> Rasterise(string name, byte[] data, IReadOnlyList<int> wanted, int size)
+    private static unsafe List<(int, Bitmap?, SheetGlyph)> Rasterise(string name, byte[] data, IReadOnlyList<int> wanted, int size, bool pictures = true)
     {
         int[] codePoints = [.. wanted];
         Raylib_cs.GlyphInfo* infos;
@@ -155,7 +156,7 @@ public sealed class RaylibFont : IFont, IGlyphPictures
                 var info = infos[i];
                 var image = info.Image;
                 byte* pixels = (byte*)image.Data;
-                var picture = pixels == null ? null : GlyphSheet.Coverage(image.Width, image.Height, (x, y) => pixels[y * image.Width + x]);
+                var picture = pixels == null || !pictures ? null : GlyphSheet.Coverage(image.Width, image.Height, (x, y) => pixels[y * image.Width + x]);
                 glyphs.Add((info.Value, picture, new SheetGlyph(null, info.OffsetX, info.OffsetY, info.AdvanceX)));
             }
             return glyphs;

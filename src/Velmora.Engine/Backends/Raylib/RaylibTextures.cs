@@ -1,4 +1,3 @@
-using System.Buffers;
 using Velmora.Engine.UI;
 using Native = Raylib_cs.Raylib;
 using NativeTexture = Raylib_cs.Texture2D;
@@ -13,6 +12,10 @@ namespace Velmora.Engine.Backends.Raylib;
 public sealed class RaylibTextures : IDisposable
 {
     private const int UnusedFramesBeforeUnload = 600;
+
+    // Large enough that a texture of the UI goes up in a few strips, small enough to stay out of the large-object heap;
+    // one per window, whose thread alone uploads.
+    private readonly byte[] stripBuffer = new byte[64 * 1024];
 
     private sealed class Entry(NativeTexture native, int revision, long frame)
     {
@@ -62,43 +65,41 @@ public sealed class RaylibTextures : IDisposable
         entries.Clear();
     }
 
-    private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing)
+    private NativeTexture Upload(Texture texture, NativeTexture? existing)
     {
-        // The copy is pooled: a texture changed every frame (or a first use in play) allocates nothing.
-        byte[] premultiplied = ArrayPool<byte>.Shared.Rent(texture.Rgba.Length);
-        try
+        var native = existing ?? Create(texture.Width, texture.Height);
+        // Premultiplied a strip of rows at a time through one small buffer: an upload leaves no garbage behind, and
+        // needs no second copy of a large texture, managed or native.
+        int stride = texture.Width * 4, rows = Math.Max(1, stripBuffer.Length / stride);
+        // A row wider than the buffer (beyond 16384 pixels) goes up through a buffer of its own.
+        byte[] buffer = stride <= stripBuffer.Length ? stripBuffer : new byte[stride];
+        for (int top = 0; top < texture.Height; top += rows)
         {
-            Premultiply(texture.Rgba, premultiplied);
-            return Upload(texture, existing, premultiplied);
+            int height = Math.Min(rows, texture.Height - top);
+            Span<byte> strip = buffer.AsSpan(0, height * stride);
+            Premultiply(texture.Rgba.AsSpan(top * stride, strip.Length), strip);
+            Native.UpdateTextureRec(native, new Raylib_cs.Rectangle(0, top, texture.Width, height), (ReadOnlySpan<byte>)strip);
         }
-        finally { ArrayPool<byte>.Shared.Return(premultiplied); }
+        return native;
     }
 
-    private static unsafe NativeTexture Upload(Texture texture, NativeTexture? existing, byte[] premultiplied)
+    private static unsafe NativeTexture Create(int width, int height)
     {
-        fixed (byte* pixels = premultiplied)
+        const Raylib_cs.PixelFormat format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8;
+        var made = new NativeTexture
         {
-            if (existing is { } native)
-            {
-                Native.UpdateTexture(native, pixels);
-                return native;
-            }
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = texture.Width,
-                Height = texture.Height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            var made = Native.LoadTextureFromImage(image);
-            Native.SetTextureFilter(made, Raylib_cs.TextureFilter.Bilinear);
-            Native.SetTextureWrap(made, Raylib_cs.TextureWrap.Clamp);
-            return made;
-        }
+            Id = Raylib_cs.Rlgl.LoadTexture(null, width, height, format, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = format,
+        };
+        Native.SetTextureFilter(made, Raylib_cs.TextureFilter.Bilinear);
+        Native.SetTextureWrap(made, Raylib_cs.TextureWrap.Clamp);
+        return made;
     }
 
-    private static void Premultiply(byte[] rgba, byte[] result)
+    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {

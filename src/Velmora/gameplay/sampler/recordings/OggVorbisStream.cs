@@ -5,7 +5,7 @@ namespace Tarnel.GameplayAudio.Recordings;
 
 /// <summary>
 /// An Ogg Vorbis file decoded at its own rate and channels a block of interleaved float frames at a time, so that
-/// a recording is never held in float as a whole: a clip keeps it in 16 bits, converted block by block.
+/// a recording is never held in float as a whole: a clip keeps it in 16 bits, converted and packed block by block.
 /// </summary>
 public sealed class OggVorbisStream : IDisposable
 {
@@ -35,7 +35,7 @@ public sealed class OggVorbisStream : IDisposable
         var reader = new VorbisReader(new MemoryStream(bytes, writable: false), closeOnDispose: true);
         try
         {
-            if (reader.TotalSamples <= 0 || reader.Channels < 1 || reader.TotalSamples * reader.Channels > Array.MaxLength)
+            if (reader.TotalSamples <= 0 || reader.Channels < 1 || reader.TotalSamples * reader.Channels > PackedPcm16.MaxLength)
                 throw new InvalidDataException($"\"{name}\" holds no sound");
             return new OggVorbisStream(name, reader);
         }
@@ -51,14 +51,9 @@ public sealed class OggVorbisStream : IDisposable
     public static AudioClip Decode(string name, byte[] bytes, float gain = 1)
     {
         using var stream = Open(name, bytes);
-        var samples = new short[stream.Frames * stream.Channels];
-        int at = 0;
-        stream.ReadAll(block =>
-        {
-            Pcm16.Convert(block, samples.AsSpan(at), gain);
-            at += block.Length;
-        });
-        return AudioClip.FromPcm16(name, samples, stream.Channels, stream.SampleRate);
+        var samples = new PackedPcm16.Builder(checked((int)(stream.Frames * stream.Channels)));
+        stream.ReadAll(block => samples.Add(block, gain));
+        return AudioClip.FromPacked(name, samples.Build(), stream.Channels, stream.SampleRate);
     }
 
     /// <summary>Hands every block of interleaved frames, from the first to the last, to <paramref name="block"/>; a stream is read once.</summary>

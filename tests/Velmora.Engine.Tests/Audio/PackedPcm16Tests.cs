@@ -1,0 +1,108 @@
+using Velmora.Engine.Audio;
+
+namespace Velmora.Engine.Tests.Audio;
+
+public class PackedPcm16Tests
+{
+    // Signals by name: each sample of each must read back exactly, whatever width its block was packed at.
+    private static short[] Signal(string name, int length)
+    {
+        var random = new Random(length);
+        return name switch
+        {
+            "silence" => new short[length],
+            "8-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -128 : 127))],
+            "just past 8 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 3 == 0 ? 128 : i % 3 == 1 ? -129 : 0))],
+            "12-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -2048 : 2047))],
+            "just past 12 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? 2048 : -2049))],
+            "16-bit edges" => [.. Enumerable.Range(0, length).Select(i => i % 2 == 0 ? short.MinValue : short.MaxValue)],
+            "noise" => [.. Enumerable.Range(0, length).Select(_ => (short)random.Next(short.MinValue, short.MaxValue + 1))],
+            // A struck note: loud at first, dying away through every width.
+            "decaying tone" => [.. Enumerable.Range(0, length).Select(i => (short)Math.Round(30000 * Math.Exp(-i / 3000.0) * Math.Sin(i * 0.05)))],
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    public static TheoryData<string, int> Signals()
+    {
+        var data = new TheoryData<string, int>();
+        string[] names = ["silence", "8-bit edges", "just past 8 bits", "12-bit edges", "just past 12 bits", "16-bit edges", "noise", "decaying tone"];
+        // Empty, one sample, a block less one, a block, a block and one, odd lengths, and enough for several chunks.
+        foreach (string name in names)
+        foreach (int length in new[] { 0, 1, 255, 256, 257, 777, 100_001 })
+            data.Add(name, length);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Signals))]
+    public void EverySampleReadsBackAsItWas(string signal, int length)
+    {
+        short[] samples = Signal(signal, length);
+        var packed = PackedPcm16.Pack(samples);
+
+        Assert.Equal(length, packed.Length);
+        Assert.Equal(samples, packed.ToArray());
+        // Read out of order too, as a voice jumps by its pitch and round its loop.
+        var random = new Random(7);
+        for (int k = 0; k < Math.Min(length, 2000); k++)
+        {
+            int at = random.Next(length);
+            Assert.Equal(samples[at], packed[at]);
+        }
+    }
+
+    [Fact]
+    public void SamplesHandedOverInPiecesPackAsTheWhole()
+    {
+        short[] samples = Signal("decaying tone", 50_000);
+        var builder = new PackedPcm16.Builder(samples.Length);
+        for (int at = 0, piece = 1; at < samples.Length; at += piece, piece = piece * 3 % 1000 + 1)
+            builder.Add(samples.AsSpan(at, Math.Min(piece, samples.Length - at)));
+
+        Assert.Equal(samples, builder.Build().ToArray());
+    }
+
+    [Fact]
+    public void FloatSamplesAreConvertedAsPcm16ConvertsThem()
+    {
+        float[] samples = [.. Enumerable.Range(0, 3000).Select(i => (float)(Math.Sin(i * 0.01) * Math.Exp(-i / 500.0)))];
+        var builder = new PackedPcm16.Builder(samples.Length);
+        builder.Add(samples, gain: 1.7f);
+        var expected = new short[samples.Length];
+        Pcm16.Convert(samples, expected, 1.7f);
+
+        Assert.Equal(expected, builder.Build().ToArray());
+    }
+
+    [Theory]
+    [InlineData("silence", 0.55)]
+    [InlineData("decaying tone", 0.9)]
+    [InlineData("noise", 1.05)]
+    public void QuietBlocksTakeFewerBytes(string signal, double mostBytesPerSample)
+    {
+        var packed = PackedPcm16.Pack(Signal(signal, 100_000));
+        Assert.InRange(packed.PackedBytes / (double)packed.Length, 0, mostBytesPerSample * sizeof(short));
+    }
+
+    [Fact]
+    public void ABuilderTakesExactlyTheSamplesItWasMadeFor()
+    {
+        var builder = new PackedPcm16.Builder(10);
+        builder.Add(new short[4]);
+        Assert.Throws<InvalidOperationException>(() => builder.Build());
+        Assert.Throws<ArgumentException>(() => builder.Add(new short[7]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new PackedPcm16.Builder(PackedPcm16.MaxLength + 1));
+        builder.Add(new short[6]);
+        builder.Build();
+        Assert.Throws<InvalidOperationException>(() => builder.Build());
+    }
+
+    [Fact]
+    public void AnIndexOutsideTheSamplesIsRefused()
+    {
+        var packed = PackedPcm16.Pack(new short[300]);
+        Assert.Throws<IndexOutOfRangeException>(() => packed[300]);
+        Assert.Throws<IndexOutOfRangeException>(() => packed[-1]);
+    }
+}
