@@ -88,6 +88,17 @@ public interface ISongBasedModeConnector : IBasicModeConnector
 
     IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration);
 
+    /// <summary>
+    /// Appends to <paramref name="into"/> the main staff's symbols of <see cref="GetStaffObjects(float, float)"/> later than
+    /// <paramref name="after"/> seconds (all of them when null), in time order. Asked from the last symbol received, the
+    /// song's connector makes models of the new symbols only.
+    /// </summary>
+    void GetStaffObjectsAfter(float startTime, float duration, float? after, List<StaffObject> into)
+    {
+        foreach (var model in GetStaffObjects(startTime, duration))
+            if (after is not { } last || model.DeltaTime > last) into.Add(model);
+    }
+
     IReadOnlyList<StaffObject> GetAllStaffObjects();
 
     NoteChunk? GetNextPlayableChunk();

@@ -10,6 +10,8 @@ namespace Tarnel.Gameplay.Connectors;
 // answers null or an empty list; the forms without a staff id ask about the main staff.
 public sealed partial class SongBasedModeConnector
 {
+    private readonly List<MusicalObject<object>> m_NewObjects = [];
+
     public IReadOnlyDictionary<string, MelodyType> Staves =>
         m_ControllerConnector?.GetStaves() ?? new OrderedDictionary<string, MelodyType>();
 
@@ -56,6 +58,16 @@ public sealed partial class SongBasedModeConnector
 
     public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) =>
         GetStaffObjects(m_MainStaffId, startTime, duration);
+
+    public void GetStaffObjectsAfter(float startTime, float duration, float? after, List<StaffObject> into)
+    {
+        try
+        {
+            m_ControllerConnector?.GetMusicalObjectsAfter(m_MainStaffId, startTime, duration, after, m_NewObjects);
+            foreach (var found in m_NewObjects) into.Add(MusicEngineConverter.ConvertMusicalObjectToStaffObject(found));
+        }
+        finally { m_NewObjects.Clear(); }
+    }
 
     public IReadOnlyList<StaffObject> GetAllStaffObjects() => GetAllStaffObjects(m_MainStaffId);
 

@@ -114,6 +114,50 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(0.5f, Assert.Single(connector.GetAllChunks()[0].Notes).Duration);
     }
 
+    /// <summary>
+    /// The staff asks every frame for the symbols after the last one it received; those must be what the whole
+    /// window's query finds after it, each symbol handed out once, also when a restart or another difficulty puts
+    /// the clock back while symbols were out.
+    /// </summary>
+    [Theory]
+    [InlineData(Difficulty.Practice)]
+    [InlineData(Difficulty.Hard)]
+    public void TheSymbolsAfterTheLastOneAreThoseTheWholeWindowFindsAfterIt(Difficulty difficulty)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs", "fur_elise.vls"));
+        SongBasedModeConnector connector = m_World.NewSong(text, difficulty);
+        var all = connector.GetAllStaffObjects().Select(o => o.Id).ToList();
+        var received = new List<string>();
+        var found = new List<Staff.StaffObject>();
+        float? last = null;
+        void Frames(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 0.05f)
+            {
+                connector.OnTick(0.05f);
+                float elapsed = connector.ElapsedTime, start = last ?? elapsed, duration = elapsed + 6 - start;
+                var expected = connector.GetStaffObjects(start, duration).Where(o => last is not { } after || o.DeltaTime > after);
+                found.Clear();
+                connector.GetStaffObjectsAfter(start, duration, last, found);
+                Assert.Equal(expected.Select(o => o.Id), found.Select(o => o.Id));
+                if (found.Count > 0) last = found[^1].DeltaTime;
+                received.AddRange(found.Select(o => o.Id));
+            }
+        }
+
+        connector.Restart();
+        Frames(20);
+        Assert.Equal(all.Take(received.Count), received);
+        connector.Restart();
+        (last, received) = (null, []);
+        Frames(10);
+        connector.ChangeDifficulty(Difficulty.Medium);
+        connector.Restart();
+        (last, received) = (null, []);
+        Frames(connector.SongDuration + 2);
+        Assert.Equal(all, received);
+    }
+
     [Fact]
     public void AChunkLookedUpByIdHasItsNotesWithTheirDurations()
     {

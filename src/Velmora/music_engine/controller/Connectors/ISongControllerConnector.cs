@@ -50,6 +50,13 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>The staff's objects from <paramref name="startTime"/> to <paramref name="startTime"/> + <paramref name="duration"/> seconds, both included.</summary>
     List<MusicalObject<object>> GetMusicalObjects(string staffId, float startTime, float duration);
 
+    /// <summary>
+    /// Appends to <paramref name="into"/> the objects of <see cref="GetMusicalObjects"/>' window in tick order, leaving out
+    /// those not later than <paramref name="after"/> seconds (none when null). Asked from the last object received, it
+    /// looks up and hands out only the new ones.
+    /// </summary>
+    void GetMusicalObjectsAfter(string staffId, float startTime, float duration, float? after, List<MusicalObject<object>> into);
+
     List<MusicalObject<object>> GetAllMusicalObjects(string staffId);
 
     /// <summary>The staff's objects at tick 0 of the initial kinds.</summary>

@@ -1,3 +1,4 @@
+using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
@@ -19,6 +20,7 @@ public sealed class GhostStaffObject : Component
 
     private readonly Color m_Color = Palette.Engraving.WithAlpha(0.25f);
     private Dictionary<Graphic, CachedData> m_Cache = new();
+    private readonly List<Graphic> m_Graphics = [];
 
     public void Init(StaffObject staffObject)
     {
@@ -28,7 +30,8 @@ public sealed class GhostStaffObject : Component
     /// <summary>Replaces the whole colour of every active graphic under <paramref name="root"/>, coloured ones too.</summary>
     public void SetAllChildImagesToGhost(SceneObject root)
     {
-        foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+        root.CollectInChildren(m_Graphics);
+        foreach (var graphic in m_Graphics)
         {
             m_Cache.TryAdd(graphic, new CachedData(graphic.Material, graphic.Color));
             graphic.Color = m_Color;

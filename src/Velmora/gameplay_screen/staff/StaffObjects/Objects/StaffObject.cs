@@ -128,10 +128,12 @@ public abstract class StaffObject : Component
     private sealed class PristineLook
     {
         private readonly Dictionary<Graphic, (Color Color, Material? Material)> m_Looks = new();
+        private readonly List<Graphic> m_Graphics = [];
 
         public void Remember(SceneObject root)
         {
-            foreach (var graphic in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+            root.CollectInChildren(m_Graphics, includeInactive: true);
+            foreach (var graphic in m_Graphics)
                 m_Looks.TryAdd(graphic, (graphic.Color, graphic.Material));
         }
 

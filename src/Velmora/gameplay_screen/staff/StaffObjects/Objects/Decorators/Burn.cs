@@ -20,6 +20,7 @@ public sealed class Burn : StaffObjectEffect
     internal static Random Random { get; set; } = Random.Shared;
 
     private readonly Dictionary<Graphic, Material?> m_Images = new();
+    private readonly List<Graphic> m_Graphics = [];
     private Material? m_TmpMaterial;
 
     /// <summary>True until the dissolve has run its full length.</summary>
@@ -33,7 +34,8 @@ public sealed class Burn : StaffObjectEffect
         Restore();
         Attach(duration);
         Active = true;
-        foreach (var graphic in Owner.GetComponentsInChildren<Graphic>())
+        Owner.CollectInChildren(m_Graphics);
+        foreach (var graphic in m_Graphics)
             if (graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin))
                 m_Images.Add(graphic, material);
         if (m_Images.Count == 0) return;
