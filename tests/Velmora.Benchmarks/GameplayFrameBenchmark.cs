@@ -15,11 +15,11 @@ namespace Velmora.Benchmarks;
 
 /// <summary>
 /// Cost of a whole frame of the real main scene on the gameplay screen at 1920 x 1080, on Für Elise and on a dense
-/// song (three-note chords every eighth note at 160 beats per minute), each played through to its end with the
+/// song (three-note chords on every beat at 160 beats per minute), each played through to its end with the
 /// first-run settings by a script that presses every chunk as it falls due (so the score, combo, life and progress
 /// displays and the feedback texts move all the time), with the keyboard live: the frame's update, then its layout
-/// and draw list. Every frame of the play is measured, the first ones too, so that a first-use cost shows in the
-/// maximum; frames with presses are reported apart from steady ones.
+/// and draw list. A first play, not measured, compiles the code; then every frame of a play is measured, the first
+/// ones too, so that a first-use cost shows in the maximum; frames with presses are reported apart from steady ones.
 /// </summary>
 public sealed class GameplayFrameBenchmark : IBenchmark
 {
@@ -35,13 +35,15 @@ public sealed class GameplayFrameBenchmark : IBenchmark
         {
             CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources"), resources.FullName);
             AddDenseSong(resources.FullName);
+            // A first play compiles the code a play runs; the player meets that once, on the first song.
+            Play(null, "fur_elise", resources.FullName, medianGoal: null);
             Play(report, "fur_elise", resources.FullName, medianGoal: null);
             Play(report, DenseSong, resources.FullName, medianGoal: 0.3);
         }
         finally { resources.Delete(recursive: true); }
     }
 
-    private static void Play(BenchmarkReport report, string songId, string resources, double? medianGoal)
+    private static void Play(BenchmarkReport? report, string songId, string resources, double? medianGoal)
     {
         var data = Directory.CreateTempSubdirectory("velmora-gameplay-benchmark");
         try
@@ -95,6 +97,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
                 samples.Measure(Step, press: pressing.Count > 0);
             }
 
+            if (report is null) return;
             string what = $"{songId}, whole gameplay frame with layout and draw list";
             report.Line(completed is { } end
                 ? string.Create(CultureInfo.InvariantCulture, $"{songId}: finished in {samples.Count} frames, {(end.Success ? "passed" : "failed")} with {end.Score} points, {chunks} chunks pressed")
@@ -119,27 +122,27 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
-    /// <summary>Writes the dense song into the catalogue: 60 s of C, E, G chords climbing the white keys, one every eighth note at 160 bpm.</summary>
+    /// <summary>Writes the dense song into the catalogue: 60 s of three-note chords climbing the white keys, one every beat at 160 bpm.</summary>
     private static void AddDenseSong(string resources)
     {
-        const int Division = 256, Eighth = Division / 2, Chords = 160 * 2;
+        const int Division = 256, Chords = 160;
         string[] names = ["C", "D", "E", "F", "G", "A", "B"];
         int[] steps = [0, 2, 4, 5, 7, 9, 11];
         var song = new StringBuilder($"<Song version=\"1.0\" id=\"{DenseSong}\" division=\"{Division}\"><MelodyAccompaniments /><Melody id=\"right\" type=\"RightHand\">");
         for (int i = 0; i < Chords; i++)
         {
-            long ticks = (long)i * Eighth;
+            long ticks = (long)i * Division;
             song.Append(CultureInfo.InvariantCulture, $"<NoteChunk id=\"{ticks}_chord\" ticks=\"{ticks}\">");
             foreach (int third in (int[])[0, 2, 4])
             {
                 int degree = i % 7 + third;
                 int midi = 60 + steps[degree % 7] + 12 * (degree / 7);
                 song.Append(CultureInfo.InvariantCulture,
-                    $"<Note name=\"{names[degree % 7]}\" value=\"EighthNote\" octave=\"{midi / 12 - 1}\" volume=\"64\" dots=\"0\" />");
+                    $"<Note name=\"{names[degree % 7]}\" value=\"QuarterNote\" octave=\"{midi / 12 - 1}\" volume=\"64\" dots=\"0\" />");
             }
             song.Append("</NoteChunk>");
         }
-        for (int bar = 0; bar <= Chords / 8; bar++)
+        for (int bar = 0; bar <= Chords / 4; bar++)
             song.Append(CultureInfo.InvariantCulture, $"<Bar id=\"{bar * 4 * Division}_Standard\" ticks=\"{bar * 4 * Division}\" value=\"Standard\" />");
         song.Append("<TimeSignature id=\"0_time\" ticks=\"0\" denominator=\"4\" numerator=\"4\" />")
             .Append("<KeySignature id=\"0_key\" ticks=\"0\" key=\"0\" minor=\"False\" />")

@@ -69,7 +69,7 @@ public interface ISongBasedModeConnector : IBasicModeConnector
 
     IReadOnlyList<StaffObject> GetAllStaffObjects(string staffId);
 
-    /// <summary>The next chunk the player must play (no ghosts), a new model on every call.</summary>
+    /// <summary>The next chunk the player must play (no ghosts); the same model while the same chunk is next.</summary>
     NoteChunk? GetNextPlayableChunk(string staffId);
 
     /// <summary>Whether a press of the note now would join the chord just started (a further note of it); false without a controller.</summary>

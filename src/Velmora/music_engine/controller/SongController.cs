@@ -136,6 +136,8 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
     public List<MusicalObject<NoteChunk>> GetNextNoteChunks(string staffId, int i, bool playable) =>
         m_MelodyChannel?.GetNextNoteChunks(staffId, i, playable).Select(chunk => ToMusicalChunk(chunk, staffId)).ToList() ?? [];
 
+    public ChannelObject<NoteChunk>? GetNextNoteChunk(string staffId, bool playable) => m_MelodyChannel?.GetNextChunk(staffId, playable);
+
     public MusicalObject<object>? GetMusicalObject(string staffId, string objectId) =>
         m_MelodyChannel?.GetMusicalObject(staffId, objectId) is { } found ? ToMusicalObject(found, staffId, false) : null;
 

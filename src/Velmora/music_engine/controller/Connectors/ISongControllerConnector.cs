@@ -45,6 +45,9 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>At most <paramref name="i"/> chunks: those waiting for the player first, then the upcoming ones.</summary>
     List<MusicalObject<NoteChunk>> GetNextNoteChunks(string staffId, int i, bool playable);
 
+    /// <summary>The schedule's own object of the chunk <see cref="GetNextNoteChunks"/> would hand out first, to tell whether another chunk is next.</summary>
+    ChannelObject<NoteChunk>? GetNextNoteChunk(string staffId, bool playable);
+
     MusicalObject<object>? GetMusicalObject(string staffId, string objectId);
 
     /// <summary>The staff's objects from <paramref name="startTime"/> to <paramref name="startTime"/> + <paramref name="duration"/> seconds, both included.</summary>
