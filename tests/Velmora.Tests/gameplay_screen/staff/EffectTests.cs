@@ -108,6 +108,35 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(0, NoteChunkTemplate.Dissolve.GetFloat(Burn.DissolveLevel));
     }
 
+    /// <summary>
+    /// A pooled view burns its next chord with the copy its last burn used: that burn starts whole, with its own
+    /// gradient, and leaves nothing on the material the view's images share.
+    /// </summary>
+    [Fact]
+    public void TheNextChordOfAPooledViewBurnsWithTheSameCopyStartedAfresh()
+    {
+        var chord = m_Staff.Chord("C5 D5");
+        chord.StartPlaying();
+        var first = chord.ActiveHeads[0].m_Image.Image.Material!;
+        Frames(FramesToReach(0.6f) + 1);
+        Assert.True(chord.IsClear);
+        Assert.Equal(1, first.GetFloat(Burn.DissolveLevel));
+
+        m_Staff.Engine.Step();
+        chord.Owner.SetActive(true); // out of the pool again, as the pool hands it out
+        chord.Init(Chords.Chunk("A4 B4 C5"), m_Staff.Position);
+        chord.Missed();
+        var head = chord.ActiveHeads[0].m_Image.Image;
+        Assert.Same(first, head.Material);
+        Assert.Equal(0, head.Material!.GetFloat(Burn.DissolveLevel));
+        Assert.Same(GradientTexture.Fire, head.Material.GetTexture(Burn.FireGradient));
+        Assert.All(Graphics(chord), g => Assert.Contains(g.Material, new[] { first, NoteChunkTemplate.Dissolve }));
+        Frames(FramesToReach(0.3f));
+        Assert.True(chord.IsClear);
+        Assert.All(Graphics(chord), g => Assert.Same(NoteChunkTemplate.Dissolve, g.Material));
+        Assert.Equal(0, NoteChunkTemplate.Dissolve.GetFloat(Burn.DissolveLevel));
+    }
+
     [Fact]
     public void AFadeTakesTheAlphaDownAndClearsTheViewWithItsColoursBack()
     {

@@ -39,7 +39,7 @@ public sealed class Burn : StaffObjectEffect
             if (graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin))
                 m_Images.Add(graphic, material);
         if (m_Images.Count == 0) return;
-        m_TmpMaterial = new Material(m_Images.Values.First()!) { Name = "Burn" };
+        m_TmpMaterial = BurnCopyOf(FirstImageMaterial());
         m_TmpMaterial.SetTexture(FireGradient, gradientTexture);
         m_TmpMaterial.SetTextureOffset(DissolvePerlin, new Vector2(Random.NextSingle(), Random.NextSingle()));
         m_TmpMaterial.SetFloat(DissolveLevel, 0);
@@ -48,11 +48,24 @@ public sealed class Burn : StaffObjectEffect
 
     protected override void Advance()
     {
-        m_TmpMaterial?.SetFloat(DissolveLevel, Easing.Ease(0, 1, NormalizedTime, Easing.EasingType.CubicOut));
+        // The shader reads levels past 1 as 1; held there and set only when it moves, a finished dissolve waiting for
+        // its view to clear changes nothing the draw list records.
+        float level = Easing.Ease(0, 1, Math.Min(NormalizedTime, 1), Easing.EasingType.CubicOut);
+        if (m_TmpMaterial is { } burning && burning.GetFloat(DissolveLevel) != level) burning.SetFloat(DissolveLevel, level);
         if (NormalizedTime < 1) return;
         Active = false;
         m_StaffObject?.TryClearStaffObject();
     }
+
+    private Material FirstImageMaterial()
+    {
+        foreach (var material in m_Images.Values) return material!;
+        throw new InvalidOperationException("No image to burn.");
+    }
+
+    // A view keeps its burn copies from one life to the next; a copy is made again only when its material has changed since.
+    private Material BurnCopyOf(Material source) =>
+        m_StaffObject?.BurnMaterials.CopyOf(source) ?? new Material(source) { Name = "Burn" };
 
     protected override void Restore()
     {

@@ -16,8 +16,14 @@ public abstract class StaffObjectEffect : Component
     public bool IsDisposed { get; private set; }
 
     /// <summary>The effect of this kind still running on the object, if any.</summary>
-    public static T? RunningOn<T>(SceneObject owner) where T : StaffObjectEffect =>
-        owner.GetComponents<T>().FirstOrDefault(effect => !effect.IsDisposed);
+    public static T? RunningOn<T>(SceneObject owner) where T : StaffObjectEffect
+    {
+        // Asked every frame while a finished view waits to clear: a walk, not a lookup list.
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T { IsDestroyed: false, IsDisposed: false } effect) return effect;
+        return null;
+    }
 
     /// <summary>Elapsed time as a fraction of the duration, not clamped; a duration of 0 or less is over at once.</summary>
     protected float NormalizedTime => m_Duration > 0 ? m_ElapsedTime / m_Duration : 1;

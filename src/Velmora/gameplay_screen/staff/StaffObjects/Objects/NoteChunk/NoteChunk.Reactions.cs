@@ -50,7 +50,8 @@ public sealed partial class NoteChunk
     public override void TryClearStaffObject()
     {
         if (StaffObjectEffect.RunningOn<Burn>(Owner) is not { Active: false }) return;
-        if (ActiveTrails.Any(trail => trail.Active)) return;
+        foreach (var trail in m_Trails.Active)
+            if (trail.Active) return;
         ClearStaffObject();
     }
 

@@ -99,8 +99,10 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         m_LedgerLines.Init(plan, bottom);
         Width = ChordWidth(plan, plan.Notes.Any(n => n.ShiftedFromBaseLine));
         Owner.CollectInChildren(m_Graphics, includeInactive: true);
+        // Set only where it is not whole already: a material left unchanged keeps its recorded values (and burn copies) valid.
         foreach (var graphic in m_Graphics)
-            if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel)) material.SetFloat(Decorators.Burn.DissolveLevel, 0);
+            if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel) && material.GetFloat(Decorators.Burn.DissolveLevel) != 0)
+                material.SetFloat(Decorators.Burn.DissolveLevel, 0);
     }
 
     private static float ChordWidth(VisualNoteChunk plan, bool anyShifted)
