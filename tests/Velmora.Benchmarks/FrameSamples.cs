@@ -15,6 +15,8 @@ public sealed class FrameSamples
     private readonly List<double> cpuMilliseconds = [];
     private readonly List<double> steadyBytes = [];
     private readonly List<double> pressBytes = [];
+    private readonly List<double> setAsideBytes = [];
+    private List<double>? lastBytes;
 
     public int Count => milliseconds.Count;
 
@@ -27,8 +29,24 @@ public sealed class FrameSamples
         frame();
         milliseconds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         cpuMilliseconds.Add(ThreadCpuMilliseconds() - cpu);
-        (press ? pressBytes : steadyBytes).Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+        lastBytes = press ? pressBytes : steadyBytes;
+        lastBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
     }
+
+    /// <summary>
+    /// Takes the last frame's bytes out of the steady and press figures and reports them on their own (its times stay
+    /// in): the frame a song ends in leaves the play for the results and lets go of the play's objects.
+    /// </summary>
+    public void SetAsideLast()
+    {
+        if (lastBytes is not { Count: > 0 } list) return;
+        setAsideBytes.Add(list[^1]);
+        list.RemoveAt(list.Count - 1);
+        lastBytes = null;
+    }
+
+    /// <summary>The bytes of the frames set aside, in order.</summary>
+    public IReadOnlyList<double> SetAsideBytes => setAsideBytes;
 
     public Spread Times => Spread.Of([.. milliseconds]);
 
@@ -39,7 +57,7 @@ public sealed class FrameSamples
     /// <summary>The bytes of frames with presses; zeros when there were none.</summary>
     public Spread PressBytes => pressBytes.Count > 0 ? Spread.Of([.. pressBytes]) : default;
 
-    /// <summary>The most any frame allocated, steady or with presses.</summary>
+    /// <summary>The most any frame allocated, steady or with presses (not the frames set aside).</summary>
     public double MaxBytes => Math.Max(SteadyBytes.Max, PressBytes.Max);
 
     /// <summary>Prints the times, the thread's CPU time and the bytes per frame.</summary>

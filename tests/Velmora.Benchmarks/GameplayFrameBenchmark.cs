@@ -19,7 +19,8 @@ namespace Velmora.Benchmarks;
 /// first-run settings by a script that presses every chunk as it falls due (so the score, combo, life and progress
 /// displays and the feedback texts move all the time), with the keyboard live: the frame's update, then its layout
 /// and draw list. A first play, not measured, compiles the code; then every frame of a play is measured, the first
-/// ones too, so that a first-use cost shows in the maximum; frames with presses are reported apart from steady ones.
+/// ones too, so that a first-use cost shows in the maximum; frames with presses are reported apart from steady ones,
+/// and the frame the song ends in (which leaves the play for the results) apart from the play.
 /// </summary>
 public sealed class GameplayFrameBenchmark : IBenchmark
 {
@@ -69,18 +70,23 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             var ui = UISystem.Of(host.World);
 
             // The script finds what to press before the frame, so that its own lookups are not counted.
-            var held = new List<int>();
+            var held = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
             var pressing = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
             int chunks = 0;
             void Step()
             {
-                foreach (int note in held) keyboard.ReleaseKey(note);
+                // A key let go a frame after its press, as the judging hears a player's release.
+                foreach (var (note, key) in held)
+                {
+                    keyboard.ReleaseKey(note);
+                    if (key is not null) keyboard.ReleaseKeyboardKey(key);
+                }
                 held.Clear();
                 foreach (var (note, key) in pressing)
                 {
                     keyboard.PressKey(note);
                     if (key is not null) keyboard.PressKeyboardKey(key);
-                    held.Add(note);
+                    held.Add((note, key));
                 }
                 host.Step();
                 ui.BuildDrawList();
@@ -95,6 +101,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
                     chunks++;
                 }
                 samples.Measure(Step, press: pressing.Count > 0);
+                if (completed is not null) samples.SetAsideLast();
             }
 
             if (report is null) return;
@@ -105,10 +112,14 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             report.Figure($"{songId}, draw commands", ui.DrawList.Commands.Count, "");
             samples.Report(report, what);
             report.Figure($"{songId}, most bytes of any frame in play", samples.MaxBytes, "B");
+            foreach (double bytes in samples.SetAsideBytes)
+                report.Figure($"{songId}, bytes of the frame the song ends in (the play is let go of for the results)", bytes, "B");
             if (medianGoal is { } goal) report.GoalAtMost($"{what}, median", samples.Times.Median, goal, "ms/frame");
             report.GoalAtMost($"{what}, main thread's CPU time, p99", samples.CpuTimes.P99, 1, "ms/frame");
             report.GoalAtMost($"{what}, bytes per steady frame, median", samples.SteadyBytes.Median, 0, "B");
             report.GoalAtMost($"{what}, bytes per frame with presses, median", samples.PressBytes.Median, 1024, "B");
+            // No first-use spike: no frame of the play allocates hundreds of kilobytes.
+            report.GoalAtMost($"{songId}, most bytes of any frame in play", samples.MaxBytes, 100 * 1024, "B");
             if (completed is not { Success: true }) report.Line($"{songId}: the script did not finish the song alive");
         }
         finally { data.Delete(recursive: true); }

@@ -271,6 +271,36 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(0, m_World.Services.BrokenKeySounds);
     }
 
+    /// <summary>
+    /// A chunk's start and finish hand the staff one model of it; another difficulty (a restart) makes it anew, with
+    /// the settings then in force.
+    /// </summary>
+    [Fact]
+    public void AChunksStartAndFinishShareOneModelUntilThePlayStartsAgain()
+    {
+        (SongBasedModeConnector connector, _) = Started();
+        var started = new List<Tarnel.Gameplay.StaffModels.NoteChunk?>();
+        var finished = new List<Tarnel.Gameplay.StaffModels.NoteChunk?>();
+        connector.ChunkStarted += (_, e) => started.Add(e.Chunk);
+        connector.ChunkFinished += (_, e) => finished.Add(e.Chunk);
+        void PlayFirstChunk()
+        {
+            TickTo(connector, 0);
+            connector.MidiNoteOn(C4, 100);
+            connector.MidiNoteOff(C4);
+            connector.OnTick(2);
+        }
+
+        PlayFirstChunk();
+        Assert.Same(started[0], finished[0]);
+        connector.ChangeDifficulty(Difficulty.Medium);
+        PlayFirstChunk();
+        Assert.Equal(2, started.Count);
+        Assert.NotSame(started[0], started[1]);
+        Assert.Equal(started[0]!.Id, started[1]!.Id);
+        Assert.Same(started[1], finished[^1]);
+    }
+
     [Fact]
     public void WhilePausedTheClockStandsAndMidiNotesOnlyShow()
     {

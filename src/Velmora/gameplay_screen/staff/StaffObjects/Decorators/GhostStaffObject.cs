@@ -12,14 +12,9 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Decorators;
 /// </summary>
 public sealed class GhostStaffObject : Component
 {
-    public sealed class CachedData(Material? material, Color color)
-    {
-        public Material? Material { get; } = material;
-        public Color Color { get; } = color;
-    }
-
     private readonly Color m_Color = Palette.Engraving.WithAlpha(0.25f);
-    private Dictionary<Graphic, CachedData> m_Cache = new();
+    // Kept and emptied from one life of the pooled view to the next.
+    private readonly Dictionary<Graphic, (Material? Material, Color Color)> m_Cache = new();
     private readonly List<Graphic> m_Graphics = [];
 
     public void Init(StaffObject staffObject)
@@ -33,7 +28,7 @@ public sealed class GhostStaffObject : Component
         root.CollectInChildren(m_Graphics);
         foreach (var graphic in m_Graphics)
         {
-            m_Cache.TryAdd(graphic, new CachedData(graphic.Material, graphic.Color));
+            m_Cache.TryAdd(graphic, (graphic.Material, graphic.Color));
             graphic.Color = m_Color;
         }
     }
@@ -53,6 +48,6 @@ public sealed class GhostStaffObject : Component
                 Log.Error(exception.Message);
             }
         }
-        m_Cache = new();
+        m_Cache.Clear();
     }
 }

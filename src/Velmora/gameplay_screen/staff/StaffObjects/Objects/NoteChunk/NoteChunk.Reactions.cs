@@ -50,8 +50,9 @@ public sealed partial class NoteChunk
     public override void TryClearStaffObject()
     {
         if (StaffObjectEffect.RunningOn<Burn>(Owner) is not { Active: false }) return;
-        foreach (var trail in m_Trails.Active)
-            if (trail.Active) return;
+        var trails = m_Trails.Active;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i].Active) return;
         ClearStaffObject();
     }
 
