@@ -39,6 +39,12 @@ public sealed class FeedbackText : Component
     public bool IsLeaving { get; private set; }
 
     /// <summary>
+    /// Where a text that has gone is handed to wait, hidden, for the next one (its feedback's idle texts); without one
+    /// it is destroyed. Leaving the game destroys it all the same.
+    /// </summary>
+    internal Action<FeedbackText>? m_ReturnTo;
+
+    /// <summary>
     /// Starts the text: typed on <paramref name="ticker"/>'s time, then shown for <paramref name="duration"/>
     /// seconds of it, then faded on engine time. A "\n" in the text is a line break; every other backslash stays as it is.
     /// </summary>
@@ -54,6 +60,7 @@ public sealed class FeedbackText : Component
         m_DisplayedText.FontSize = fontSize;
         m_DisplayedText.Value = "";
         m_TargetText = text;
+        IsLeaving = false;
         Transform.SetAsLastSibling();
         StartRoutine(Typewriter());
         m_Machine = CurrentPlay.Ui;
@@ -78,10 +85,21 @@ public sealed class FeedbackText : Component
     {
         Unregister();
         IsLeaving = true;
-        Owner.Destroy();
+        if (m_ReturnTo is not { } returnTo)
+        {
+            Owner.Destroy();
+            return;
+        }
+        StopAllRoutines();
+        Owner.SetActive(false);
+        returnTo(this);
     }
 
-    private void DestroyMe(LogicController from, LogicController to) => Remove();
+    private void DestroyMe(LogicController from, LogicController to)
+    {
+        m_ReturnTo = null;
+        Remove();
+    }
 
     protected override void OnDestroy() => Unregister();
 
