@@ -81,8 +81,13 @@ public sealed class Philharmonic : Component
 
     public void StopSound(int note, string instrumentId) => Find(instrumentId)?.Stop(note);
 
-    private InstrumentInstance? Find(string instanceId) =>
-        m_Instruments.Find(instance => instance.InstanceId == instanceId);
+    // Asked at every note's start and stop: a walk, without a closure.
+    private InstrumentInstance? Find(string instanceId)
+    {
+        foreach (var instance in m_Instruments)
+            if (instance.InstanceId == instanceId) return instance;
+        return null;
+    }
 
     protected override void OnDestroy()
     {
