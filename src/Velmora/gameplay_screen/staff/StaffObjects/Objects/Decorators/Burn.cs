@@ -28,6 +28,9 @@ public sealed class Burn : StaffObjectEffect
 
     public float Level => m_TmpMaterial?.GetFloat(DissolveLevel) ?? 0;
 
+    /// <summary>A chord burns in every life of its pooled view: the burn stays on it between them.</summary>
+    protected override bool StaysOnView => true;
+
     /// <summary>Starts the dissolve; the ticker is not read, the engine's frame time drives it.</summary>
     public void Init(float duration, ITicker? ticker, Texture gradientTexture)
     {

@@ -14,6 +14,7 @@ public sealed partial class NoteChunk
     internal Texture m_FireGradient = null!;
     internal Texture m_MagicGradient = null!;
     private bool m_IsMissed;
+    private Burn? m_Burn;
 
     public bool IsMissed => m_IsMissed;
 
@@ -56,10 +57,11 @@ public sealed partial class NoteChunk
         ClearStaffObject();
     }
 
-    // One burn at a time: a new reaction restarts the running one with its own gradient and length.
+    // One burn at a time: a new reaction restarts the running one with its own gradient and length. The view keeps
+    // its burn from one life to the next.
     private void StartBurn(float duration, Texture gradient)
     {
-        var burn = StaffObjectEffect.RunningOn<Burn>(Owner) ?? Owner.AddComponent<Burn>();
-        burn.Init(duration, null, gradient);
+        if (m_Burn is not { IsDestroyed: false }) m_Burn = Owner.AddComponent<Burn>();
+        m_Burn.Init(duration, null, gradient);
     }
 }
