@@ -26,6 +26,7 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     private IPoolManager m_PoolManager = null!;
     private PositionData m_PositionData = null!;
+    private readonly Dictionary<Template, int> m_PoolSizes = [];
 
     public PositionData PositionData => m_PositionData;
 
@@ -46,8 +47,49 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
         {
             m_PoolManager.CreatePool(template, size);
             m_PoolManager.CreateInstances(template);
+            m_PoolSizes[template] = size;
         }
     }
+
+    /// <summary>
+    /// Draws a song's opening symbols into every idle view of their kinds (each view once, the symbols in turn) and
+    /// puts the views back, while the song loads: the first frame of play then finds views with their parts made, and
+    /// each pool keeps at least as many idle as the opening shows of its kind. A symbol no view draws is left out, as
+    /// the staff leaves it out.
+    /// </summary>
+    public void WarmUp(IReadOnlyList<Models.StaffObject> opening)
+    {
+        var byKind = new Dictionary<Template, List<Models.StaffObject>>();
+        foreach (var model in opening)
+            if (PooledTemplateOf(model) is { } template && m_PoolSizes.ContainsKey(template))
+                (byKind.TryGetValue(template, out var models) ? models : byKind[template] = []).Add(model);
+        var views = new List<StaffObject>();
+        foreach (var (template, models) in byKind)
+        {
+            int size = m_PoolSizes[template];
+            if (models.Count > size) m_PoolManager.CreatePool(template, m_PoolSizes[template] = size = models.Count);
+            // The pool hands out its oldest idle view first: as many draws as it keeps reach every one.
+            for (int i = 0; i < size; i++)
+            {
+                try { views.Add(Create(models[i % models.Count])); }
+                catch (Exception exception) { Log.Warning($"Warming up the staff: {exception.Message}"); }
+            }
+        }
+        foreach (var view in views) view.ClearStaffObject();
+    }
+
+    // The pooled kinds' templates; null for the kinds drawn without a pool.
+    private Template? PooledTemplateOf(Models.StaffObject model) => model switch
+    {
+        Models.NoteChunk => m_NoteChunkPrefab,
+        Models.Bar => m_BarPrefab,
+        Models.Rest => m_RestPrefab,
+        Models.TimeSignature => m_TimeSignaturePrefab,
+        Models.Clef => m_ClefPrefab,
+        Models.VolumeDynamic => m_VolumeDynamicPrefab,
+        Models.Tempo => m_TempoPrefab,
+        _ => null,
+    };
 
     public void Init(IPoolManager poolManager, PositionData positionData)
     {
@@ -75,16 +117,7 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     private Template TemplateOf(Models.StaffObject model)
     {
-        switch (model)
-        {
-            case Models.NoteChunk: return m_NoteChunkPrefab;
-            case Models.Bar: return m_BarPrefab;
-            case Models.Rest: return m_RestPrefab;
-            case Models.TimeSignature: return m_TimeSignaturePrefab;
-            case Models.Clef: return m_ClefPrefab;
-            case Models.VolumeDynamic: return m_VolumeDynamicPrefab;
-            case Models.Tempo: return m_TempoPrefab;
-        }
+        if (PooledTemplateOf(model) is { } pooled) return pooled;
         Log.Info("Creating " + model.GetType().Name + "      delta: " + model.DeltaTime);
         return model switch
         {

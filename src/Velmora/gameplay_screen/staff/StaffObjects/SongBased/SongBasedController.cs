@@ -30,6 +30,14 @@ public sealed class SongBasedController : StaffObjectsController
         m_InteractableObjectsHandler = new InteractableObjectsHandler(this, songBasedModeConnector);
     }
 
+    /// <summary>The symbols the first frame of a play of <paramref name="song"/> puts on the staff, for warming it up.</summary>
+    public static List<Model> Opening(ISongBasedModeConnector song, DensityController densityController)
+    {
+        var opening = new List<Model>();
+        song.GetStaffObjectsAfter(song.ElapsedTime, densityController.TimeBeforePerfectLine + CreationLead, null, opening);
+        return opening;
+    }
+
     public override void Tick(float delta)
     {
         float elapsed = m_MusicEngineConnector.ElapsedTime;
