@@ -26,7 +26,8 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     private IPoolManager m_PoolManager = null!;
     private PositionData m_PositionData = null!;
-    private readonly Dictionary<Template, int> m_PoolSizes = [];
+    // Per pooled kind: the idle views made at start, and the most idle ones kept.
+    private readonly Dictionary<Template, (int Made, int Kept)> m_PoolSizes = [];
 
     public PositionData PositionData => m_PositionData;
 
@@ -35,19 +36,24 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     public void SceneInit() => CreatePools(Game.Instance!.Pool);
 
-    /// <summary>Makes and fills the pools of the drawn kinds; key signatures and hairpins get none.</summary>
+    /// <summary>
+    /// Makes and fills the pools of the drawn kinds; key signatures and hairpins get none. A song can show more chords
+    /// at once than are made at start: those made in play are kept for the rest of it, not destroyed as they clear and
+    /// made again for the next chords.
+    /// </summary>
     public void CreatePools(IPoolManager poolManager)
     {
         m_PoolManager = poolManager;
-        foreach (var (template, size) in new[]
+        foreach (var (template, made, kept) in new[]
         {
-            (m_BarPrefab, 5), (m_ClefPrefab, 2), (m_NoteChunkPrefab, 20), (m_RestPrefab, 5),
-            (m_TempoPrefab, 2), (m_TimeSignaturePrefab, 2), (m_VolumeDynamicPrefab, 2),
+            (m_BarPrefab, 5, 5), (m_ClefPrefab, 2, 2), (m_NoteChunkPrefab, 20, 64), (m_RestPrefab, 5, 5),
+            (m_TempoPrefab, 2, 2), (m_TimeSignaturePrefab, 2, 2), (m_VolumeDynamicPrefab, 2, 2),
         })
         {
-            m_PoolManager.CreatePool(template, size);
+            m_PoolManager.CreatePool(template, made);
             m_PoolManager.CreateInstances(template);
-            m_PoolSizes[template] = size;
+            if (kept > made) m_PoolManager.CreatePool(template, kept);
+            m_PoolSizes[template] = (made, kept);
         }
     }
 
@@ -66,10 +72,11 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
         var views = new List<StaffObject>();
         foreach (var (template, models) in byKind)
         {
-            int size = m_PoolSizes[template];
-            if (models.Count > size) m_PoolManager.CreatePool(template, m_PoolSizes[template] = size = models.Count);
-            // The pool hands out its oldest idle view first: as many draws as it keeps reach every one.
-            for (int i = 0; i < size; i++)
+            var (made, kept) = m_PoolSizes[template];
+            if (models.Count > kept) m_PoolManager.CreatePool(template, kept = models.Count);
+            m_PoolSizes[template] = (made = Math.Max(made, models.Count), kept);
+            // The pool hands out its oldest idle view first: as many draws as it has idle views reach every one.
+            for (int i = 0; i < made; i++)
             {
                 try { views.Add(Create(models[i % models.Count])); }
                 catch (Exception exception) { Log.Warning($"Warming up the staff: {exception.Message}"); }
