@@ -35,7 +35,7 @@ public sealed class FeedbackText : Component
     /// <summary>The place the feedback put the text at, before its scatter.</summary>
     public RectTransform? Place { get; internal set; }
 
-    /// <summary>True once the text was told to go: its object is destroyed at the end of the frame.</summary>
+    /// <summary>True once the text was told to go: its object is hidden for a later text, or destroyed at the end of the frame.</summary>
     public bool IsLeaving { get; private set; }
 
     /// <summary>
