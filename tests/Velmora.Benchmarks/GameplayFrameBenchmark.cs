@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Text;
 using Tarnel.GameFlow.GameplayStateMachine;
 using Tarnel.GameFlow.UiStateMachine;
+using Tarnel.Gameplay.Connectors;
 using Tarnel.General;
 using Tarnel.General.Startup;
 using Velmora.Desktop.Scenes;
@@ -11,23 +14,42 @@ using Zoom = Tarnel.Gameplay.Keyboard.Keyboard.InitialZoom;
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// Cost of a whole frame of the real main scene on the gameplay screen at 1920 x 1080: a busy song played by
-/// a script that presses every chunk as it falls due (so the score, combo, life and progress displays and the
-/// feedback texts move all the time), with the keyboard live; the frame's update, then its layout and draw list.
+/// Cost of a whole frame of the real main scene on the gameplay screen at 1920 x 1080, on Für Elise and on a dense
+/// song (three-note chords on every beat at 160 beats per minute), each played through to its end with the
+/// first-run settings by a script that presses every chunk as it falls due (so the score, combo, life and progress
+/// displays and the feedback texts move all the time), with the keyboard live: the frame's update, then its layout
+/// and draw list. A first play, not measured, compiles the code; then every frame of a play is measured, the first
+/// ones too, so that a first-use cost shows in the maximum; frames with presses are reported apart from steady ones,
+/// and the frame the song ends in (which leaves the play for the results) apart from the play.
 /// </summary>
 public sealed class GameplayFrameBenchmark : IBenchmark
 {
-    private const string Song = "fur_elise";
-    private const int Frames = 1_200;
+    private const string DenseSong = "dense_chords";
+    private const int MaxFrames = 20_000;
 
     public string Name => "gameplay-frame";
 
     public void Run(BenchmarkReport report)
     {
+        var resources = Directory.CreateTempSubdirectory("velmora-gameplay-resources");
+        try
+        {
+            CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources"), resources.FullName);
+            AddDenseSong(resources.FullName);
+            // A first play compiles the code a play runs; the player meets that once, on the first song.
+            Play(null, "fur_elise", resources.FullName, medianGoal: null);
+            Play(report, "fur_elise", resources.FullName, medianGoal: null);
+            Play(report, DenseSong, resources.FullName, medianGoal: 0.3);
+        }
+        finally { resources.Delete(recursive: true); }
+    }
+
+    private static void Play(BenchmarkReport? report, string songId, string resources, double? medianGoal)
+    {
         var data = Directory.CreateTempSubdirectory("velmora-gameplay-benchmark");
         try
         {
-            using var host = new HeadlessHost(new HostOptions { DataFolder = data.FullName }) { DefaultDelta = 1 / 60f };
+            using var host = new HeadlessHost(new HostOptions { DataFolder = data.FullName, ResourcesFolder = resources }) { DefaultDelta = 1 / 60f };
             host.SetScreenSize(1920, 1080);
             GameScenes.Register(host.World);
             host.World.Scenes.Open(MainScene.Index);
@@ -35,45 +57,114 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             host.StepUntil(() => game.Startup.State != StartupState.Running);
             if (game.Startup.State == StartupState.Failed) throw new InvalidOperationException($"Start-up failed: {game.Startup.Error}");
 
-            game.StateMachines.Ui.Current<SongSelectionLibrary>().SelectSong(game.SongStorage.SongsDetails[Song]);
-            host.StepUntil(() => game.MusicEngineConnector.SongBasedConnector != null);
-            game.StateMachines.Ui.Current<SongConfigurationLibrary>().ChangeDifficulty(Difficulty.Hard);
+            // The difficulty the first run offers.
+            game.StateMachines.Ui.Current<SongSelectionLibrary>().SelectSong(game.SongStorage.SongsDetails[songId]);
             host.StepUntil(() => game.MusicEngineConnector.LoadingSongId == null && game.MusicEngineConnector.SongBasedConnector != null);
             game.StateMachines.Ui.Current<SongConfigurationLibrary>().Play();
             host.StepUntil(() => game.StateMachines.Gameplay.Current() is Playing);
             var keyboard = game.m_Keyboard!;
             keyboard.Init(36, 96, Zoom.SavedKeyWidth, 60, false);
             var song = game.MusicEngineConnector.SongBasedConnector!;
+            SongCompletedEventArgs? completed = null;
+            song.SongCompleted += (_, e) => completed = e;
             var ui = UISystem.Of(host.World);
 
-            var held = new List<int>();
+            // The script finds what to press before the frame, so that its own lookups are not counted.
+            var held = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
+            var pressing = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
             int chunks = 0;
             void Step()
             {
-                foreach (int note in held) keyboard.ReleaseKey(note);
-                held.Clear();
-                if (song.GetNextPlayableChunk() is { } chunk && chunk.DeltaTime - song.ElapsedTime < 0.03f)
+                // A key let go a frame after its press, as the judging hears a player's release.
+                foreach (var (note, key) in held)
                 {
-                    foreach (var note in chunk.Notes)
-                    {
-                        keyboard.PressKey(note.IntegerValue);
-                        if (keyboard.Keys.FirstOrDefault(k => k.NoteIndex == note.IntegerValue) is { } key) keyboard.PressKeyboardKey(key);
-                        held.Add(note.IntegerValue);
-                    }
-                    chunks++;
+                    keyboard.ReleaseKey(note);
+                    if (key is not null) keyboard.ReleaseKeyboardKey(key);
+                }
+                held.Clear();
+                foreach (var (note, key) in pressing)
+                {
+                    keyboard.PressKey(note);
+                    if (key is not null) keyboard.PressKeyboardKey(key);
+                    held.Add((note, key));
                 }
                 host.Step();
                 ui.BuildDrawList();
             }
-            for (int i = 0; i < 300; i++) Step();
             var samples = new FrameSamples();
-            for (int i = 0; i < Frames; i++) samples.Measure(Step);
+            while (completed is null && samples.Count < MaxFrames)
+            {
+                pressing.Clear();
+                if (song.GetNextPlayableChunk() is { } chunk && chunk.DeltaTime - song.ElapsedTime < 0.03f)
+                {
+                    foreach (var note in chunk.Notes) pressing.Add((note.IntegerValue, keyboard.Keys.FirstOrDefault(k => k.NoteIndex == note.IntegerValue)));
+                    chunks++;
+                }
+                samples.Measure(Step, press: pressing.Count > 0);
+                if (completed is not null) samples.SetAsideLast();
+            }
 
-            report.Figure("chunks played", chunks, "");
-            report.Figure("draw commands", ui.DrawList.Commands.Count, "");
-            samples.Report(report, "whole gameplay frame with layout and draw list");
-            report.GoalAtMost("whole gameplay frame with layout and draw list, median", samples.Times.Median, 1, "ms/frame");
+            if (report is null) return;
+            string what = $"{songId}, whole gameplay frame with layout and draw list";
+            report.Line(completed is { } end
+                ? string.Create(CultureInfo.InvariantCulture, $"{songId}: finished in {samples.Count} frames, {(end.Success ? "passed" : "failed")} with {end.Score} points, {chunks} chunks pressed")
+                : $"{songId}: NOT finished after {samples.Count} frames ({chunks} chunks pressed)");
+            report.Figure($"{songId}, draw commands", ui.DrawList.Commands.Count, "");
+            samples.Report(report, what);
+            report.Figure($"{songId}, most bytes of any frame in play", samples.MaxBytes, "B");
+            foreach (double bytes in samples.SetAsideBytes)
+                report.Figure($"{songId}, bytes of the frame the song ends in (the play is let go of for the results)", bytes, "B");
+            if (medianGoal is { } goal) report.GoalAtMost($"{what}, median", samples.Times.Median, goal, "ms/frame");
+            report.GoalAtMost($"{what}, main thread's CPU time, p99", samples.CpuTimes.P99, 1, "ms/frame");
+            report.GoalAtMost($"{what}, bytes per steady frame, median", samples.SteadyBytes.Median, 0, "B");
+            report.GoalAtMost($"{what}, bytes per frame with presses, median", samples.PressBytes.Median, 1024, "B");
+            // No first-use spike: no frame of the play allocates hundreds of kilobytes.
+            report.GoalAtMost($"{songId}, most bytes of any frame in play", samples.MaxBytes, 100 * 1024, "B");
+            if (completed is not { Success: true }) report.Line($"{songId}: the script did not finish the song alive");
         }
         finally { data.Delete(recursive: true); }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    /// <summary>Writes the dense song into the catalogue: 60 s of three-note chords climbing the white keys, one every beat at 160 bpm.</summary>
+    private static void AddDenseSong(string resources)
+    {
+        const int Division = 256, Chords = 160;
+        string[] names = ["C", "D", "E", "F", "G", "A", "B"];
+        int[] steps = [0, 2, 4, 5, 7, 9, 11];
+        var song = new StringBuilder($"<Song version=\"1.0\" id=\"{DenseSong}\" division=\"{Division}\"><MelodyAccompaniments /><Melody id=\"right\" type=\"RightHand\">");
+        for (int i = 0; i < Chords; i++)
+        {
+            long ticks = (long)i * Division;
+            song.Append(CultureInfo.InvariantCulture, $"<NoteChunk id=\"{ticks}_chord\" ticks=\"{ticks}\">");
+            foreach (int third in (int[])[0, 2, 4])
+            {
+                int degree = i % 7 + third;
+                int midi = 60 + steps[degree % 7] + 12 * (degree / 7);
+                song.Append(CultureInfo.InvariantCulture,
+                    $"<Note name=\"{names[degree % 7]}\" value=\"QuarterNote\" octave=\"{midi / 12 - 1}\" volume=\"64\" dots=\"0\" />");
+            }
+            song.Append("</NoteChunk>");
+        }
+        for (int bar = 0; bar <= Chords / 4; bar++)
+            song.Append(CultureInfo.InvariantCulture, $"<Bar id=\"{bar * 4 * Division}_Standard\" ticks=\"{bar * 4 * Division}\" value=\"Standard\" />");
+        song.Append("<TimeSignature id=\"0_time\" ticks=\"0\" denominator=\"4\" numerator=\"4\" />")
+            .Append("<KeySignature id=\"0_key\" ticks=\"0\" key=\"0\" minor=\"False\" />")
+            .Append("<Clef id=\"0_Treble\" ticks=\"0\" value=\"Treble\" />")
+            .Append("<Tempo id=\"0_tempo\" ticks=\"0\" bpm=\"160\" type=\"Allegro\" />")
+            .Append("</Melody></Song>");
+        File.WriteAllText(Path.Combine(resources, "Streamed", "Songs", DenseSong + ".vls"), song.ToString());
+
+        string catalogue = Path.Combine(resources, "Streamed", "SongStorage.txt");
+        string entries = File.ReadAllText(catalogue).TrimEnd();
+        File.WriteAllText(catalogue, entries[..^1].TrimEnd() + ",\n  {\"Id\":\"" + DenseSong +
+            "\",\"AuthorId\":\"traditional\",\"Genre\":\"classical\",\"Year\":2000,\"NoteLifeTimeMultiplier\":1.0,\"MusicalObjects\":[0,4,6,7,8,9]}\n]\n");
     }
 }

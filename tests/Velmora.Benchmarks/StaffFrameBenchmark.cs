@@ -79,6 +79,7 @@ public sealed class StaffFrameBenchmark : IBenchmark
     private sealed class BusySong : ISongBasedModeConnector, IGameplayInfo, INotesHandler, IKeyboardHandler
     {
         private readonly Dictionary<string, float> m_Started = [];
+        private readonly List<string> m_Finishing = [];
         private int m_NextEvent;
 
         public BusySong(int seconds)
@@ -107,7 +108,11 @@ public sealed class StaffFrameBenchmark : IBenchmark
                     ChunkStarted?.Invoke(this, new NoteChunkEventArgs(chord.Id, chord));
                 }
             }
-            foreach (var (id, at) in m_Started.Where(s => ElapsedTime - s.Value >= ChordSpacing / 2).ToList())
+            // The song's own bookkeeping allocates nothing, so that the frame's bytes are the staff's.
+            m_Finishing.Clear();
+            foreach (var (id, at) in m_Started)
+                if (ElapsedTime - at >= ChordSpacing / 2) m_Finishing.Add(id);
+            foreach (string id in m_Finishing)
             {
                 m_Started.Remove(id);
                 ChunkFinished?.Invoke(this, new NoteChunkEventArgs(id, null));
@@ -118,6 +123,12 @@ public sealed class StaffFrameBenchmark : IBenchmark
 
         public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) =>
             [.. Chords.Where(c => c.DeltaTime >= startTime && c.DeltaTime <= startTime + duration)];
+
+        public void GetStaffObjectsAfter(float startTime, float duration, float? after, List<StaffObject> into)
+        {
+            foreach (var chord in Chords)
+                if (chord.DeltaTime >= startTime && chord.DeltaTime <= startTime + duration && (after is not { } last || chord.DeltaTime > last)) into.Add(chord);
+        }
 
         public List<List<int>> GetPlayableNotesDivision() => [[.. Enumerable.Range(60, 7)], [.. Enumerable.Range(67, 8)]];
 

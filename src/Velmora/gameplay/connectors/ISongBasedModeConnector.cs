@@ -69,7 +69,7 @@ public interface ISongBasedModeConnector : IBasicModeConnector
 
     IReadOnlyList<StaffObject> GetAllStaffObjects(string staffId);
 
-    /// <summary>The next chunk the player must play (no ghosts), a new model on every call.</summary>
+    /// <summary>The next chunk the player must play (no ghosts); the same model while the same chunk is next.</summary>
     NoteChunk? GetNextPlayableChunk(string staffId);
 
     /// <summary>Whether a press of the note now would join the chord just started (a further note of it); false without a controller.</summary>
@@ -87,6 +87,17 @@ public interface ISongBasedModeConnector : IBasicModeConnector
     IReadOnlyList<NoteChunk> GetAllChunks();
 
     IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration);
+
+    /// <summary>
+    /// Appends to <paramref name="into"/> the main staff's symbols of <see cref="GetStaffObjects(float, float)"/> later than
+    /// <paramref name="after"/> seconds (all of them when null), in time order. Asked from the last symbol received, the
+    /// song's connector makes models of the new symbols only.
+    /// </summary>
+    void GetStaffObjectsAfter(float startTime, float duration, float? after, List<StaffObject> into)
+    {
+        foreach (var model in GetStaffObjects(startTime, duration))
+            if (after is not { } last || model.DeltaTime > last) into.Add(model);
+    }
 
     IReadOnlyList<StaffObject> GetAllStaffObjects();
 

@@ -10,6 +10,10 @@ namespace Tarnel.Gameplay.Connectors;
 // answers null or an empty list; the forms without a staff id ask about the main staff.
 public sealed partial class SongBasedModeConnector
 {
+    private readonly List<MusicalObject<object>> m_NewObjects = [];
+    // The keyboard asks for the next chunk on every press and chunk event: its model is made again only when another chunk is next.
+    private (string? StaffId, object? Source, StaffChunk? Model) m_Next, m_NextPlayable;
+
     public IReadOnlyDictionary<string, MelodyType> Staves =>
         m_ControllerConnector?.GetStaves() ?? new OrderedDictionary<string, MelodyType>();
 
@@ -25,7 +29,7 @@ public sealed partial class SongBasedModeConnector
         return MusicEngineConverter.NoteChunkToStaffObject(handed, details);
     }
 
-    public StaffChunk? GetNextChunk(string staffId) => NextChunks(staffId, 1, playable: false).FirstOrDefault();
+    public StaffChunk? GetNextChunk(string staffId) => NextChunk(staffId, playable: false);
 
     public IReadOnlyList<StaffChunk> GetNextChunks(string staffId, int numberOfChunks) =>
         NextChunks(staffId, numberOfChunks, playable: false);
@@ -39,7 +43,7 @@ public sealed partial class SongBasedModeConnector
     public IReadOnlyList<StaffObject> GetAllStaffObjects(string staffId) =>
         Converted(m_ControllerConnector?.GetAllMusicalObjects(staffId));
 
-    public StaffChunk? GetNextPlayableChunk(string staffId) => NextChunks(staffId, 1, playable: true).FirstOrDefault();
+    public StaffChunk? GetNextPlayableChunk(string staffId) => NextChunk(staffId, playable: true);
 
     public override IReadOnlyList<StaffObject> GetInitialStaffObjects(string staffId) =>
         Converted(m_ControllerConnector?.GetAllInitialObjects(staffId));
@@ -57,9 +61,28 @@ public sealed partial class SongBasedModeConnector
     public IReadOnlyList<StaffObject> GetStaffObjects(float startTime, float duration) =>
         GetStaffObjects(m_MainStaffId, startTime, duration);
 
+    public void GetStaffObjectsAfter(float startTime, float duration, float? after, List<StaffObject> into)
+    {
+        try
+        {
+            m_ControllerConnector?.GetMusicalObjectsAfter(m_MainStaffId, startTime, duration, after, m_NewObjects);
+            foreach (var found in m_NewObjects) into.Add(MusicEngineConverter.ConvertMusicalObjectToStaffObject(found));
+        }
+        finally { m_NewObjects.Clear(); }
+    }
+
     public IReadOnlyList<StaffObject> GetAllStaffObjects() => GetAllStaffObjects(m_MainStaffId);
 
     public StaffChunk? GetNextPlayableChunk() => GetNextPlayableChunk(m_MainStaffId);
+
+    private StaffChunk? NextChunk(string staffId, bool playable)
+    {
+        if (m_ControllerConnector?.GetNextNoteChunk(staffId, playable) is not { } source) return null;
+        ref var cached = ref playable ? ref m_NextPlayable : ref m_Next;
+        if (!ReferenceEquals(cached.Source, source) || cached.StaffId != staffId)
+            cached = (staffId, source, NextChunks(staffId, 1, playable).FirstOrDefault());
+        return cached.Model;
+    }
 
     private List<StaffChunk> NextChunks(string staffId, int count, bool playable) =>
         Converted(m_ControllerConnector?.GetNextNoteChunks(staffId, count, playable));

@@ -27,6 +27,7 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
     private ISongControllerConnector? m_ControllerConnector;
     private readonly string m_MelodyInstrumentId;
     private readonly string m_MainStaffId;
+    private readonly Dictionary<(string ChunkId, bool IsGhost), StaffChunk> m_EventModels = [];
 
     /// <param name="songFile">The text of a song file in the game's own format.</param>
     /// <param name="services">The game's services; the running game's when none are given.</param>
@@ -117,6 +118,7 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
     public override void Restart()
     {
         PauseChanged(false);
+        m_EventModels.Clear();
         if (m_ControllerConnector is not { } controller) return;
         controller.RestartController();
         m_GameplayStrategy.Restart();
@@ -129,6 +131,7 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
     /// </summary>
     public void ReloadControllerSettings()
     {
+        m_EventModels.Clear();
         m_GameplayStrategy.ChangeSettings(ControllerSettings);
         m_ControllerConnector?.SetSettings(ControllerSettings);
     }
@@ -160,6 +163,7 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
 
     protected override void DetachController()
     {
+        m_EventModels.Clear();
         if (m_ControllerConnector is not { } controller) return;
         m_ControllerConnector = null;
         controller.ChunkStarted -= OnChunkStarted;
@@ -186,12 +190,21 @@ public sealed partial class SongBasedModeConnector : BasicModeConnector, ISongBa
 
     private void OnChunkStarted(object? sender, ChunkArgs e)
     {
-        if (ChunkStarted is { } handlers) handlers(this, new NoteChunkEventArgs(e.ChunkId, Convert(e.NoteChunk)));
+        if (ChunkStarted is { } handlers) handlers(this, new NoteChunkEventArgs(e.ChunkId, EventModel(e)));
     }
 
     private void OnChunkFinished(object? sender, ChunkArgs e)
     {
-        if (ChunkFinished is { } handlers) handlers(this, new NoteChunkEventArgs(e.ChunkId, Convert(e.NoteChunk)));
+        if (ChunkFinished is { } handlers) handlers(this, new NoteChunkEventArgs(e.ChunkId, EventModel(e)));
+    }
+
+    // A chunk starts and finishes once in a play, at a press: the staff's model of it is made once, until the play
+    // or its settings start again. A release reports no staff; an id names a tick and its notes.
+    private StaffChunk EventModel(ChunkArgs e)
+    {
+        var key = (e.ChunkId, e.NoteChunk.IsGhost);
+        if (!m_EventModels.TryGetValue(key, out var model)) m_EventModels[key] = model = Convert(e.NoteChunk);
+        return model;
     }
 
     private void OnControllerInitialized(object? sender, ControllerLoadedArgs e)

@@ -83,16 +83,15 @@ public sealed class Philharmonic : Component
     public void StopSound(int note, string instrumentId) => Find(instrumentId)?.Stop(note);
 
     /// <summary>What <see cref="PlaySound"/> of the note on the instance would sound now (the instance picks the recording).</summary>
-    public PressSound SoundOf(int note, string instrumentId)
-    {
-        // Walked without a predicate: this runs for every key, every frame.
-        foreach (var instance in m_Instruments)
-            if (instance.InstanceId == instrumentId) return instance.SoundOf(note);
-        return default;
-    }
+    public PressSound SoundOf(int note, string instrumentId) => Find(instrumentId)?.SoundOf(note) ?? default;
 
-    private InstrumentInstance? Find(string instanceId) =>
-        m_Instruments.Find(instance => instance.InstanceId == instanceId);
+    // Asked at every note's start and stop, and for every key every frame: a walk, without a closure.
+    private InstrumentInstance? Find(string instanceId)
+    {
+        foreach (var instance in m_Instruments)
+            if (instance.InstanceId == instanceId) return instance;
+        return null;
+    }
 
     protected override void OnDestroy()
     {

@@ -52,6 +52,11 @@ public sealed class Feedback : Component, ISceneInitializable
 
     private FeedbackPlaces? m_Places;
 
+    // Texts that have gone, hidden, for the next ones to reuse: points and combos come with nearly every press.
+    private readonly Stack<FeedbackText> m_Idle = new();
+    private readonly List<FeedbackText> m_Older = [];
+    private Action<FeedbackText>? m_ReturnToIdle;
+
     private UiStateMachine? m_Machine;
     private ISongBasedModeConnector? m_Song;
 
@@ -83,7 +88,11 @@ public sealed class Feedback : Component, ISceneInitializable
         song.FeedbackInfo.NewComboInfo += OnNewComboInfo;
     }
 
-    private void DetachEvents(LogicController from, LogicController to) => Detach();
+    private void DetachEvents(LogicController from, LogicController to)
+    {
+        Detach();
+        while (m_Idle.TryPop(out var idle)) idle.Owner.Destroy();
+    }
 
     // From the connector the handlers were put on: the hub may have let go of it by now.
     private void Detach()
@@ -121,17 +130,42 @@ public sealed class Feedback : Component, ISceneInitializable
     {
         ITicker ticker = m_Machine ?? throw new InvalidOperationException("Feedback texts are timed on the UI state machine, which SceneInit finds.");
         if (m_Staff is not null) m_Places?.Arrange(m_Staff, m_BigFontSize);
-        if (m_DestroyOld) Shown.FirstOrDefault()?.Remove();
-        if (m_ReplaceAtSamePlace)
-            foreach (FeedbackText older in Shown.Where(text => text.Place == pos).ToList()) older.Remove();
-        var shown = SceneObject.Instantiate(m_TextPrefab, Owner).GetComponent<FeedbackText>()
-            ?? throw new InvalidOperationException($"The template \"{m_TextPrefab.Name}\" has no feedback text.");
+        if (m_DestroyOld || m_ReplaceAtSamePlace)
+        {
+            CollectShown(m_Older);
+            for (int i = 0; i < m_Older.Count; i++)
+                if ((m_DestroyOld && i == 0) || (m_ReplaceAtSamePlace && m_Older[i].Place == pos)) m_Older[i].Remove();
+            m_Older.Clear();
+        }
+        var shown = TakeText();
         shown.m_Random = m_Random;
         shown.Place = pos;
         shown.Init(text, ShownSeconds, ticker, color, fontSize);
         RectTransform rect = shown.Owner.RectTransform;
         rect.Position = pos.Position;
         rect.AnchoredPosition += new Vector2(Scatter(m_Randomness.X), Scatter(m_Randomness.Y));
+    }
+
+    private FeedbackText TakeText()
+    {
+        while (m_Idle.TryPop(out var idle))
+        {
+            if (idle.Owner.IsDestroyed) continue;
+            idle.Owner.SetActive(true);
+            return idle;
+        }
+        var made = SceneObject.Instantiate(m_TextPrefab, Owner).GetComponent<FeedbackText>()
+            ?? throw new InvalidOperationException($"The template \"{m_TextPrefab.Name}\" has no feedback text.");
+        made.m_ReturnTo = m_ReturnToIdle ??= m_Idle.Push;
+        return made;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with <see cref="Shown"/>, oldest first, without a query.</summary>
+    private void CollectShown(List<FeedbackText> into)
+    {
+        var children = Owner.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Owner.GetComponent<FeedbackText>() is { IsLeaving: false } text) into.Add(text);
     }
 
     private float Scatter(float size) => (float)(m_Random.NextDouble() - 0.5) * size;

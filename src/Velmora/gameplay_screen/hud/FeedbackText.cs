@@ -35,8 +35,14 @@ public sealed class FeedbackText : Component
     /// <summary>The place the feedback put the text at, before its scatter.</summary>
     public RectTransform? Place { get; internal set; }
 
-    /// <summary>True once the text was told to go: its object is destroyed at the end of the frame.</summary>
+    /// <summary>True once the text was told to go: its object is hidden for a later text, or destroyed at the end of the frame.</summary>
     public bool IsLeaving { get; private set; }
+
+    /// <summary>
+    /// Where a text that has gone is handed to wait, hidden, for the next one (its feedback's idle texts); without one
+    /// it is destroyed. Leaving the game destroys it all the same.
+    /// </summary>
+    internal Action<FeedbackText>? m_ReturnTo;
 
     /// <summary>
     /// Starts the text: typed on <paramref name="ticker"/>'s time, then shown for <paramref name="duration"/>
@@ -54,6 +60,7 @@ public sealed class FeedbackText : Component
         m_DisplayedText.FontSize = fontSize;
         m_DisplayedText.Value = "";
         m_TargetText = text;
+        IsLeaving = false;
         Transform.SetAsLastSibling();
         StartRoutine(Typewriter());
         m_Machine = CurrentPlay.Ui;
@@ -78,10 +85,21 @@ public sealed class FeedbackText : Component
     {
         Unregister();
         IsLeaving = true;
-        Owner.Destroy();
+        if (m_ReturnTo is not { } returnTo)
+        {
+            Owner.Destroy();
+            return;
+        }
+        StopAllRoutines();
+        Owner.SetActive(false);
+        returnTo(this);
     }
 
-    private void DestroyMe(LogicController from, LogicController to) => Remove();
+    private void DestroyMe(LogicController from, LogicController to)
+    {
+        m_ReturnTo = null;
+        Remove();
+    }
 
     protected override void OnDestroy() => Unregister();
 

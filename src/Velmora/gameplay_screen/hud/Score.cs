@@ -9,8 +9,8 @@ namespace Tarnel.UI.Playmode.Hud;
 
 /// <summary>
 /// The song's score in five digit pictures. A digit that changes cross-fades: a copy in the same place fades
-/// in with the new figure while the old picture fades out and goes. Scores beyond five digits show 99999 and
-/// a negative one shows 00000.
+/// in with the new figure while the old picture fades out and goes, hidden, to wait for the next change (the score
+/// changes with nearly every press). Scores beyond five digits show 99999 and a negative one shows 00000.
 /// </summary>
 public sealed class Score : Component
 {
@@ -24,6 +24,7 @@ public sealed class Score : Component
     internal IReadOnlyList<Sprite> m_NumbersSprites = [];
 
     private Tween?[] m_FadeIns = [];
+    private readonly Stack<Image> m_Spares = new();
     private int m_text;
     private IScoreInfo? m_ScoreInfo;
 
@@ -69,7 +70,7 @@ public sealed class Score : Component
             Image old = m_numbersImages[i];
             if (old.Sprite == wanted) continue;
             m_FadeIns[i]?.Kill();
-            old.TweenAlpha(0, FadeSeconds).SetEase(EasingType.CubicInOut).OnComplete(() => old.Owner.Destroy());
+            old.TweenAlpha(0, FadeSeconds).SetEase(EasingType.CubicInOut).OnComplete(() => Retire(old));
             Image copy = CopyOf(old);
             copy.Sprite = wanted;
             copy.Color = copy.Color.WithAlpha(0);
@@ -78,11 +79,31 @@ public sealed class Score : Component
         }
     }
 
-    // A new picture with the old one's place and looks, drawn just above it.
-    private static Image CopyOf(Image image)
+    private void Retire(Image image)
+    {
+        if (image.IsDestroyed) return;
+        image.Owner.SetActive(false);
+        m_Spares.Push(image);
+    }
+
+    // A picture with the old one's place and looks, drawn just above it: a spare one, or a new one.
+    private Image CopyOf(Image image)
+    {
+        while (m_Spares.TryPop(out var spare))
+        {
+            if (spare.IsDestroyed) continue;
+            spare.Owner.SetActive(true);
+            return Place(spare, image);
+        }
+        RectTransform made = UIObjects.CreateRect(image.Owner.Name, image.RectTransform.ParentRect);
+        return Place(made.Owner.AddComponent<Image>(), image);
+    }
+
+    private static Image Place(Image copy, Image image)
     {
         RectTransform from = image.RectTransform;
-        RectTransform to = UIObjects.CreateRect(image.Owner.Name, from.ParentRect);
+        RectTransform to = copy.RectTransform;
+        copy.Owner.Name = image.Owner.Name;
         to.AnchorMin = from.AnchorMin;
         to.AnchorMax = from.AnchorMax;
         to.Pivot = from.Pivot;
@@ -90,7 +111,6 @@ public sealed class Score : Component
         to.SizeDelta = from.SizeDelta;
         to.LocalScale = from.LocalScale;
         to.SiblingIndex = from.SiblingIndex + 1;
-        var copy = to.Owner.AddComponent<Image>();
         copy.Color = image.Color;
         copy.PreserveAspect = image.PreserveAspect;
         copy.RaycastTarget = image.RaycastTarget;

@@ -8,6 +8,7 @@ using Tarnel.UI.Playmode.Staff.StaffObjects.SongBased;
 using GameplayController = Tarnel.GameFlow.GameplayStateMachine.GameplayController;
 using GameplayState = Tarnel.GameFlow.UiStateMachine.Gameplay;
 using Playing = Tarnel.GameFlow.GameplayStateMachine.Playing;
+using Processing = Tarnel.GameFlow.GameplayStateMachine.Processing;
 
 namespace Tarnel.UI.Playmode.Staff;
 
@@ -24,6 +25,14 @@ public sealed partial class Staff
         m_UiStateMachine = machines.Ui;
         machines.Ui.Register(typeof(GameplayState), typeof(MainMenu), CleanUp);
         machines.Gameplay.Register(typeof(GameplayController), typeof(Playing), OnCoreGameplayEnabled);
+        machines.Gameplay.Register(typeof(GameplayController), typeof(Processing), OnPreparing);
+    }
+
+    // While a song's play is prepared, its opening is drawn once, so that the play's first frame makes no views or parts.
+    private void OnPreparing(GameplayController from, GameplayController to)
+    {
+        if ((m_UiStateMachine?.Current() as IGameModeContainer)?.GameMode is not (GameModeType.Campaign or GameModeType.Library or GameModeType.Arcade)) return;
+        if (m_MusicEngineConnector?.SongBasedConnector is { } song) m_ObjectsFactory.WarmUp(SongBasedController.Opening(song, m_DensityController));
     }
 
     /// <summary>Disposes the running play's controller, which clears every symbol still on the staff into its pool.</summary>

@@ -15,6 +15,7 @@ public sealed class HighlightCorrect : KeyboardBehaviour
 
     private Keyboard? m_Keyboard;
     private readonly List<NoteChunk> m_HighlightedChunks = [];
+    private readonly List<Key> m_Keys = [];
     private GameplayUIConfiguration m_Configuration = null!;
     // The song followed, so that the same instance is let go of even after the hub has moved on.
     private ISongBasedModeConnector? m_Song;
@@ -35,15 +36,19 @@ public sealed class HighlightCorrect : KeyboardBehaviour
 
     private void OnChunkMoved(object? sender, NoteChunkEventArgs args)
     {
-        var done = m_HighlightedChunks.FirstOrDefault(chunk => string.Equals(chunk.Id, args.Id, StringComparison.Ordinal));
-        if (done != null) Dehighlight(done);
+        foreach (var chunk in m_HighlightedChunks)
+            if (string.Equals(chunk.Id, args.Id, StringComparison.Ordinal))
+            {
+                Dehighlight(chunk);
+                break;
+            }
         HighlightChunk(m_Song!.GetNextPlayableChunk());
     }
 
     private void HighlightChunk(NoteChunk? chunk)
     {
         if (chunk is null) return;
-        foreach (var lit in m_HighlightedChunks.ToList()) Dehighlight(lit);
+        DehighlightAll();
         m_HighlightedChunks.Add(chunk);
         foreach (var key in KeysOf(chunk, m_Configuration.ShowKeyCover)) key.Highlight(FadeIn);
     }
@@ -54,6 +59,11 @@ public sealed class HighlightCorrect : KeyboardBehaviour
         m_HighlightedChunks.Remove(chunk);
     }
 
+    private void DehighlightAll()
+    {
+        while (m_HighlightedChunks.Count > 0) Dehighlight(m_HighlightedChunks[0]);
+    }
+
     // Keys made by a pooling pass take the light at once; only a note's own key, cover mode or not.
     private void RefreshHighlight()
     {
@@ -62,23 +72,44 @@ public sealed class HighlightCorrect : KeyboardBehaviour
             key.Highlight(0);
     }
 
-    /// <summary>The live keys of a chunk's notes, or with <paramref name="wholeDivisions"/> those of the notes' divisions.</summary>
-    private IEnumerable<Key> KeysOf(NoteChunk chunk, bool wholeDivisions)
+    /// <summary>
+    /// The live keys of a chunk's notes, or with <paramref name="wholeDivisions"/> those of the notes' divisions, in
+    /// a list reused from call to call (every press moves the light).
+    /// </summary>
+    private List<Key> KeysOf(NoteChunk chunk, bool wholeDivisions)
     {
-        if (m_Keyboard is null) yield break;
+        m_Keys.Clear();
+        if (m_Keyboard is null) return m_Keys;
         foreach (var note in chunk.Notes)
         {
             int n = note.IntegerValue;
-            var division = wholeDivisions ? m_Keyboard.Divisions.FirstOrDefault(d => d.Indexes.Contains(n)) : null;
-            foreach (int index in division?.Indexes ?? [n])
-                if (m_Keyboard.Keys.FirstOrDefault(k => k.NoteIndex == index) is { } key)
-                    yield return key;
+            if (wholeDivisions && DivisionOf(n) is { } division)
+                foreach (int index in division.Indexes) AddKey(index);
+            else AddKey(n);
         }
+        return m_Keys;
+    }
+
+    private Keyboard.KeyboardDivision? DivisionOf(int note)
+    {
+        foreach (var division in m_Keyboard!.Divisions)
+            if (division.Indexes.Contains(note)) return division;
+        return null;
+    }
+
+    private void AddKey(int note)
+    {
+        foreach (var key in m_Keyboard!.Keys)
+            if (key.NoteIndex == note)
+            {
+                m_Keys.Add(key);
+                return;
+            }
     }
 
     protected override void Detach()
     {
-        foreach (var chunk in m_HighlightedChunks.ToList()) Dehighlight(chunk);
+        DehighlightAll();
         if (m_Keyboard != null) m_Keyboard.KeysChanged -= RefreshHighlight;
         if (m_Song is null) return;
         m_Song.ChunkStarted -= OnChunkMoved;

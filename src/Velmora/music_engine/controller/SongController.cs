@@ -136,11 +136,22 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
     public List<MusicalObject<NoteChunk>> GetNextNoteChunks(string staffId, int i, bool playable) =>
         m_MelodyChannel?.GetNextNoteChunks(staffId, i, playable).Select(chunk => ToMusicalChunk(chunk, staffId)).ToList() ?? [];
 
+    public ChannelObject<NoteChunk>? GetNextNoteChunk(string staffId, bool playable) => m_MelodyChannel?.GetNextChunk(staffId, playable);
+
     public MusicalObject<object>? GetMusicalObject(string staffId, string objectId) =>
         m_MelodyChannel?.GetMusicalObject(staffId, objectId) is { } found ? ToMusicalObject(found, staffId, false) : null;
 
     public List<MusicalObject<object>> GetMusicalObjects(string staffId, float startTime, float duration) =>
         ToMusicalObjects(m_MelodyChannel?.GetMusicalObjects(staffId, ConvertToChannelTicks(startTime), ConvertSecondsToTicks(duration)), staffId);
+
+    public void GetMusicalObjectsAfter(string staffId, float startTime, float duration, float? after, List<MusicalObject<object>> into)
+    {
+        if (m_MelodyChannel is null || !m_MelodyChannel.Melodies.TryGetValue(staffId, out var melody)) return;
+        long start = ConvertToChannelTicks(startTime), end = start + ConvertSecondsToTicks(duration);
+        var objects = melody.ObjectsByTick;
+        for (int i = melody.FirstObjectAtOrAfter(start); i < objects.Count && objects[i].Ticks <= end; i++)
+            if (after is not { } last || ConvertToSeconds(objects[i].Ticks) > last) into.Add(ToMusicalObject(objects[i], staffId, true));
+    }
 
     public List<MusicalObject<object>> GetAllMusicalObjects(string staffId) =>
         ToMusicalObjects(m_MelodyChannel?.GetAllMusicalObjects(staffId), staffId);

@@ -114,6 +114,50 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(0.5f, Assert.Single(connector.GetAllChunks()[0].Notes).Duration);
     }
 
+    /// <summary>
+    /// The staff asks every frame for the symbols after the last one it received; those must be what the whole
+    /// window's query finds after it, each symbol handed out once, also when a restart or another difficulty puts
+    /// the clock back while symbols were out.
+    /// </summary>
+    [Theory]
+    [InlineData(Difficulty.Practice)]
+    [InlineData(Difficulty.Hard)]
+    public void TheSymbolsAfterTheLastOneAreThoseTheWholeWindowFindsAfterIt(Difficulty difficulty)
+    {
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Streamed", "Songs", "fur_elise.vls"));
+        SongBasedModeConnector connector = m_World.NewSong(text, difficulty);
+        var all = connector.GetAllStaffObjects().Select(o => o.Id).ToList();
+        var received = new List<string>();
+        var found = new List<Staff.StaffObject>();
+        float? last = null;
+        void Frames(float seconds)
+        {
+            for (float t = 0; t < seconds; t += 0.05f)
+            {
+                connector.OnTick(0.05f);
+                float elapsed = connector.ElapsedTime, start = last ?? elapsed, duration = elapsed + 6 - start;
+                var expected = connector.GetStaffObjects(start, duration).Where(o => last is not { } after || o.DeltaTime > after);
+                found.Clear();
+                connector.GetStaffObjectsAfter(start, duration, last, found);
+                Assert.Equal(expected.Select(o => o.Id), found.Select(o => o.Id));
+                if (found.Count > 0) last = found[^1].DeltaTime;
+                received.AddRange(found.Select(o => o.Id));
+            }
+        }
+
+        connector.Restart();
+        Frames(20);
+        Assert.Equal(all.Take(received.Count), received);
+        connector.Restart();
+        (last, received) = (null, []);
+        Frames(10);
+        connector.ChangeDifficulty(Difficulty.Medium);
+        connector.Restart();
+        (last, received) = (null, []);
+        Frames(connector.SongDuration + 2);
+        Assert.Equal(all, received);
+    }
+
     [Fact]
     public void AChunkLookedUpByIdHasItsNotesWithTheirDurations()
     {
@@ -225,6 +269,36 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Equal(["Started 0_n60 60", "Correct 0_n60"], log);
         Assert.Equal(["Press 60", "Release 60"], Keyboard.Log);
         Assert.Equal(0, m_World.Services.BrokenKeySounds);
+    }
+
+    /// <summary>
+    /// A chunk's start and finish hand the staff one model of it; another difficulty (a restart) makes it anew, with
+    /// the settings then in force.
+    /// </summary>
+    [Fact]
+    public void AChunksStartAndFinishShareOneModelUntilThePlayStartsAgain()
+    {
+        (SongBasedModeConnector connector, _) = Started();
+        var started = new List<Tarnel.Gameplay.StaffModels.NoteChunk?>();
+        var finished = new List<Tarnel.Gameplay.StaffModels.NoteChunk?>();
+        connector.ChunkStarted += (_, e) => started.Add(e.Chunk);
+        connector.ChunkFinished += (_, e) => finished.Add(e.Chunk);
+        void PlayFirstChunk()
+        {
+            TickTo(connector, 0);
+            connector.MidiNoteOn(C4, 100);
+            connector.MidiNoteOff(C4);
+            connector.OnTick(2);
+        }
+
+        PlayFirstChunk();
+        Assert.Same(started[0], finished[0]);
+        connector.ChangeDifficulty(Difficulty.Medium);
+        PlayFirstChunk();
+        Assert.Equal(2, started.Count);
+        Assert.NotSame(started[0], started[1]);
+        Assert.Equal(started[0]!.Id, started[1]!.Id);
+        Assert.Same(started[1], finished[^1]);
     }
 
     [Fact]

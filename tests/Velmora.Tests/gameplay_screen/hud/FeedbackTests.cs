@@ -57,6 +57,9 @@ public sealed class FeedbackTests : IDisposable
         int before = Shown.Length;
         m_World.Keyboard.Touch(D4);
         FeedbackText points = Assert.Single(m_Feedback.Shown.Skip(before));
+        // Read now: a text that has gone shows a later one.
+        (string Text, Velmora.Engine.Color Color, float Size) pointsShown =
+            (points.TargetText, points.m_DisplayedText.Color with { A = 1 }, points.m_DisplayedText.FontSize);
         m_World.StepUntil(() => connector.ElapsedTime >= 6.499f - 0.2f);
         before = Shown.Length;
         m_World.Keyboard.Touch(E4 + 5);
@@ -64,8 +67,8 @@ public sealed class FeedbackTests : IDisposable
 
         Assert.Equal("ui.text.wrongnote", wrong.TargetText);
         Assert.Equal((m_Feedback.m_InfoColor, Feedback.m_NormalFontSize), (wrong.m_DisplayedText.Color, wrong.m_DisplayedText.FontSize));
-        Assert.StartsWith("+", points.TargetText);
-        Assert.Equal((m_Feedback.m_PointsColor, Feedback.m_BigFontSize), (points.m_DisplayedText.Color with { A = 1 }, points.m_DisplayedText.FontSize));
+        Assert.StartsWith("+", pointsShown.Text);
+        Assert.Equal((m_Feedback.m_PointsColor, Feedback.m_BigFontSize), (pointsShown.Color, pointsShown.Size));
     }
 
     [Fact]
@@ -84,7 +87,17 @@ public sealed class FeedbackTests : IDisposable
         Assert.InRange(text.m_DisplayedText.Color.A, 0.2f, 0.8f);
         Assert.Equal(0.2f, text.m_DisplayedText.Color.R); // the hue is kept
         m_World.Wait(0.4f);
-        Assert.True(text.Owner.IsDestroyed);
+        Assert.False(text.Owner.ActiveSelf);
+        Assert.Empty(m_Feedback.Shown);
+
+        // A gone text waits hidden and shows the next one from its start, in the next one's looks.
+        m_Feedback.ShowText("x2!", Velmora.Engine.Color.Black, Feedback.m_NormalFontSize, m_Feedback.m_ComboPosition);
+        Assert.Same(text, m_Feedback.Shown.Single());
+        Assert.True(text.Owner.ActiveSelf);
+        Assert.Equal(("", "x2!", Feedback.m_NormalFontSize), (text.m_DisplayedText.Value, text.TargetText, text.m_DisplayedText.FontSize));
+        Assert.Equal(Velmora.Engine.Color.Black, text.m_DisplayedText.Color);
+        m_World.Step(5);
+        Assert.Equal("x2!", text.m_DisplayedText.Value);
     }
 
     [Fact]

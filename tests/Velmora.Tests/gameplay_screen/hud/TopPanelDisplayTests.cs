@@ -119,8 +119,16 @@ public sealed class TopPanelDisplayTests : IDisposable
         m_World.Wait(0.25f);
         Assert.Equal("00105", Shown(score));
         Assert.All(now, image => Assert.Equal(1f, image.Color.A));
-        Assert.All([2, 3], i => Assert.True(before[i].Owner.IsDestroyed));
-        Assert.Equal(5, score.Owner.Children.Count());
+        Assert.All([2, 3], i => Assert.False(before[i].Owner.ActiveSelf));
+        Assert.Equal(5, score.Owner.Children.Count(child => child.ActiveSelf));
+
+        // The pictures gone wait for the next change: it makes none.
+        score.Text = 116;
+        m_World.Wait(0.4f);
+        Assert.Equal("00116", Shown(score));
+        Assert.Equal(7, score.Owner.Children.Count());
+        Assert.All(score.m_numbersImages, image => Assert.Equal((1f, true), (image.Color.A, image.Owner.ActiveSelf)));
+        Assert.Equal(["Digit 0", "Digit 1", "Digit 2", "Digit 3", "Digit 4"], score.m_numbersImages.Select(image => image.Owner.Name));
     }
 
     [Fact]

@@ -72,7 +72,8 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(1, cleared);
         Assert.Same(NoteChunkTemplate.Dissolve, head.Material);
         m_Staff.Engine.Step();
-        Assert.Null(chord.GetComponent<Burn>());
+        Assert.False(burn.Enabled);
+        Assert.Null(StaffObjectEffect.RunningOn<Burn>(chord.Owner));
     }
 
     [Fact]
@@ -104,6 +105,38 @@ public sealed class EffectTests : IDisposable
         m_Staff.Engine.Step();
 
         chord.Init(Chords.Chunk("A4 B4 C5"), m_Staff.Position);
+        Assert.All(Graphics(chord), g => Assert.Same(NoteChunkTemplate.Dissolve, g.Material));
+        Assert.Equal(0, NoteChunkTemplate.Dissolve.GetFloat(Burn.DissolveLevel));
+    }
+
+    /// <summary>
+    /// A pooled view burns its next chord with the burn and the copy its last burn used: that burn starts whole, with
+    /// its own gradient and length, and leaves nothing on the material the view's images share.
+    /// </summary>
+    [Fact]
+    public void TheNextChordOfAPooledViewBurnsWithTheSameCopyStartedAfresh()
+    {
+        var chord = m_Staff.Chord("C5 D5");
+        chord.StartPlaying();
+        var burn = StaffObjectEffect.RunningOn<Burn>(chord.Owner)!;
+        var first = chord.ActiveHeads[0].m_Image.Image.Material!;
+        Frames(FramesToReach(0.6f) + 1);
+        Assert.True(chord.IsClear);
+        Assert.Equal(1, first.GetFloat(Burn.DissolveLevel));
+
+        m_Staff.Engine.Step();
+        chord.Owner.SetActive(true); // out of the pool again, as the pool hands it out
+        chord.Init(Chords.Chunk("A4 B4 C5"), m_Staff.Position);
+        chord.Missed();
+        Assert.Same(burn, StaffObjectEffect.RunningOn<Burn>(chord.Owner));
+        Assert.True(burn.Active);
+        var head = chord.ActiveHeads[0].m_Image.Image;
+        Assert.Same(first, head.Material);
+        Assert.Equal(0, head.Material!.GetFloat(Burn.DissolveLevel));
+        Assert.Same(GradientTexture.Fire, head.Material.GetTexture(Burn.FireGradient));
+        Assert.All(Graphics(chord), g => Assert.Contains(g.Material, new[] { first, NoteChunkTemplate.Dissolve }));
+        Frames(FramesToReach(0.3f));
+        Assert.True(chord.IsClear);
         Assert.All(Graphics(chord), g => Assert.Same(NoteChunkTemplate.Dissolve, g.Material));
         Assert.Equal(0, NoteChunkTemplate.Dissolve.GetFloat(Burn.DissolveLevel));
     }
@@ -150,6 +183,8 @@ public sealed class EffectTests : IDisposable
         Assert.Equal(1, head.Color.A);
         Assert.All(chord.Owner.GetComponents<StaffObjectEffect>(), e => Assert.True(e.IsDisposed));
         m_Staff.Engine.Step();
-        Assert.Empty(chord.Owner.GetComponents<StaffObjectEffect>());
+        // A fade goes; the chord's burn stays on the pooled view, disabled, for its next life.
+        Assert.All(chord.Owner.GetComponents<StaffObjectEffect>(), e => Assert.True(e is Burn { IsDisposed: true, Enabled: false }));
+        Assert.Equal(effect == "burn" ? 1 : 0, chord.Owner.GetComponents<StaffObjectEffect>().Count);
     }
 }

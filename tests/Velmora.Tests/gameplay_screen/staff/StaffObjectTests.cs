@@ -69,6 +69,27 @@ public sealed class StaffObjectTests : IDisposable
         Assert.Equal(idle, m_Staff.Idle(template));
     }
 
+    /// <summary>
+    /// Warming up draws an opening into the idle views and puts them all back: the pools keep as many idle as the
+    /// opening shows (more than a pool kept before), nothing stays on the staff, and the next chord drawn is its own.
+    /// </summary>
+    [Fact]
+    public void AWarmUpLeavesEveryViewIdleAndThePoolsAsLargeAsTheOpening()
+    {
+        int idle = m_Staff.Idle("NoteChunk");
+        var opening = Enumerable.Range(0, idle + 3)
+            .Select(i => (Models.StaffObject)Chords.Chunk(i % 2 == 0 ? "C4 E4 G4" : "F#5 A5", deltaTime: i))
+            .Append(new Models.Bar(1, "bar", default)).ToList();
+        m_Staff.Factory.WarmUp(opening);
+        m_Staff.Engine.Step();
+
+        Assert.Equal(idle + 3, m_Staff.Idle("NoteChunk"));
+        Assert.DoesNotContain(m_Staff.ObjectsParent.Owner.Children, child => child.ActiveSelf);
+        var chord = (NoteChunk)m_Staff.Factory.Create(Chords.Chunk("D4", deltaTime: 2));
+        Assert.Equal((1, 0, 0), (chord.ActiveHeads.Count, chord.ActiveAccidentals.Count, chord.ActiveDots.Count));
+        Assert.Equal(Chords.Chunk("D4").Notes[0].IntegerValue, chord.ActiveHeads[0].VisualNote.Pitch);
+    }
+
     [Fact]
     public void SimpleViewsShowTheirModels()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.Density;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -42,6 +43,25 @@ public abstract class StaffObjectsController : IDisposable
 
     /// <summary>Places every live view.</summary>
     public abstract void ShiftStaffObjects();
+
+    /// <summary>A pooled copy of the live views, for a loop whose work may clear views off the list (or start a loop of its own).</summary>
+    protected ViewsSnapshot SnapshotOfViews() => new(m_StaffObjects);
+
+    protected readonly ref struct ViewsSnapshot
+    {
+        private readonly StaffObject[] m_Rented;
+
+        public ViewsSnapshot(List<StaffObject> views)
+        {
+            m_Rented = ArrayPool<StaffObject>.Shared.Rent(views.Count);
+            views.CopyTo(m_Rented);
+            Views = m_Rented.AsSpan(0, views.Count);
+        }
+
+        public ReadOnlySpan<StaffObject> Views { get; }
+
+        public void Dispose() => ArrayPool<StaffObject>.Shared.Return(m_Rented, clearArray: true);
+    }
 
     public StaffObject CreateObject(Model model)
     {

@@ -26,6 +26,8 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     private IPoolManager m_PoolManager = null!;
     private PositionData m_PositionData = null!;
+    // Per pooled kind: the idle views made at start, and the most idle ones kept.
+    private readonly Dictionary<Template, (int Made, int Kept)> m_PoolSizes = [];
 
     public PositionData PositionData => m_PositionData;
 
@@ -34,20 +36,67 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     public void SceneInit() => CreatePools(Game.Instance!.Pool);
 
-    /// <summary>Makes and fills the pools of the drawn kinds; key signatures and hairpins get none.</summary>
+    /// <summary>
+    /// Makes and fills the pools of the drawn kinds; key signatures and hairpins get none. A song can show more chords
+    /// at once than are made at start: those made in play are kept for the rest of it, not destroyed as they clear and
+    /// made again for the next chords.
+    /// </summary>
     public void CreatePools(IPoolManager poolManager)
     {
         m_PoolManager = poolManager;
-        foreach (var (template, size) in new[]
+        foreach (var (template, made, kept) in new[]
         {
-            (m_BarPrefab, 5), (m_ClefPrefab, 2), (m_NoteChunkPrefab, 20), (m_RestPrefab, 5),
-            (m_TempoPrefab, 2), (m_TimeSignaturePrefab, 2), (m_VolumeDynamicPrefab, 2),
+            (m_BarPrefab, 5, 5), (m_ClefPrefab, 2, 2), (m_NoteChunkPrefab, 20, 64), (m_RestPrefab, 5, 5),
+            (m_TempoPrefab, 2, 2), (m_TimeSignaturePrefab, 2, 2), (m_VolumeDynamicPrefab, 2, 2),
         })
         {
-            m_PoolManager.CreatePool(template, size);
+            m_PoolManager.CreatePool(template, made);
             m_PoolManager.CreateInstances(template);
+            if (kept > made) m_PoolManager.CreatePool(template, kept);
+            m_PoolSizes[template] = (made, kept);
         }
     }
+
+    /// <summary>
+    /// Draws a song's opening symbols into every idle view of their kinds (each view once, the symbols in turn) and
+    /// puts the views back, while the song loads: the first frame of play then finds views with their parts made, and
+    /// each pool keeps at least as many idle as the opening shows of its kind. A symbol no view draws is left out, as
+    /// the staff leaves it out.
+    /// </summary>
+    public void WarmUp(IReadOnlyList<Models.StaffObject> opening)
+    {
+        var byKind = new Dictionary<Template, List<Models.StaffObject>>();
+        foreach (var model in opening)
+            if (PooledTemplateOf(model) is { } template && m_PoolSizes.ContainsKey(template))
+                (byKind.TryGetValue(template, out var models) ? models : byKind[template] = []).Add(model);
+        var views = new List<StaffObject>();
+        foreach (var (template, models) in byKind)
+        {
+            var (made, kept) = m_PoolSizes[template];
+            if (models.Count > kept) m_PoolManager.CreatePool(template, kept = models.Count);
+            m_PoolSizes[template] = (made = Math.Max(made, models.Count), kept);
+            // The pool hands out its oldest idle view first: as many draws as it has idle views reach every one.
+            for (int i = 0; i < made; i++)
+            {
+                try { views.Add(Create(models[i % models.Count])); }
+                catch (Exception exception) { Log.Warning($"Warming up the staff: {exception.Message}"); }
+            }
+        }
+        foreach (var view in views) view.ClearStaffObject();
+    }
+
+    // The pooled kinds' templates; null for the kinds drawn without a pool.
+    private Template? PooledTemplateOf(Models.StaffObject model) => model switch
+    {
+        Models.NoteChunk => m_NoteChunkPrefab,
+        Models.Bar => m_BarPrefab,
+        Models.Rest => m_RestPrefab,
+        Models.TimeSignature => m_TimeSignaturePrefab,
+        Models.Clef => m_ClefPrefab,
+        Models.VolumeDynamic => m_VolumeDynamicPrefab,
+        Models.Tempo => m_TempoPrefab,
+        _ => null,
+    };
 
     public void Init(IPoolManager poolManager, PositionData positionData)
     {
@@ -75,16 +124,7 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     private Template TemplateOf(Models.StaffObject model)
     {
-        switch (model)
-        {
-            case Models.NoteChunk: return m_NoteChunkPrefab;
-            case Models.Bar: return m_BarPrefab;
-            case Models.Rest: return m_RestPrefab;
-            case Models.TimeSignature: return m_TimeSignaturePrefab;
-            case Models.Clef: return m_ClefPrefab;
-            case Models.VolumeDynamic: return m_VolumeDynamicPrefab;
-            case Models.Tempo: return m_TempoPrefab;
-        }
+        if (PooledTemplateOf(model) is { } pooled) return pooled;
         Log.Info("Creating " + model.GetType().Name + "      delta: " + model.DeltaTime);
         return model switch
         {

@@ -12,6 +12,7 @@ public sealed class Melody
 {
     private readonly List<ChannelObject<NoteChunk>> m_NoteChunks = [];
     private readonly List<ChannelObject<object>> m_AllObjects = [];
+    private readonly List<ChannelObject<object>> m_ObjectsByTick;
     private readonly List<ChannelObject<object>> m_InitialObjects = [];
     private readonly Dictionary<string, ChannelObject<object>> m_AllObjectsById = [];
     private readonly HashSet<int> m_AllNotes = [];
@@ -37,6 +38,7 @@ public sealed class Melody
         AddStaffObjects<Clef>(Listed<Clef>(), Initial<Clef>(), ghosts);
         AddStaffObjects<TimeSignature>(Listed<TimeSignature>(), Initial<TimeSignature>(), ghosts);
         AddStaffObjects<KeySignature>(Listed<KeySignature>(), Initial<KeySignature>(), ghosts);
+        m_ObjectsByTick = [.. m_AllObjects.OrderBy(o => o.Ticks)];
     }
 
     /// <summary>The source melody (not copied).</summary>
@@ -52,6 +54,22 @@ public sealed class Melody
 
     /// <summary>Every listed object of the staff: chunks, bar lines, rests, tempo marks, clefs, time and key signatures.</summary>
     public IReadOnlyList<ChannelObject<object>> AllObjects => m_AllObjects;
+
+    /// <summary>The listed objects in tick order; those of one tick in listing order.</summary>
+    public IReadOnlyList<ChannelObject<object>> ObjectsByTick => m_ObjectsByTick;
+
+    /// <summary>The index in <see cref="ObjectsByTick"/> of the first object at or after <paramref name="ticks"/>.</summary>
+    public int FirstObjectAtOrAfter(long ticks)
+    {
+        int low = 0, high = m_ObjectsByTick.Count;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (m_ObjectsByTick[middle].Ticks < ticks) low = middle + 1;
+            else high = middle;
+        }
+        return low;
+    }
 
     /// <summary>The objects at tick 0 of the initial kinds.</summary>
     public IReadOnlyList<ChannelObject<object>> InitialObjects => m_InitialObjects;

@@ -45,10 +45,20 @@ public interface ISongControllerConnector : IBasicControllerConnector
     /// <summary>At most <paramref name="i"/> chunks: those waiting for the player first, then the upcoming ones.</summary>
     List<MusicalObject<NoteChunk>> GetNextNoteChunks(string staffId, int i, bool playable);
 
+    /// <summary>The schedule's own object of the chunk <see cref="GetNextNoteChunks"/> would hand out first, to tell whether another chunk is next.</summary>
+    ChannelObject<NoteChunk>? GetNextNoteChunk(string staffId, bool playable);
+
     MusicalObject<object>? GetMusicalObject(string staffId, string objectId);
 
     /// <summary>The staff's objects from <paramref name="startTime"/> to <paramref name="startTime"/> + <paramref name="duration"/> seconds, both included.</summary>
     List<MusicalObject<object>> GetMusicalObjects(string staffId, float startTime, float duration);
+
+    /// <summary>
+    /// Appends to <paramref name="into"/> the objects of <see cref="GetMusicalObjects"/>' window in tick order, leaving out
+    /// those not later than <paramref name="after"/> seconds (none when null). Asked from the last object received, it
+    /// looks up and hands out only the new ones.
+    /// </summary>
+    void GetMusicalObjectsAfter(string staffId, float startTime, float duration, float? after, List<MusicalObject<object>> into);
 
     List<MusicalObject<object>> GetAllMusicalObjects(string staffId);
 

@@ -1,3 +1,4 @@
+using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
 using Tarnel.UI.Widgets;
 using Velmora.Engine;
@@ -11,14 +12,10 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Decorators;
 /// </summary>
 public sealed class GhostStaffObject : Component
 {
-    public sealed class CachedData(Material? material, Color color)
-    {
-        public Material? Material { get; } = material;
-        public Color Color { get; } = color;
-    }
-
     private readonly Color m_Color = Palette.Engraving.WithAlpha(0.25f);
-    private Dictionary<Graphic, CachedData> m_Cache = new();
+    // Kept and emptied from one life of the pooled view to the next.
+    private readonly Dictionary<Graphic, (Material? Material, Color Color)> m_Cache = new();
+    private readonly List<Graphic> m_Graphics = [];
 
     public void Init(StaffObject staffObject)
     {
@@ -28,9 +25,10 @@ public sealed class GhostStaffObject : Component
     /// <summary>Replaces the whole colour of every active graphic under <paramref name="root"/>, coloured ones too.</summary>
     public void SetAllChildImagesToGhost(SceneObject root)
     {
-        foreach (var graphic in root.GetComponentsInChildren<Graphic>())
+        root.CollectInChildren(m_Graphics);
+        foreach (var graphic in m_Graphics)
         {
-            m_Cache.TryAdd(graphic, new CachedData(graphic.Material, graphic.Color));
+            m_Cache.TryAdd(graphic, (graphic.Material, graphic.Color));
             graphic.Color = m_Color;
         }
     }
@@ -50,6 +48,6 @@ public sealed class GhostStaffObject : Component
                 Log.Error(exception.Message);
             }
         }
-        m_Cache = new();
+        m_Cache.Clear();
     }
 }

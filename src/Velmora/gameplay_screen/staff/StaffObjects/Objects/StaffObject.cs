@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnel.Plugins.Pool;
 using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Decorators;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 using Model = Tarnel.Gameplay.StaffModels.StaffObject;
@@ -55,6 +56,9 @@ public abstract class StaffObject : Component
     }
 
     public RectTransform RectTransform => Owner.RectTransform;
+
+    /// <summary>The materials this view's burns dissolve with, kept across its lives in the pool.</summary>
+    public BurnMaterials BurnMaterials { get; } = new();
 
     public virtual StaffObject Init(Model model, PositionData positionData)
     {
@@ -128,10 +132,12 @@ public abstract class StaffObject : Component
     private sealed class PristineLook
     {
         private readonly Dictionary<Graphic, (Color Color, Material? Material)> m_Looks = new();
+        private readonly List<Graphic> m_Graphics = [];
 
         public void Remember(SceneObject root)
         {
-            foreach (var graphic in root.GetComponentsInChildren<Graphic>(includeInactive: true))
+            root.CollectInChildren(m_Graphics, includeInactive: true);
+            foreach (var graphic in m_Graphics)
                 m_Looks.TryAdd(graphic, (graphic.Color, graphic.Material));
         }
 

@@ -20,6 +20,7 @@ public sealed class SongBasedController : StaffObjectsController
 
     private readonly ISongBasedModeConnector m_MusicEngineConnector;
     private readonly InteractableObjectsHandler m_InteractableObjectsHandler;
+    private readonly List<Model> m_NewModels = [];
     private Model? m_LastStaffObject;
 
     public SongBasedController(ITicker ticker, ISongBasedModeConnector songBasedModeConnector, DensityController densityController,
@@ -29,14 +30,24 @@ public sealed class SongBasedController : StaffObjectsController
         m_InteractableObjectsHandler = new InteractableObjectsHandler(this, songBasedModeConnector);
     }
 
+    /// <summary>The symbols the first frame of a play of <paramref name="song"/> puts on the staff, for warming it up.</summary>
+    public static List<Model> Opening(ISongBasedModeConnector song, DensityController densityController)
+    {
+        var opening = new List<Model>();
+        song.GetStaffObjectsAfter(song.ElapsedTime, densityController.TimeBeforePerfectLine + CreationLead, null, opening);
+        return opening;
+    }
+
     public override void Tick(float delta)
     {
         float elapsed = m_MusicEngineConnector.ElapsedTime;
-        float start = m_LastStaffObject?.DeltaTime ?? elapsed;
+        float? last = m_LastStaffObject?.DeltaTime;
+        float start = last ?? elapsed;
         float before = m_DensityController.TimeBeforePerfectLine;
-        foreach (var model in m_MusicEngineConnector.GetStaffObjects(start, elapsed + before - start + CreationLead))
+        m_NewModels.Clear();
+        m_MusicEngineConnector.GetStaffObjectsAfter(start, elapsed + before - start + CreationLead, last, m_NewModels);
+        foreach (var model in m_NewModels)
         {
-            if (m_LastStaffObject is not null && model.DeltaTime <= start) continue;
             m_LastStaffObject = model;
             try
             {
@@ -56,7 +67,8 @@ public sealed class SongBasedController : StaffObjectsController
     public override void ShiftStaffObjects()
     {
         var positionData = m_ObjectsFactory.PositionData;
-        foreach (var view in m_StaffObjects.ToList())
+        using var snapshot = SnapshotOfViews();
+        foreach (var view in snapshot.Views)
             if (!view.IsClear) SetStaffObjectPosition(view, positionData);
     }
 
@@ -100,7 +112,8 @@ public sealed class SongBasedController : StaffObjectsController
     // A symbol that leaves takes every symbol due no later than it along.
     private void StartAfterlifeInEarlier(StaffObject view)
     {
-        foreach (var earlier in m_StaffObjects.ToList())
+        using var snapshot = SnapshotOfViews();
+        foreach (var earlier in snapshot.Views)
             if (earlier.Delta <= view.Delta && !earlier.IsAfterlife && !earlier.IsClear) MakeAfterlife(earlier);
     }
 }

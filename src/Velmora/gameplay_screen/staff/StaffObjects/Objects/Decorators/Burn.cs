@@ -20,6 +20,7 @@ public sealed class Burn : StaffObjectEffect
     internal static Random Random { get; set; } = Random.Shared;
 
     private readonly Dictionary<Graphic, Material?> m_Images = new();
+    private readonly List<Graphic> m_Graphics = [];
     private Material? m_TmpMaterial;
 
     /// <summary>True until the dissolve has run its full length.</summary>
@@ -27,17 +28,21 @@ public sealed class Burn : StaffObjectEffect
 
     public float Level => m_TmpMaterial?.GetFloat(DissolveLevel) ?? 0;
 
+    /// <summary>A chord burns in every life of its pooled view: the burn stays on it between them.</summary>
+    protected override bool StaysOnView => true;
+
     /// <summary>Starts the dissolve; the ticker is not read, the engine's frame time drives it.</summary>
     public void Init(float duration, ITicker? ticker, Texture gradientTexture)
     {
         Restore();
         Attach(duration);
         Active = true;
-        foreach (var graphic in Owner.GetComponentsInChildren<Graphic>())
+        Owner.CollectInChildren(m_Graphics);
+        foreach (var graphic in m_Graphics)
             if (graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin))
                 m_Images.Add(graphic, material);
         if (m_Images.Count == 0) return;
-        m_TmpMaterial = new Material(m_Images.Values.First()!) { Name = "Burn" };
+        m_TmpMaterial = BurnCopyOf(FirstImageMaterial());
         m_TmpMaterial.SetTexture(FireGradient, gradientTexture);
         m_TmpMaterial.SetTextureOffset(DissolvePerlin, new Vector2(Random.NextSingle(), Random.NextSingle()));
         m_TmpMaterial.SetFloat(DissolveLevel, 0);
@@ -46,11 +51,24 @@ public sealed class Burn : StaffObjectEffect
 
     protected override void Advance()
     {
-        m_TmpMaterial?.SetFloat(DissolveLevel, Easing.Ease(0, 1, NormalizedTime, Easing.EasingType.CubicOut));
+        // The shader reads levels past 1 as 1; held there and set only when it moves, a finished dissolve waiting for
+        // its view to clear changes nothing the draw list records.
+        float level = Easing.Ease(0, 1, Math.Min(NormalizedTime, 1), Easing.EasingType.CubicOut);
+        if (m_TmpMaterial is { } burning && burning.GetFloat(DissolveLevel) != level) burning.SetFloat(DissolveLevel, level);
         if (NormalizedTime < 1) return;
         Active = false;
         m_StaffObject?.TryClearStaffObject();
     }
+
+    private Material FirstImageMaterial()
+    {
+        foreach (var material in m_Images.Values) return material!;
+        throw new InvalidOperationException("No image to burn.");
+    }
+
+    // A view keeps its burn copies from one life to the next; a copy is made again only when its material has changed since.
+    private Material BurnCopyOf(Material source) =>
+        m_StaffObject?.BurnMaterials.CopyOf(source) ?? new Material(source) { Name = "Burn" };
 
     protected override void Restore()
     {

@@ -4,20 +4,30 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
 
 /// <summary>
 /// A run-time effect on a symbol view: it lives from its start until the view clears itself, when it restores
-/// what it changed and removes itself. Once disposed it is inert, even before the engine takes it away at the
-/// end of the frame.
+/// what it changed and removes itself (or, for an effect every life of a pooled view has, stays on it disabled
+/// until it starts again). Once disposed it is inert, even before the engine takes it away at the end of the frame.
 /// </summary>
 public abstract class StaffObjectEffect : Component
 {
     protected StaffObject? m_StaffObject;
     protected float m_Duration;
     protected float m_ElapsedTime;
+    private Action<StaffObject>? m_OnCleared;
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Whether a disposed effect stays on its view, disabled, to be started again on the view's next life.</summary>
+    protected virtual bool StaysOnView => false;
+
     /// <summary>The effect of this kind still running on the object, if any.</summary>
-    public static T? RunningOn<T>(SceneObject owner) where T : StaffObjectEffect =>
-        owner.GetComponents<T>().FirstOrDefault(effect => !effect.IsDisposed);
+    public static T? RunningOn<T>(SceneObject owner) where T : StaffObjectEffect
+    {
+        // Asked every frame while a finished view waits to clear: a walk, not a lookup list.
+        var components = owner.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T { IsDestroyed: false, IsDisposed: false } effect) return effect;
+        return null;
+    }
 
     /// <summary>Elapsed time as a fraction of the duration, not clamped; a duration of 0 or less is over at once.</summary>
     protected float NormalizedTime => m_Duration > 0 ? m_ElapsedTime / m_Duration : 1;
@@ -26,9 +36,14 @@ public abstract class StaffObjectEffect : Component
     {
         m_Duration = duration;
         m_ElapsedTime = 0;
-        if (m_StaffObject is not null) return;
-        m_StaffObject = GetComponent<StaffObject>();
-        if (m_StaffObject is not null) m_StaffObject.Cleared += Dispose;
+        if (IsDisposed)
+        {
+            IsDisposed = false;
+            Enabled = true;
+        }
+        else if (m_StaffObject is not null) return;
+        m_StaffObject ??= GetComponent<StaffObject>();
+        if (m_StaffObject is not null) m_StaffObject.Cleared += m_OnCleared ??= Dispose;
     }
 
     protected override void Update()
@@ -48,9 +63,9 @@ public abstract class StaffObjectEffect : Component
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        if (m_StaffObject is not null) m_StaffObject.Cleared -= Dispose;
+        if (m_StaffObject is not null) m_StaffObject.Cleared -= m_OnCleared;
         Restore();
         Enabled = false;
-        Destroy();
+        if (!StaysOnView) Destroy();
     }
 }

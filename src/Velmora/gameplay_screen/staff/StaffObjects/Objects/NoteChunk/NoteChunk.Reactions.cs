@@ -14,6 +14,7 @@ public sealed partial class NoteChunk
     internal Texture m_FireGradient = null!;
     internal Texture m_MagicGradient = null!;
     private bool m_IsMissed;
+    private Burn? m_Burn;
 
     public bool IsMissed => m_IsMissed;
 
@@ -50,14 +51,17 @@ public sealed partial class NoteChunk
     public override void TryClearStaffObject()
     {
         if (StaffObjectEffect.RunningOn<Burn>(Owner) is not { Active: false }) return;
-        if (ActiveTrails.Any(trail => trail.Active)) return;
+        var trails = m_Trails.Active;
+        for (int i = 0; i < trails.Count; i++)
+            if (trails[i].Active) return;
         ClearStaffObject();
     }
 
-    // One burn at a time: a new reaction restarts the running one with its own gradient and length.
+    // One burn at a time: a new reaction restarts the running one with its own gradient and length. The view keeps
+    // its burn from one life to the next.
     private void StartBurn(float duration, Texture gradient)
     {
-        var burn = StaffObjectEffect.RunningOn<Burn>(Owner) ?? Owner.AddComponent<Burn>();
-        burn.Init(duration, null, gradient);
+        if (m_Burn is not { IsDestroyed: false }) m_Burn = Owner.AddComponent<Burn>();
+        m_Burn.Init(duration, null, gradient);
     }
 }

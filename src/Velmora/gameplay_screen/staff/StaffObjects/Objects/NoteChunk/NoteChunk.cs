@@ -1,6 +1,7 @@
 using Tarnel.Gameplay.Connectors;
 using Tarnel.Gameplay.Keyboard;
 using Tarnel.MusicEngine.MusicalObjects;
+using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Impromptu;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 using Tarnel.UI.Playmode.Staff.StaffObjects.SongBased;
@@ -38,6 +39,7 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
     private readonly PartCache<NoteAccidental> m_Accidentals;
     private readonly PartCache<Trail> m_Trails;
     private readonly List<Flag> m_ActiveFlags = [];
+    private readonly List<Graphic> m_Graphics = [];
 
     public NoteChunk()
     {
@@ -96,8 +98,11 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
             m_Accidentals.Take(a => a.Init(accidental, headColumnX, columnRights[accidental.Distance - 1], bottom));
         m_LedgerLines.Init(plan, bottom);
         Width = ChordWidth(plan, plan.Notes.Any(n => n.ShiftedFromBaseLine));
-        foreach (var graphic in Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
-            if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel)) material.SetFloat(Decorators.Burn.DissolveLevel, 0);
+        Owner.CollectInChildren(m_Graphics, includeInactive: true);
+        // Set only where it is not whole already: a material left unchanged keeps its recorded values (and burn copies) valid.
+        foreach (var graphic in m_Graphics)
+            if (graphic.Material is { } material && material.HasProperty(Decorators.Burn.DissolveLevel) && material.GetFloat(Decorators.Burn.DissolveLevel) != 0)
+                material.SetFloat(Decorators.Burn.DissolveLevel, 0);
     }
 
     private static float ChordWidth(VisualNoteChunk plan, bool anyShifted)

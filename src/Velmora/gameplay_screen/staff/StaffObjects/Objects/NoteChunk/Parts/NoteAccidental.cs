@@ -9,6 +9,7 @@ namespace Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Parts;
 public sealed class NoteAccidental : Component
 {
     internal SceneObject flat = null!, neutral = null!, sharp = null!, doubleFlat = null!, doubleSharp = null!;
+    private SceneObject? m_Shown;
 
     public NoteChunk.VisualAccidental VisualAccidental { get; private set; } = null!;
 
@@ -20,7 +21,7 @@ public sealed class NoteAccidental : Component
     {
         VisualAccidental = accidental;
         foreach (var image in AllImages()) image.SetActive(false);
-        var shown = accidental.ConnectedNote.Model.Accidental switch
+        m_Shown = accidental.ConnectedNote.Model.Accidental switch
         {
             Accidental.Flat => flat,
             Accidental.Natural => neutral,
@@ -29,15 +30,15 @@ public sealed class NoteAccidental : Component
             Accidental.DoubleSharp => doubleSharp,
             _ => null,
         };
-        shown?.SetActive(true);
+        m_Shown?.SetActive(true);
         var rect = Owner.RectTransform;
         rect.Position = new Vector2(xOrigin, bottomLinePivot.Position.Y - Staff.GetHeight(accidental.ConnectedNote.Model));
         rect.LocalPosition += new Vector2(columnRight - NoteChunk.AccidentalGlyph(accidental).Box.Right * Glyphs.GlyphMetrics.Space, 0);
         return this;
     }
 
-    /// <summary>The glyph shown, if any.</summary>
-    public SceneObject? Shown => AllImages().FirstOrDefault(image => image.ActiveSelf);
+    /// <summary>The glyph shown, if any. Asked for every frame, so it is kept rather than searched for.</summary>
+    public SceneObject? Shown => m_Shown is { ActiveSelf: true } ? m_Shown : null;
 
     private IEnumerable<SceneObject> AllImages() => [flat, neutral, sharp, doubleFlat, doubleSharp];
 }
