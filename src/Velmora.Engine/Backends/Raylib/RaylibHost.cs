@@ -68,6 +68,7 @@ public sealed class RaylibHost
             throw new ArgumentException("A run that leaves frames undrawn cannot write its last frame as the screenshot.", nameof(run));
         using var quitSignals = new QuitSignals(World.Logger);
         using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger, run.TakeFocus);
+        LaunchPhases.Mark("window open");
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
         using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));
@@ -78,6 +79,7 @@ public sealed class RaylibHost
             ("low-latency device", SdlAudio.Open),
             ("window library's device", RaylibAudio.Open));
         World.SetService<IAudioBackend>(audio.Mixer ?? (IAudioBackend)SilentAudioBackend.Instance);
+        LaunchPhases.Mark("sound device open");
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());
@@ -101,7 +103,9 @@ public sealed class RaylibHost
                 var ui = UISystem.Of(World);
                 if (ui.DefaultFont is HeadlessFont) ui.DefaultFont = DefaultFont.Choose(World); // unless the game chose one
                 ui.BoldFont ??= DefaultFont.ChooseBold(World);
+                LaunchPhases.Mark("fonts");
                 World.Scenes.Open(run.FirstScene);
+                LaunchPhases.MarkWithNextFrame("first frame shown");
             }
             var clock = Stopwatch.StartNew();
             TimeSpan previous = TimeSpan.Zero;
@@ -130,7 +134,11 @@ public sealed class RaylibHost
                     World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
                     exitCode = 1;
                 }
-                if (draw) window.EndFrame();
+                if (draw)
+                {
+                    window.EndFrame();
+                    LaunchPhases.FrameShown();
+                }
                 else window.PollEvents();
                 if (last) break;
             }

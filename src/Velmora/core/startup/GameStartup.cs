@@ -14,6 +14,7 @@ using Tarnel.Tutorial;
 using Tarnel.UI;
 using Tarnel.UI.Playmode;
 using Velmora.Engine;
+using Velmora.Engine.Hosting;
 using CampaignService = Tarnel.Campaign.Campaign;
 using SongCatalogue = Tarnel.SongStorage.SongStorage;
 
@@ -81,7 +82,11 @@ public sealed class GameStartup
                     Fail(step, e);
                     yield break;
                 }
-                if (!more) break;
+                if (!more)
+                {
+                    LaunchPhases.Mark("start-up: " + step.Name);
+                    break;
+                }
                 if (work.Current != SlicePoint)
                 {
                     // A wait within the frame is no frame of its own.
@@ -126,7 +131,7 @@ public sealed class GameStartup
         Step("loading time", () => Log.Info("Loading game time: " + m_Total.ElapsedMilliseconds + "ms"), slice: false),
         Step("console commands", () => m_Game.m_ConsoleCommands = new ConsoleCommands(), slice: false),
         Step("frame rate cap of 60", () => Time.TargetFrameRate = PlayingFrameRate, slice: false),
-        Step("song library", () => StateMachines.Ui.Current<GameplayLibrary>().OpenLibrary(), slice: false),
+        Step("song library", OpenLibrary, slice: false),
     ];
 
     private StateMachines StateMachines =>
@@ -201,6 +206,12 @@ public sealed class GameStartup
         else
             Log.Warning("Start-up: the scene has no active character, so nothing below one is initialised.");
         return found;
+    }
+
+    private void OpenLibrary()
+    {
+        StateMachines.Ui.Current<GameplayLibrary>().OpenLibrary();
+        LaunchPhases.MarkWithNextFrame("library shown");
     }
 
     // A MIDI piano plays whenever a source is open, beside the mouse and the computer keys.
