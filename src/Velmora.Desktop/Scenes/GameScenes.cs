@@ -1,6 +1,7 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Interface;
 using Tarnel.Song_Editor;
+using Tarnel.UI;
 using Velmora.Engine;
 
 namespace Velmora.Desktop.Scenes;
@@ -19,10 +20,14 @@ public static class GameScenes
     /// Registers the boot, the main and the song-editor scene, and the game's synthesised sounds as resources. On a first
     /// launch the application's sounds are rendered on worker threads from here on, while the boot picture
     /// fades; nothing waits for them: each sound is silent until its clip is there.
+    /// The pictures the boot and the main scene draw in code are drawn on worker threads from here on too, so that
+    /// the scenes' builds on the main thread find them made.
     /// </summary>
     /// <returns>The rendering ahead of the application's sounds; done at once when they are cached.</returns>
     public static Task Register(World world)
     {
+        _ = BootScene.DrawAhead(world.Background);
+        _ = PicturesAhead.Draw(world.Background);
         var sounds = new SynthesizedSoundFiles(world.AppState.PersistentDataPath);
         world.ResourceStore.AddProvider(sounds);
         Task applicationSounds = sounds.RenderAhead(world.Background, ApplicationSounds);
