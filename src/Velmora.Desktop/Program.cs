@@ -4,6 +4,7 @@ using Velmora.Engine;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
 
+LaunchPhases.Mark("runtime started");
 CommandLine options;
 try
 {
@@ -37,6 +38,7 @@ var host = new RaylibHost(new HostOptions
 });
 Tarnel.Gameplay.Keyboard.MidiConnector.DeviceOverride = options.MidiDevice;
 _ = GameScenes.Register(host.World);
+LaunchPhases.Mark("world made");
 
 try
 {

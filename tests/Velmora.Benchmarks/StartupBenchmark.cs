@@ -1,130 +1,130 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
-using Tarnel.General;
-using Tarnel.General.Startup;
-using Tarnel.Initialization;
-using Velmora.Desktop.Scenes;
-using Velmora.Engine;
 using Velmora.Engine.Hosting;
+using Velmora.Testing;
 
 namespace Velmora.Benchmarks;
 
 /// <summary>
-/// The game's start-up from the program's launch on its real scenes and packaged data, headless but loading
-/// sounds on loading threads as the window does: the boot scene's fade, the main scene's load, then the
-/// start-up routine. The start-up's frames (at the 15 frames per second cap, the time the player waits) split
-/// into frames waiting for loaders and frames given back because a slice was used up; the goal is that each
-/// loader costs one frame, so the start-up takes no more frames than its loaders plus the ceiling of its work
-/// over the slice. The first launch (code not yet compiled, the synthesised sounds not yet cached) runs in
-/// this process; the later launches each run in a process of their own on the same data folder, so that
-/// nothing stays compiled or loaded from the launch before.
+/// The wait from launching the program to its song library on the screen, as a player meets it: the program the
+/// README's command builds (<c>dotnet run --project src/Velmora.Desktop</c>, the Debug build), brought up to date
+/// first and then started as a process of its own with <c>dotnet</c> for every launch, in a real window on a virtual
+/// display of the benchmark's own (the sound device on SDL's dummy driver where there is no sound card). A first
+/// launch gets a fresh data folder (the synthesised sounds are rendered into its cache, the records written anew); a
+/// second launch starts on the same folder again. Each launch prints its phases as they end (see
+/// <see cref="LaunchPhases"/>), timed from just before the process was started; once the library is shown and the
+/// recorded piano is in, the program is asked to quit as by its close button. First and second launches alternate,
+/// so a machine busy with other work weighs on both alike; the machine's load is reported beside the figures.
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
-    private const int LaterLaunches = 5;
-    private const string LaunchVariable = "VELMORA_STARTUP_LAUNCH";
-    private const string ResultMark = "launch result:";
-
-    /// <summary>The number of loaders the start-up pumps: settings, item database, song catalogue, campaign.</summary>
-    private const int Loaders = 4;
+    private const int Rounds = 8;
+    private const double FirstGoalMs = 2000, SecondGoalMs = 1500;
+    private const string Configuration = "Debug";
+    private const string LibraryShown = "library shown";
+    private const string PianoIn = "The recorded piano is in";
+    private static readonly TimeSpan LaunchLimit = TimeSpan.FromSeconds(60), PianoLimit = TimeSpan.FromSeconds(15);
 
     public string Name => "startup";
 
     public void Run(BenchmarkReport report)
     {
-        if (Environment.GetEnvironmentVariable(LaunchVariable) is { Length: > 0 } folder)
+        if (!VirtualDisplay.IsInstalled)
         {
-            Console.WriteLine(ResultMark + " " + Measure(folder));
+            report.Line("skipped: it starts the program on a virtual display of its own, and this machine has no Xvfb.");
             return;
         }
-        var data = Directory.CreateTempSubdirectory("velmora-startup-benchmark");
-        Result first;
-        List<Result> later;
-        try
+        BuildProgram();
+        using var display = new VirtualDisplay();
+        display.Start();
+        report.Line($"load average before: {LoadAverage()}");
+        var launches = new Dictionary<string, List<Phase[]>> { ["first launch"] = [], ["second launch"] = [] };
+        for (int round = 0; round < Rounds; round++)
         {
-            first = Measure(data.FullName);
-            later = [.. Enumerable.Range(0, LaterLaunches).Select(_ => LaunchInNewProcess(data.FullName))];
+            var data = Directory.CreateTempSubdirectory("velmora-startup-benchmark");
+            try
+            {
+                foreach (var runs in launches.Values) runs.Add(Launch(display, data.FullName));
+            }
+            finally { data.Delete(recursive: true); }
         }
-        finally { data.Delete(recursive: true); }
-        Result second = later[0];
-        Result median = later.OrderBy(r => r.WorkMs).ElementAt(LaterLaunches / 2);
-
-        Print(report, "first launch", first);
-        Print(report, "second launch (new process)", second);
-        Print(report, "later launches (median of new processes)", median);
-        foreach (var (label, result) in new[] { ("first launch", first), ("second launch", second), ("later launch (median)", median) })
-            report.GoalAtMost($"{label}: start-up frames, at most loaders + ceiling(work / {GameStartup.SliceMilliseconds} ms)",
-                result.Frames, result.FrameGoal, "frames");
+        report.Line($"load average after: {LoadAverage()} ({Environment.ProcessorCount} processors)");
+        foreach (var (launch, runs) in launches) Print(report, launch, runs);
+        report.GoalAtMost($"first launch: median from launch to the library shown ({Rounds} launches)", Total(launches["first launch"]).Median, FirstGoalMs, "ms");
+        report.GoalAtMost($"second launch: median from launch to the library shown ({Rounds} launches)", Total(launches["second launch"]).Median, SecondGoalMs, "ms");
     }
 
-    private static void Print(BenchmarkReport report, string label, Result result)
+    /// <summary>One phase's end: milliseconds since the launch, and the processor time of the process and of its main thread so far.</summary>
+    private readonly record struct Phase(string Name, double AtMs, double ProcessCpuMs, double MainCpuMs);
+
+    private static Spread Total(List<Phase[]> runs) => Spread.Of([.. runs.Select(run => run.Single(p => p.Name == LibraryShown).AtMs)]);
+
+    /// <summary>Each phase in the order of the first run: the spread of its end and of its own length, and the processor time it took (medians).</summary>
+    private static void Print(BenchmarkReport report, string launch, List<Phase[]> runs)
     {
-        report.Figure($"{label}: boot fade", result.BootMs, "ms");
-        report.Figure($"{label}: launch to start-up done", result.LaunchMs, "ms");
-        report.Figure($"{label}: start-up frames (loaders + slices)", result.Frames, $"({result.LoaderFrames} + {result.SliceFrames})");
-        report.Figure($"{label}: start-up work", result.WorkMs, "ms");
-        report.Figure($"{label}: longest start-up frame", result.LongestFrameMs, "ms");
-        report.Figure($"{label}: player's wait for the start-up at 15 fps", result.Frames * 1000.0 / GameStartup.LoadingFrameRate, "ms");
-    }
-
-    private sealed record Result(double BootMs, double LaunchMs, int LoaderFrames, int SliceFrames, double WorkMs, double LongestFrameMs)
-    {
-        public int Frames => LoaderFrames + SliceFrames;
-
-        public int FrameGoal => Loaders + (int)Math.Ceiling(WorkMs / GameStartup.SliceMilliseconds);
-
-        public override string ToString() => string.Join(' ',
-            new[] { BootMs, LaunchMs, LoaderFrames, SliceFrames, WorkMs, LongestFrameMs }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
-
-        public static Result Parse(string line)
+        report.Times($"{launch}: launch to the library shown ({runs.Count} launches)", Total(runs));
+        report.Line($"{launch}, phases (end after the launch; own length; processor time in it: main thread, whole process), medians:");
+        Phase[] order = runs[0];
+        for (int i = 0; i < order.Length; i++)
         {
-            double[] v = [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, CultureInfo.InvariantCulture))];
-            return new Result(v[0], v[1], (int)v[2], (int)v[3], v[4], v[5]);
+            double[] Of(Func<Phase, Phase, double> measure) => [.. runs.Select(run => measure(run[i], i == 0 ? default : run[i - 1]))];
+            if (runs.Any(run => run.Length != order.Length || run[i].Name != order[i].Name))
+                throw new InvalidOperationException($"The launches' phases differ at \"{order[i].Name}\".");
+            Spread at = Spread.Of(Of((p, _) => p.AtMs)), own = Spread.Of(Of((p, before) => p.AtMs - before.AtMs));
+            double main = Spread.Of(Of((p, before) => p.MainCpuMs - before.MainCpuMs)).Median;
+            double process = Spread.Of(Of((p, before) => p.ProcessCpuMs - before.ProcessCpuMs)).Median;
+            report.Line(string.Create(CultureInfo.InvariantCulture,
+                $"  {order[i].Name,-36} at {at.Median,6:0} ms (max {at.Max,6:0}); own {own.Median,5:0} ms (max {own.Max,5:0}); cpu main {main,5:0}, process {process,6:0} ms"));
         }
     }
 
-    /// <summary>Runs this benchmark program again for one launch on the folder and reads its result line.</summary>
-    private static Result LaunchInNewProcess(string dataFolder)
+    /// <summary>Brings the program's build up to date, as the README's command does before it starts the program.</summary>
+    private static void BuildProgram()
     {
-        string host = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
-        start.ArgumentList.Add("startup");
-        start.Environment[LaunchVariable] = dataFolder;
-        using var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultMark, StringComparison.Ordinal));
-        if (process.ExitCode != 0 || line is null) throw new InvalidOperationException("The launch in a new process failed:\n" + output);
-        return Result.Parse(line[ResultMark.Length..]);
-    }
-
-    private static Result Measure(string dataFolder)
-    {
-        using var host = new HeadlessHost(new HostOptions { DataFolder = dataFolder, BackgroundLoading = true })
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
-            DefaultDelta = 1f / GameStartup.LoadingFrameRate,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
         };
-        long launch = Stopwatch.GetTimestamp();
-        GameScenes.Register(host.World);
-        host.World.Scenes.Open(BootScene.Index);
-        while (Game() is null) host.Step();
-        double boot = Stopwatch.GetElapsedTime(launch).TotalMilliseconds;
-
-        GameStartup startup = Game()!.Startup;
-        var frames = new List<double>();
-        while (startup.State == StartupState.Running)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        if (startup.State == StartupState.Failed) throw new InvalidOperationException($"Start-up failed at {startup.FailedStep}: {startup.Error}");
-        return new Result(boot, Stopwatch.GetElapsedTime(launch).TotalMilliseconds, startup.LoaderFrames, startup.SliceFrames, frames.Sum(), frames.Max());
-
-        Game? Game() => host.World.Scenes.Active.RootObjects.Select(o => o.GetComponent<Game>()).FirstOrDefault(g => g is not null);
+        foreach (string arg in (string[])["build", Path.Combine(DesktopProgram.RepositoryRoot(), "src", "Velmora.Desktop"), "-c", Configuration, "-v", "q", "-nologo"])
+            start.ArgumentList.Add(arg);
+        using var build = Process.Start(start)!;
+        var errors = build.StandardError.ReadToEndAsync();
+        string output = build.StandardOutput.ReadToEnd();
+        build.WaitForExit();
+        if (build.ExitCode != 0) throw new InvalidOperationException($"The program's build failed:\n{output}{errors.Result}");
     }
+
+    /// <summary>One launch on the folder: its phases, once the library is shown and the piano is in and the program has quit.</summary>
+    private static Phase[] Launch(VirtualDisplay display, string dataFolder)
+    {
+        (string, string?)[] environment =
+        [
+            ("DISPLAY", display.Name), ("XAUTHORITY", null), (LaunchPhases.Variable, "1"),
+            ("SDL_AUDIO_DRIVER", Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER") ?? "dummy"),
+        ];
+        long launched = Stopwatch.GetTimestamp();
+        using var program = DesktopProgram.StartBuild(Configuration, environment, "--data-dir", dataFolder);
+        if (!program.WaitForOutput(LibraryShown, LaunchLimit))
+            throw new InvalidOperationException("The library was not shown:\n" + program.Finish().Output);
+        // The launch is over for the player; what runs on after it (the piano's decodes, the first launch's
+        // sound cache) is let finish, so that a second launch finds what a player's would.
+        program.WaitForOutput(PianoIn, PianoLimit);
+        Thread.Sleep(TimeSpan.FromSeconds(1));
+        program.Signal(15);
+        var result = program.Finish();
+        if (result.ExitCode != 0) throw new InvalidOperationException($"The program ended with {result.ExitCode}:\n{result.Output}{result.Errors}");
+        return [.. result.Output.Split('\n').Where(line => line.StartsWith(LaunchPhases.LineMark, StringComparison.Ordinal)).Select(line => Parse(line, launched))];
+    }
+
+    private static Phase Parse(string line, long launched)
+    {
+        string[] parts = line[LaunchPhases.LineMark.Length..].Trim().Split(' ', 4);
+        double ticks = long.Parse(parts[0], CultureInfo.InvariantCulture) - launched;
+        return new Phase(parts[3], ticks * 1000 / Stopwatch.Frequency,
+            double.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[2], CultureInfo.InvariantCulture));
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 }

@@ -27,7 +27,11 @@ public static class DesktopProgram
     /// of the display, the program gets a virtual display of its own where one can be made: a window it opens on the
     /// tests' display would take the focus from the window tests running there, and a song loses its focus by pausing.
     /// </summary>
-    public static Running Start(IEnumerable<(string Name, string? Value)> environment, params string[] args)
+    public static Running Start(IEnumerable<(string Name, string? Value)> environment, params string[] args) =>
+        StartBuild(TestConfiguration, environment, args);
+
+    /// <summary>Like <see cref="Start"/>, but the program's build of <paramref name="configuration"/> ("Debug", "Release").</summary>
+    public static Running StartBuild(string configuration, IEnumerable<(string Name, string? Value)> environment, params string[] args)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         // A test runner started in the background passes Ctrl+C's signal on ignored; the program gets it as a terminal would.
@@ -51,7 +55,7 @@ public static class DesktopProgram
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(ProgramPath(configuration));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         return new Running(Process.Start(start)!, display);
     }
@@ -127,15 +131,22 @@ public static class DesktopProgram
         private static extern int Kill(int pid, int signal);
     }
 
-    private static string ProgramPath()
+    // Tests run from tests/<project>/bin/<configuration>/<framework>/.
+    private static DirectoryInfo TestOutput => new(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+
+    private static string TestConfiguration => TestOutput.Parent!.Name;
+
+    /// <summary>The folder holding Velmora.sln, above the tests' output folder.</summary>
+    public static string RepositoryRoot()
     {
-        // Tests run from tests/<project>/bin/<configuration>/<framework>/.
-        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = output.Name, configuration = output.Parent!.Name;
-        var root = output;
+        var root = TestOutput;
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Velmora.sln"))) root = root.Parent;
-        if (root == null) throw new DirectoryNotFoundException("Velmora.sln not found above the test folder.");
-        string path = Path.Combine(root.FullName, "src", "Velmora.Desktop", "bin", configuration, framework, "Velmora.Desktop.dll");
+        return root?.FullName ?? throw new DirectoryNotFoundException("Velmora.sln not found above the test folder.");
+    }
+
+    private static string ProgramPath(string configuration)
+    {
+        string path = Path.Combine(RepositoryRoot(), "src", "Velmora.Desktop", "bin", configuration, TestOutput.Name, "Velmora.Desktop.dll");
         return File.Exists(path) ? path : throw new FileNotFoundException("The program is not built.", path);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnel.Initialization;
+using Tarnel.UI.Playmode.Hud;
 using Velmora.Engine;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -21,6 +22,11 @@ public static class BootScene
     private const int StaffWidth = 1200, StaffHeight = 340;
     private const float LineGap = 40, TopLine = 80;
 
+    private static readonly Lazy<Sprite> StaffPicture = new(StaffArt);
+
+    /// <summary>Draws the staff's picture on a worker thread, so that the scene's build finds it made.</summary>
+    public static Task DrawAhead(BackgroundWork work) => work.Run(_ => StaffPicture.Value);
+
     public static void Build()
     {
         var canvas = SceneParts.Canvas("Boot");
@@ -28,6 +34,9 @@ public static class BootScene
         SceneParts.Label("Title", picture, "Velmora", 150, 0.72f, 200);
         Staff(picture);
         SceneParts.Label("Subtitle", picture, "Learn to read music at the piano", 40, 0.2f, 60);
+
+        // The fonts are read by now: the score's figures, cut from them, are drawn while the picture fades.
+        ScoreFigures.DrawAhead(World.Current);
 
         var loading = canvas.Owner.AddComponent<LoadingScene>();
         loading.m_fade = SceneParts.Fill("Cover", canvas, Color.Black);
@@ -39,7 +48,7 @@ public static class BootScene
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.43f);
         rect.SizeDelta = new Vector2(StaffWidth, StaffHeight);
         var image = rect.Owner.AddComponent<Image>();
-        image.Sprite = StaffArt();
+        image.Sprite = StaffPicture.Value;
         image.RaycastTarget = false;
     }
 

@@ -1,6 +1,9 @@
 using Tarnel.Gameplay.Synthesis;
 using Tarnel.Gameplay.Synthesis.Interface;
+using Tarnel.General;
+using Tarnel.General.UserData;
 using Tarnel.Song_Editor;
+using Tarnel.UI;
 using Velmora.Engine;
 
 namespace Velmora.Desktop.Scenes;
@@ -19,10 +22,15 @@ public static class GameScenes
     /// Registers the boot, the main and the song-editor scene, and the game's synthesised sounds as resources. On a first
     /// launch the application's sounds are rendered on worker threads from here on, while the boot picture
     /// fades; nothing waits for them: each sound is silent until its clip is there.
+    /// The pictures the boot and the main scene draw in code are drawn on worker threads from here on too, and the
+    /// serializer's description of the player's records is built, so that the main thread finds them made.
     /// </summary>
     /// <returns>The rendering ahead of the application's sounds; done at once when they are cached.</returns>
     public static Task Register(World world)
     {
+        _ = BootScene.DrawAhead(world.Background);
+        _ = PicturesAhead.Draw(world.Background);
+        _ = StoredJson.Prepare(world.Background, UserProfile.RecordTypes);
         var sounds = new SynthesizedSoundFiles(world.AppState.PersistentDataPath);
         world.ResourceStore.AddProvider(sounds);
         Task applicationSounds = sounds.RenderAhead(world.Background, ApplicationSounds);

@@ -21,6 +21,10 @@ public sealed class BackgroundWork
 
     public Task<T> Run<T>(Func<CancellationToken, T> work) => Track(Task.Run(() => work(stopping.Token), stopping.Token));
 
+    /// <summary>Runs the work on <paramref name="scheduler"/> (one that limits how many pieces of a kind run at once).</summary>
+    public Task<T> Run<T>(Func<CancellationToken, T> work, TaskScheduler scheduler) =>
+        Track(Task.Factory.StartNew(() => work(stopping.Token), stopping.Token, TaskCreationOptions.DenyChildAttach, scheduler));
+
     private TTask Track<TTask>(TTask task) where TTask : Task
     {
         lock (gate) running.Add(task);

@@ -113,6 +113,7 @@ public sealed class SceneDirector
         world.HierarchyChanged();
         foreach (var root in roots) world.RefreshSubtree(root.Owner);
         world.Logger.Write(LogLevel.Info, $"Scene \"{definition.Name}\" loaded.");
+        Hosting.LaunchPhases.Mark($"scene \"{definition.Name}\" built");
         var loaded = Loaded;
         if (loaded != null) world.Guard(() => loaded(scene), "scene loaded handler");
     }

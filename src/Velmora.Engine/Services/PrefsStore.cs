@@ -83,6 +83,8 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        // A value written again as it stands changes nothing: the next save need not touch the file.
+        if (Values.TryGetValue(key, out var stored) && stored.Equals(value)) return;
         Values[key] = value;
         dirty = true;
     }

@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.Motion;
 using Velmora.Engine.UI;
 
@@ -24,7 +25,11 @@ public sealed class LoadingScene : Component
         m_fade.Color = m_fadeColor;
         m_loadingSequence = Tweens.Sequence()
             .Insert(0, m_fade.TweenAlpha(0, FadeSeconds))
-            .OnComplete(() => SceneManager.LoadSceneAsync(MainSceneIndex));
+            .OnComplete(() =>
+            {
+                LaunchPhases.Mark("boot fade");
+                SceneManager.LoadSceneAsync(MainSceneIndex);
+            });
     }
 
     /// <summary>Ends the fade at once, as if it had run to its end, so the main scene starts loading; a second call does nothing.</summary>

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Velmora.Engine;
 
 namespace Tarnel.General;
 
@@ -22,6 +23,15 @@ internal static class StoredJson
         JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("the text holds no record");
 
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);
+
+    /// <summary>
+    /// Builds the serializer's description of each record type (the reflective, costly part of a type's first read
+    /// or write) on a worker thread, so that the start-up's reads and writes of the records find it made.
+    /// </summary>
+    public static Task Prepare(BackgroundWork work, IEnumerable<Type> records) => work.Run(_ =>
+    {
+        foreach (Type record in records) Options.GetTypeInfo(record);
+    });
 
     private static void KeepOnlyIncludedMembers(JsonTypeInfo type)
     {

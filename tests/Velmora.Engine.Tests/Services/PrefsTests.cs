@@ -53,6 +53,25 @@ public class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void ValuesWrittenAgainAsTheyStandLeaveTheFileAlone()
+    {
+        using var host = Host();
+        int writes = 0;
+        host.World.PrefsStore.BeforeReplace = () => writes++;
+        Prefs.SetInt("n", 5);
+        Prefs.SetString("s", "text");
+        Prefs.Save();
+        Prefs.SetInt("n", 5);
+        Prefs.SetString("s", "text");
+        Prefs.Save();
+        Assert.Equal(1, writes);
+        Prefs.SetInt("n", 6);
+        Prefs.Save();
+        Assert.Equal(2, writes);
+        Assert.Contains("6", File.ReadAllText(PrefsFile));
+    }
+
+    [Fact]
     public void CrashBetweenTemporaryWriteAndRenameKeepsTheOldValues()
     {
         var crashed = Host();

@@ -67,7 +67,12 @@ public sealed class RaylibHost
         if (run.DrawEvery != 1 && run.ScreenshotPath != null)
             throw new ArgumentException("A run that leaves frames undrawn cannot write its last frame as the screenshot.", nameof(run));
         using var quitSignals = new QuitSignals(World.Logger);
+        // The fonts need no window: they are read on worker threads while it opens; a font the game chose stays.
+        var ui = UISystem.Of(World);
+        Task<RaylibFont?>? regular = ui.DefaultFont is HeadlessFont ? Task.Run(() => DefaultFont.Find(World)) : null;
+        Task<RaylibFont?>? bold = ui.BoldFont == null ? Task.Run(() => DefaultFont.FindBold(World)) : null;
         using var window = new RaylibWindow(run.Width, run.Height, run.Title, World.Logger, run.TakeFocus);
+        LaunchPhases.Mark("window open");
         using var renderer = new RaylibUiRenderer();
         // Effects draw at the size reported to the world, which a capture raises to its offscreen target's.
         using var materials = new RaylibMaterialBinder(() => new Vector2(World.ScreenState.Width, World.ScreenState.Height));
@@ -82,6 +87,7 @@ public sealed class RaylibHost
         // The mixer (and silence) take starts from any thread, so presses may sound before their frame.
         using var earlyVoices = EarlyVoices.Enable(World, backend);
         window.EarlyVoices = earlyVoices;
+        LaunchPhases.Mark("sound device open");
         World.SetService(renderer);
         World.SetService<IScreenCapture>(new RaylibScreenCapture(World, window));
         World.SetService<IGlyphRasterizer>(new RaylibGlyphRasterizer());
@@ -102,10 +108,11 @@ public sealed class RaylibHost
             using (World.Enter())
             {
                 ReportWindow(window);
-                var ui = UISystem.Of(World);
-                if (ui.DefaultFont is HeadlessFont) ui.DefaultFont = DefaultFont.Choose(World); // unless the game chose one
-                ui.BoldFont ??= DefaultFont.ChooseBold(World);
+                if (regular != null) ui.DefaultFont = regular.GetAwaiter().GetResult() ?? RaylibFont.BuiltIn();
+                if (bold != null) ui.BoldFont ??= bold.GetAwaiter().GetResult();
+                LaunchPhases.Mark("fonts");
                 World.Scenes.Open(run.FirstScene);
+                LaunchPhases.MarkWithNextFrame("first frame shown");
             }
             var clock = Stopwatch.StartNew();
             TimeSpan previous = TimeSpan.Zero;
@@ -117,7 +124,6 @@ public sealed class RaylibHost
                     if (World.ScreenState.TakeRequestedSize() is { } size) window.Resize(size.Width, size.Height);
                     ReportWindow(window);
                 }
-                window.ApplyFrameCap(World.Clock.TargetFrameRate);
                 TimeSpan now = clock.Elapsed;
                 float delta = run.FixedDelta ?? (float)(now - previous).TotalSeconds;
                 previous = now;
@@ -125,6 +131,8 @@ public sealed class RaylibHost
                 bool draw = run.DrawEvery > 0 && frame % run.DrawEvery == 0;
                 if (draw) window.BeginFrame();
                 World.Step(delta, render: draw);
+                // The frame ends by waiting for the cap its own step set: the frame that lifts a loading cap is not held by it.
+                window.ApplyFrameCap(World.Clock.TargetFrameRate);
                 // The start-up renders its sounds on worker threads in its first seconds; later a late callback is an underrun.
                 if (frame == SteadyAudioFrame) audio.Steady = true;
                 audio.Tend(clock.ElapsedMilliseconds);
@@ -134,7 +142,11 @@ public sealed class RaylibHost
                     World.Logger.Write(LogLevel.Error, $"The screenshot could not be written to \"{run.ScreenshotPath}\".");
                     exitCode = 1;
                 }
-                if (draw) window.EndFrame();
+                if (draw)
+                {
+                    window.EndFrame();
+                    LaunchPhases.FrameShown();
+                }
                 else window.PollEvents();
                 if (last) break;
             }

@@ -14,14 +14,15 @@ using Tarnel.Tutorial;
 using Tarnel.UI;
 using Tarnel.UI.Playmode;
 using Velmora.Engine;
+using Velmora.Engine.Hosting;
 using CampaignService = Tarnel.Campaign.Campaign;
 using SongCatalogue = Tarnel.SongStorage.SongStorage;
 
 namespace Tarnel.General.Startup;
 
 /// <summary>
-/// Makes the game's services in a fixed order, over as many frames as it takes: the frame rate is capped
-/// at 15 while it runs and at 60 afterwards. It works in slices: at the points each step marks, it gives
+/// Makes the game's services in a fixed order, over as many frames as it takes, at the loading frame rate
+/// while it runs and at the playing rate afterwards. It works in slices: at the points each step marks, it gives
 /// the frame back once the current slice has used 16 ms or more. A loader is started at once and looked at
 /// again at the end of each later frame until it hands out its object, so a loader whose requests take a
 /// frame costs one; those waiting frames count into the slice. A component whose
@@ -31,8 +32,14 @@ namespace Tarnel.General.Startup;
 public sealed class GameStartup
 {
     public const int SliceMilliseconds = 16;
-    public const int LoadingFrameRate = 15;
     public const int PlayingFrameRate = 60;
+
+    /// <summary>
+    /// The frame rate while the start-up runs: the playing rate. A lower cap would leave no more time to loading
+    /// threads here, since the loaders are answered once a frame on the main thread: it would only make every
+    /// loader's frame and every slice's frame wait out a longer frame (at 15, some half a second in all).
+    /// </summary>
+    public const int LoadingFrameRate = PlayingFrameRate;
 
     /// <summary>Yielded by a step where the start-up may give the frame back when the slice is used up.</summary>
     internal static readonly object SlicePoint = new();
@@ -81,7 +88,11 @@ public sealed class GameStartup
                     Fail(step, e);
                     yield break;
                 }
-                if (!more) break;
+                if (!more)
+                {
+                    LaunchPhases.Mark("start-up: " + step.Name);
+                    break;
+                }
                 if (work.Current != SlicePoint)
                 {
                     // A wait within the frame is no frame of its own.
@@ -101,7 +112,7 @@ public sealed class GameStartup
 
     private IReadOnlyList<StartupStep> BuildSteps() =>
     [
-        Step("frame rate cap of 15", () => Time.TargetFrameRate = LoadingFrameRate, slice: false),
+        Step("loading frame rate cap", () => Time.TargetFrameRate = LoadingFrameRate, slice: false),
         Step("object pools", () => m_Game.Pool = Under<IPoolManager>()),
         Step("data loader", () => m_Game.Downloader = Under<Downloader>()),
         new("settings", () => Pump(() => new Settings().Init(m_Game.Downloader), settings => m_Game.Settings = settings)),
@@ -125,8 +136,8 @@ public sealed class GameStartup
         Step("MIDI input", AddMidiConnector, slice: false),
         Step("loading time", () => Log.Info("Loading game time: " + m_Total.ElapsedMilliseconds + "ms"), slice: false),
         Step("console commands", () => m_Game.m_ConsoleCommands = new ConsoleCommands(), slice: false),
-        Step("frame rate cap of 60", () => Time.TargetFrameRate = PlayingFrameRate, slice: false),
-        Step("song library", () => StateMachines.Ui.Current<GameplayLibrary>().OpenLibrary(), slice: false),
+        Step("playing frame rate cap", () => Time.TargetFrameRate = PlayingFrameRate, slice: false),
+        Step("song library", OpenLibrary, slice: false),
     ];
 
     private StateMachines StateMachines =>
@@ -201,6 +212,12 @@ public sealed class GameStartup
         else
             Log.Warning("Start-up: the scene has no active character, so nothing below one is initialised.");
         return found;
+    }
+
+    private void OpenLibrary()
+    {
+        StateMachines.Ui.Current<GameplayLibrary>().OpenLibrary();
+        LaunchPhases.MarkWithNextFrame("library shown");
     }
 
     // A MIDI piano plays whenever a source is open, beside the mouse and the computer keys.

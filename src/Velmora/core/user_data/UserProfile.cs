@@ -19,6 +19,9 @@ public sealed partial class UserProfile : Component
     private readonly string m_ItemsDataKey = "ItemsDataKey";
 
     // Set by Init, which start-up calls before anything reads them.
+    /// <summary>The types of the five records, as stored.</summary>
+    internal static readonly Type[] RecordTypes = [typeof(SongsData), typeof(KeyboardData), typeof(AudioData), typeof(TutorialData), typeof(ItemsData)];
+
     public SongsData Songs { get; private set; } = null!;
     public KeyboardData Keyboard { get; private set; } = null!;
     public AudioData Audio { get; private set; } = null!;

@@ -20,13 +20,26 @@ public static class ScoreFigures
     private sealed class Cache
     {
         public IReadOnlyList<Sprite>? Sprites;
+        public Task<IReadOnlyList<Sprite>>? Drawing;
     }
 
     /// <summary>The ten figures in order; without any font that hands out pictures (a run without a window) they are blank.</summary>
     public static IReadOnlyList<Sprite> For(World world)
     {
         var cache = world.GetService(_ => new Cache());
-        return cache.Sprites ??= Make(GlyphsOf(UISystem.Of(world)));
+        return cache.Sprites ??= cache.Drawing?.GetAwaiter().GetResult() ?? Make(GlyphsOf(UISystem.Of(world)));
+    }
+
+    /// <summary>
+    /// Starts drawing the world's figures on a worker thread, from its fonts as they are now, so that the first
+    /// <see cref="For"/> finds them made (or waits for the drawing rather than drawing them again).
+    /// </summary>
+    public static void DrawAhead(World world)
+    {
+        var cache = world.GetService(_ => new Cache());
+        if (cache.Sprites != null || cache.Drawing != null) return;
+        IGlyphPictures? font = GlyphsOf(UISystem.Of(world));
+        cache.Drawing = world.Background.Run(_ => Make(font));
     }
 
     /// <summary>The size of each figure's picture, outline included, in pixels.</summary>

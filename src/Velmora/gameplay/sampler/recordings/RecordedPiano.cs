@@ -9,11 +9,18 @@ namespace Tarnel.GameplayAudio.Recordings;
 /// <summary>
 /// The recorded grand piano: one recording every minor third from A0 (21) to C8 (108), packaged under
 /// "Sounds/Piano/" and named after their notes ("Ds4" is D sharp 4). Every key of the keyboard is played
-/// from the nearest recording, at most a semitone away. Recordings are decoded on worker threads; the
-/// synthesised piano stands in for a recording that is not decoded yet, missing or damaged.
+/// from the nearest recording, at most a semitone away. Recordings are decoded on worker threads, a few at
+/// once; the synthesised piano stands in for a recording that is not decoded yet, missing or damaged.
 /// </summary>
 public static class RecordedPiano
 {
+    /// <summary>
+    /// The decodes that run at once. More bring the whole piano in no sooner (they contend with each other) and hold
+    /// more decode buffers, while they take the cores that the start-up's main thread needs.
+    /// </summary>
+    private static readonly TaskScheduler Decoders =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 2, 1, 4)).ConcurrentScheduler;
+
     public const string Folder = "Sounds/Piano/";
     public const int LowestNote = 21, HighestNote = 108, Spacing = 3;
 
@@ -53,7 +60,7 @@ public static class RecordedPiano
         {
             return (null, $"the recording \"{path}\" cannot be read ({e.Message})");
         }
-    });
+    }, Decoders);
 
     /// <summary>Renders the synthesised piano's <paramref name="note"/> on a worker thread, kept in memory only.</summary>
     public static Task<AudioClip> Synthesize(BackgroundWork work, int note) => work.Run(_ =>
