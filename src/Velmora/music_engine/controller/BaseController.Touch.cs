@@ -13,17 +13,15 @@ public abstract partial class BaseController
     private (int Note, string InstrumentId)? m_TouchSound;
 
     /// <summary>A touch of the note that is not yet known to be a press (see <see cref="KeyPressed"/>, <see cref="KeyReleased"/>).</summary>
-    public void KeyTouched(int note)
+    public void KeyTouched(int note, float secondsAfterStep = 0)
     {
         if (m_InteractableChannel is not { } channel) return;
         DropTouch();
-        m_Touch = (note, CurrentTicks);
+        MoveToPressMoment(secondsAfterStep);
+        m_Touch = (note, PlayerTicks(CurrentTicks));
         string instrument = channel.GetInstrumentId();
         if (StartSound(note, Note.DefaultVolume, instrument)) m_TouchSound = (note, instrument);
     }
-
-    /// <summary>The tick the player's channel sees: the touch's while a touch is undecided.</summary>
-    private long PlayerTicks(long ticks) => m_Touch?.Ticks ?? ticks;
 
     /// <summary>Settles an undecided touch of the note; false when there is none and the key goes to the channel as usual.</summary>
     private bool DecideTouch(int note, bool pressed)
@@ -32,7 +30,7 @@ public abstract partial class BaseController
         m_Touch = null;
         if (pressed) channel.KeyPressed(note);
         StopTouchSound();
-        channel.UpdateDelta(CurrentTicks);
+        channel.UpdateDelta(PlayerTicks(CurrentTicks));
         return true;
     }
 
