@@ -18,10 +18,13 @@ public abstract partial class BaseController
         if (m_InteractableChannel is not { } channel) return;
         DropTouch();
         MoveToPressMoment(secondsAfterStep);
-        m_Touch = (note, PlayerTicks(CurrentTicks));
+        m_Touch = (note, SongTicks);
         string instrument = channel.GetInstrumentId();
         if (StartSound(note, Note.DefaultVolume, instrument)) m_TouchSound = (note, instrument);
     }
+
+    /// <summary>The tick the player's channel sees: the touch's while a touch is undecided.</summary>
+    private long PlayerTicks(long ticks) => m_Touch?.Ticks ?? ticks;
 
     /// <summary>Settles an undecided touch of the note; false when there is none and the key goes to the channel as usual.</summary>
     private bool DecideTouch(int note, bool pressed)
@@ -30,7 +33,7 @@ public abstract partial class BaseController
         m_Touch = null;
         if (pressed) channel.KeyPressed(note);
         StopTouchSound();
-        channel.UpdateDelta(PlayerTicks(CurrentTicks));
+        channel.UpdateDelta(SongTicks);
         return true;
     }
 

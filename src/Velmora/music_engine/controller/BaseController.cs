@@ -69,7 +69,7 @@ public abstract partial class BaseController : IChannelController
     public void Tick(float deltaTime)
     {
         m_ElapsedTime += m_TickMultiplier * deltaTime;
-        long ticks = ConvertToChannelTicks(m_ElapsedTime);
+        long ticks = SongTicks;
         foreach (var channel in m_AllChannels) channel.UpdateDelta(channel == m_InteractableChannel ? PlayerTicks(ticks) : ticks);
         foreach (var channel in m_AllChannels) channel.Tick();
         m_PressTicks = null;

@@ -58,6 +58,22 @@ public class PressMomentTests
     }
 
     [Fact]
+    public void ARestartBetweenAPressAndTheFrameLeavesNothingOfThePressesMoment()
+    {
+        var play = Play(512);
+        play.FrameAt(448);
+        PressAt(play, 60, 448, 480);
+        play.Controller.RestartController();
+        play.FrameAt(448);
+        play.Log.Clear();
+
+        // At the clock's 448, not the old press's 480: too early for a wrong key.
+        play.Press(62);
+
+        Assert.Equal(["Empty"], play.Log);
+    }
+
+    [Fact]
     public void AFrozenClockJudgesAPressAtItsTime()
     {
         var play = Play(512);
