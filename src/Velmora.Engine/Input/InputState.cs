@@ -51,13 +51,19 @@ public sealed class InputState : IInputReports
     /// Seconds before this frame began at which the key's press of this frame was found (by a poll while the last
     /// frame waited); 0 for one the frame's own poll found, and for a key that did not go down.
     /// </summary>
-    public float GetKeyDownAge(KeyCode key) => keysFoundAt.TryGetValue(key, out long at) ? AgeOf(at) : 0;
+    public float GetKeyDownAge(KeyCode key) => keysFoundAt.TryGetValue(key, out long at) ? Before(at) : 0;
 
     /// <summary>As <see cref="GetKeyDownAge"/>, for a pointer button.</summary>
-    public float GetPointerButtonDownAge(PointerButton button) => (uint)button < buttonsFoundAt.Length ? AgeOf(buttonsFoundAt[(int)button]) : 0;
+    public float GetPointerButtonDownAge(PointerButton button) => (uint)button < buttonsFoundAt.Length ? Before(buttonsFoundAt[(int)button]) : 0;
 
-    /// <summary>Seconds before this frame began at which a moment (a <see cref="Stopwatch"/> timestamp) lies; 0 for one since.</summary>
-    public float AgeOf(long timestamp) =>
+    /// <summary>
+    /// Seconds before this frame began at which a moment of the wall clock (a <see cref="Stopwatch"/> timestamp, such
+    /// as a MIDI message's arrival) lies; 0 for one since, and where a test steps the frames (headless input), whose
+    /// clock the wall clock does not follow.
+    /// </summary>
+    public float AgeOf(long timestamp) => Backend is Hosting.HeadlessInput ? 0 : Before(timestamp);
+
+    private float Before(long timestamp) =>
         timestamp > 0 && timestamp < FrameTimestamp ? (float)((FrameTimestamp - timestamp) / (double)Stopwatch.Frequency) : 0;
 
     /// <summary>When this frame began, as a <see cref="Stopwatch"/> timestamp: its input stage's start.</summary>
