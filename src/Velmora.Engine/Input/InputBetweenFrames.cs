@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Velmora.Engine;
@@ -5,13 +6,15 @@ namespace Velmora.Engine;
 /// <summary>
 /// What a backend read while the frame waited, kept in order for the next frame's input stage: the system's
 /// queues are emptied at every poll, so what a poll between frames found would otherwise be lost. It knows which
-/// keys it left held, so that a release read between frames counts once. Allocates nothing once warm.
+/// keys it left held, so that a release read between frames counts once, and when each press was found, so that
+/// the frame can judge it at its own moment. Allocates nothing once warm.
 /// </summary>
 internal sealed class InputBetweenFrames : IInputReports
 {
     private enum Kind { KeyPressed, KeyReleased, KeyRepeated, ButtonPressed, ButtonReleased, Typed, FileDropped }
 
-    private readonly record struct Entry(Kind Kind, KeyCode Key = default, PointerButton Button = default, char Character = default, string? Path = null);
+    private readonly record struct Entry(Kind Kind, KeyCode Key = default, PointerButton Button = default, char Character = default,
+        string? Path = null, long FoundAt = 0);
 
     private readonly List<Entry> entries = [];
     // Keys pressed or released while waiting; any other is as the last frame left it.
@@ -29,16 +32,16 @@ internal sealed class InputBetweenFrames : IInputReports
     public void Follow(InputState frameInput) => frame = frameInput;
 
     /// <summary>Hands everything read to the frame's input, in order, and starts empty.</summary>
-    public void ReplayInto(IInputReports frame)
+    public void ReplayInto(InputState frame)
     {
         if (pointer is { } position) frame.ReportPointerMoved(position);
         foreach (var e in entries)
             switch (e.Kind)
             {
-                case Kind.KeyPressed: frame.ReportKeyPressed(e.Key); break;
+                case Kind.KeyPressed: frame.ReportKeyPressed(e.Key, e.FoundAt); break;
                 case Kind.KeyReleased: frame.ReportKeyReleased(e.Key); break;
                 case Kind.KeyRepeated: frame.ReportKeyRepeated(e.Key); break;
-                case Kind.ButtonPressed: frame.ReportButtonPressed(e.Button); break;
+                case Kind.ButtonPressed: frame.ReportButtonPressed(e.Button, e.FoundAt); break;
                 case Kind.ButtonReleased: frame.ReportButtonReleased(e.Button); break;
                 case Kind.Typed: frame.ReportTyped(e.Character); break;
                 case Kind.FileDropped: frame.ReportFileDropped(e.Path!); break;
@@ -65,7 +68,7 @@ internal sealed class InputBetweenFrames : IInputReports
     public void ReportKeyPressed(KeyCode key)
     {
         heldNow[key] = true;
-        entries.Add(new Entry(Kind.KeyPressed, Key: key));
+        entries.Add(new Entry(Kind.KeyPressed, Key: key, FoundAt: Stopwatch.GetTimestamp()));
     }
 
     public void ReportKeyReleased(KeyCode key)
@@ -79,7 +82,8 @@ internal sealed class InputBetweenFrames : IInputReports
     // The frame sees one pointer position; the wheel's steps add up.
     public void ReportPointerMoved(Vector2 position) => pointer = position;
 
-    public void ReportButtonPressed(PointerButton button) => entries.Add(new Entry(Kind.ButtonPressed, Button: button));
+    public void ReportButtonPressed(PointerButton button) =>
+        entries.Add(new Entry(Kind.ButtonPressed, Button: button, FoundAt: Stopwatch.GetTimestamp()));
 
     public void ReportButtonReleased(PointerButton button) => entries.Add(new Entry(Kind.ButtonReleased, Button: button));
 

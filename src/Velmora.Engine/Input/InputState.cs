@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 
@@ -16,6 +17,9 @@ public sealed class InputState : IInputReports
     private readonly HashSet<KeyCode> repeated = [];
     private readonly StringBuilder typed = new();
     private readonly List<string> dropped = new();
+    // When the presses that went down this frame were found, where a poll while the last frame waited found them.
+    private readonly Dictionary<KeyCode, long> keysFoundAt = [];
+    private readonly long[] buttonsFoundAt = new long[3];
     private Vector2 framePointerStart;
     private bool releaseAllPending;
 
@@ -43,6 +47,28 @@ public sealed class InputState : IInputReports
     public bool AnyKey => keys.HeldCount > 0;
     public bool AnyKeyDown => keys.DownCount > 0;
 
+    /// <summary>
+    /// Seconds before this frame began at which the key's press of this frame was found (by a poll while the last
+    /// frame waited); 0 for one the frame's own poll found, and for a key that did not go down.
+    /// </summary>
+    public float GetKeyDownAge(KeyCode key) => keysFoundAt.TryGetValue(key, out long at) ? Before(at) : 0;
+
+    /// <summary>As <see cref="GetKeyDownAge"/>, for a pointer button.</summary>
+    public float GetPointerButtonDownAge(PointerButton button) => (uint)button < buttonsFoundAt.Length ? Before(buttonsFoundAt[(int)button]) : 0;
+
+    /// <summary>
+    /// Seconds before this frame began at which a moment of the wall clock (a <see cref="Stopwatch"/> timestamp, such
+    /// as a MIDI message's arrival) lies; 0 for one since, and where a test steps the frames (headless input), whose
+    /// clock the wall clock does not follow.
+    /// </summary>
+    public float AgeOf(long timestamp) => Backend is Hosting.HeadlessInput ? 0 : Before(timestamp);
+
+    private float Before(long timestamp) =>
+        timestamp > 0 && timestamp < FrameTimestamp ? (float)((FrameTimestamp - timestamp) / (double)Stopwatch.Frequency) : 0;
+
+    /// <summary>When this frame began, as a <see cref="Stopwatch"/> timestamp: its input stage's start.</summary>
+    internal long FrameTimestamp { get; private set; }
+
     public bool GetPointerButton(PointerButton button) => buttons.IsHeld(button);
     public bool GetPointerButtonDown(PointerButton button) => buttons.WentDown(button);
     public bool GetPointerButtonUp(PointerButton button) => buttons.WentUp(button);
@@ -67,6 +93,9 @@ public sealed class InputState : IInputReports
         typed.Clear();
         dropped.Clear();
         WheelDelta = Vector2.Zero;
+        keysFoundAt.Clear();
+        Array.Clear(buttonsFoundAt);
+        FrameTimestamp = Stopwatch.GetTimestamp();
         framePointerStart = PointerPosition;
         if (releaseAllPending) ReleaseAll();
         Backend?.Poll(this);
@@ -79,9 +108,15 @@ public sealed class InputState : IInputReports
 
     bool IInputReports.IsKeyHeld(KeyCode key) => keys.IsHeld(key);
 
-    public void ReportKeyPressed(KeyCode key)
+    public void ReportKeyPressed(KeyCode key) => ReportKeyPressed(key, FrameTimestamp);
+
+    /// <summary>A press found at <paramref name="foundAt"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    internal void ReportKeyPressed(KeyCode key, long foundAt)
     {
-        if (key != KeyCode.None) keys.Press(key);
+        if (key == KeyCode.None) return;
+        bool wentDown = keys.WentDown(key);
+        keys.Press(key);
+        if (!wentDown && keys.WentDown(key)) keysFoundAt[key] = foundAt;
     }
 
     public void ReportKeyReleased(KeyCode key) => keys.Release(key);
@@ -94,7 +129,15 @@ public sealed class InputState : IInputReports
 
     public void ReportPointerMoved(Vector2 position) => PointerPosition = position;
 
-    public void ReportButtonPressed(PointerButton button) => buttons.Press(button);
+    public void ReportButtonPressed(PointerButton button) => ReportButtonPressed(button, FrameTimestamp);
+
+    /// <summary>A press found at <paramref name="foundAt"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    internal void ReportButtonPressed(PointerButton button, long foundAt)
+    {
+        bool wentDown = buttons.WentDown(button);
+        buttons.Press(button);
+        if (!wentDown && buttons.WentDown(button) && (uint)button < buttonsFoundAt.Length) buttonsFoundAt[(int)button] = foundAt;
+    }
 
     public void ReportButtonReleased(PointerButton button) => buttons.Release(button);
 
@@ -130,6 +173,7 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
     public static bool GetKeyRepeated(KeyCode key) => State.GetKeyRepeated(key);
+    public static float GetKeyDownAge(KeyCode key) => State.GetKeyDownAge(key);
     public static bool AnyKey => State.AnyKey;
     public static bool AnyKeyDown => State.AnyKeyDown;
 
@@ -139,6 +183,7 @@ public static class Input
     public static bool GetPointerButton(PointerButton button) => State.GetPointerButton(button);
     public static bool GetPointerButtonDown(PointerButton button) => State.GetPointerButtonDown(button);
     public static bool GetPointerButtonUp(PointerButton button) => State.GetPointerButtonUp(button);
+    public static float GetPointerButtonDownAge(PointerButton button) => State.GetPointerButtonDownAge(button);
 
     public static string TypedText => State.TypedText;
 

@@ -16,6 +16,12 @@ public interface IKeyboard
     /// </summary>
     event Action<int>? KeyboardKeyTouched;
 
+    /// <summary>
+    /// While <see cref="KeyboardKeyPressed"/> or <see cref="KeyboardKeyTouched"/> is raised: seconds before the frame
+    /// began at which the press was found (while the last frame waited); 0 for one of the frame itself.
+    /// </summary>
+    float PressAge { get; }
+
     /// <summary>The MIDI note of a released key.</summary>
     event Action<int>? KeyboardKeyReleased;
 

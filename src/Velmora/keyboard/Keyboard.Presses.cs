@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Tarnel.Gameplay.Keyboard;
 
 // How presses reach the music side: programmatic presses go through the keys (and their gate), the playing
@@ -7,16 +9,19 @@ public sealed partial class Keyboard
     // The notes the computer keys hold now.
     private readonly HashSet<int> m_PlayedNotes = [];
 
+    public float PressAge { get; private set; }
+
     /// <summary>
     /// Plays a note of the computer keys: delivered as itself, at once, whatever the touch behaviour, the cover
     /// or the window (its key may be scrolled away), and shown on its key while held; refused outside play.
     /// Its key raises no press of its own, so nothing delivers the note twice. False when refused or already held.
     /// </summary>
-    public bool PlayNote(int note)
+    /// <param name="age">Seconds before the frame began at which the key's press was found.</param>
+    public bool PlayNote(int note, float age = 0)
     {
         if (!Key.IsInPlay(m_GameplayStateMachine) || !m_PlayedNotes.Add(note)) return false;
         m_PressableKeys.GetValueOrDefault(note)?.SetPressed();
-        KeyboardKeyPressed?.Invoke(note);
+        RaisePress(KeyboardKeyPressed, note, age);
         return true;
     }
 
@@ -55,12 +60,28 @@ public sealed partial class Keyboard
     /// <summary>Plays a key's press: its note, or with the cover on the note the cover rule picks.</summary>
     public void PressKeyboardKey(Key key)
     {
-        if (m_Configuration.ShowKeyCover) PressCoveredKey(key);
-        else KeyboardKeyPressed?.Invoke(key.NoteIndex);
+        PressAge = PointerPressAge(key);
+        try
+        {
+            if (m_Configuration.ShowKeyCover) PressCoveredKey(key);
+            else KeyboardKeyPressed?.Invoke(key.NoteIndex);
+        }
+        finally { PressAge = 0; }
     }
 
     /// <summary>A pointer's press of a key that may yet be a drag (the cover has no drags): its note, to sound only.</summary>
-    public void TouchKeyboardKey(Key key) => KeyboardKeyTouched?.Invoke(key.NoteIndex);
+    public void TouchKeyboardKey(Key key) => RaisePress(KeyboardKeyTouched, key.NoteIndex, PointerPressAge(key));
+
+    private void RaisePress(Action<int>? press, int note, float age)
+    {
+        PressAge = age;
+        try { press?.Invoke(note); }
+        finally { PressAge = 0; }
+    }
+
+    // A key the pointer went down on this frame was pressed when the pointer's button was; any other press (a slide,
+    // a touch decided later, a programmatic one) is of the frame itself.
+    private float PointerPressAge(Key key) => key.IsHeldByPointer ? Owner.World.InputState.GetPointerButtonDownAge(PointerButton.Left) : 0;
 
     /// <summary>Plays a key's release: its note, or with the cover on the note its press reported.</summary>
     public void ReleaseKeyboardKey(Key key)

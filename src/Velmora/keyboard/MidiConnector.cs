@@ -8,6 +8,9 @@ namespace Tarnel.Gameplay.Keyboard;
 public sealed record NoteOnArgs(int Note, int Volume, int Channel)
 {
     public NoteOnArgs(int note, int volume) : this(note, volume, 0) { }
+
+    /// <summary>Seconds before the frame that takes the note began at which it arrived; 0 for one that came during the frame.</summary>
+    public float Age { get; init; }
 }
 
 /// <summary>A note ended on a MIDI controller.</summary>
@@ -20,8 +23,8 @@ public sealed record NoteOffArgs(int Note, int Channel)
 /// Note input from a MIDI controller. The device's backend timestamps and queues what arrives, and starts a
 /// note-on's voice at once where the game published what it would sound (see <see cref="EarlyVoices"/>); at the
 /// start of every frame, before the game's tick, the queue is drained here on the main thread (at most
-/// 1,024 messages a frame, the rest the next), so a note is judged and shown in the frame it is taken, and
-/// heard then unless it sounded already. Without a device one warning is logged and the game goes on with the other inputs.
+/// 1,024 messages a frame, the rest the next), so a note is judged (at its arrival) and shown in the frame it is
+/// taken, and heard then unless it sounded already. Without a device one warning is logged and the game goes on with the other inputs.
 /// </summary>
 public sealed class MidiConnector : Component, IMidiInput
 {
@@ -70,7 +73,10 @@ public sealed class MidiConnector : Component, IMidiInput
     public ulong DequeueIncomingData() => m_Queue.TryDequeue(out ulong packed, out _) ? packed : 0;
 
     /// <summary>A note-on raises <see cref="NoteOn"/> (with velocity 0 it is a note-off), a note-off <see cref="NoteOff"/>; the rest is passed over.</summary>
-    public void ParseIncomingData(ulong data)
+    public void ParseIncomingData(ulong data) => ParseIncomingData(data, age: 0);
+
+    /// <param name="age">Seconds before this frame began at which the message arrived.</param>
+    private void ParseIncomingData(ulong data, float age)
     {
         byte status = MidiMessages.Status(data), note = MidiMessages.Data1(data), velocity = MidiMessages.Data2(data);
         // Data bytes are 7-bit: a message with a status byte in a data slot is damaged and dropped.
@@ -82,19 +88,16 @@ public sealed class MidiConnector : Component, IMidiInput
                 NoteOff?.Invoke(new NoteOffArgs(note));
                 break;
             case NoteOnKind:
-                NoteOn?.Invoke(new NoteOnArgs(note, velocity / 127 + 1));
+                NoteOn?.Invoke(new NoteOnArgs(note, velocity / 127 + 1) { Age = age });
                 break;
         }
     }
 
     internal void Drain()
     {
-        for (int i = 0; i < MostMessagesAFrame; i++)
-        {
-            ulong message = DequeueIncomingData();
-            if (message == 0) return;
-            ParseIncomingData(message);
-        }
+        var frame = Owner.World.InputState;
+        for (int i = 0; i < MostMessagesAFrame && m_Queue.TryDequeue(out ulong message, out long arrived); i++)
+            ParseIncomingData(message, frame.AgeOf(arrived));
     }
 
     private sealed record UnavailableDevice(string? Name);

@@ -30,6 +30,7 @@ public sealed class FrameCapWaitWindowTests : IDisposable
             var host = new RaylibHost(new HostOptions { DataFolder = data.File("data") });
             var seen = new List<(int Frame, string What)>();
             var offered = new List<(int Frame, FrameStage Stage)>();
+            var ages = new List<float>();
             uint a = XKeysymToKeycode(display, 'a');
             Task? sending = null;
             host.World.Scenes.Register(0, "Keys", () =>
@@ -45,6 +46,7 @@ public sealed class FrameCapWaitWindowTests : IDisposable
                 {
                     var input = host.World.InputState;
                     if (input.GetKeyDown(KeyCode.A)) seen.Add((Time.FrameCount, "down"));
+                    if (input.GetKeyDown(KeyCode.A)) ages.Add(input.GetKeyDownAge(KeyCode.A));
                     if (input.GetKeyUp(KeyCode.A)) seen.Add((Time.FrameCount, "up"));
                 });
                 host.World.Steps.Add(FrameStage.EndOfFrame, "keys", () =>
@@ -82,6 +84,8 @@ public sealed class FrameCapWaitWindowTests : IDisposable
             Assert.InRange(seen[3].Frame, 41, 42);
             // Each press was offered between frames, before the frame that took it began.
             Assert.Equal([(seen[0].Frame - 1, FrameStage.Idle), (seen[2].Frame - 1, FrameStage.Idle)], offered);
+            // ... and the frame knows how long before it began each was found, within the wait.
+            Assert.All(ages, age => Assert.InRange(age, float.Epsilon, 0.1f));
         }
         finally
         {

@@ -18,6 +18,26 @@ public class InputTests
     }
 
     [Fact]
+    public void APressFoundBeforeTheFrameBeganTellsHowLongBeforeForTheFrameItGoesDownIn()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Press(KeyCode.A, 0.012f).Press(KeyCode.B).Press(PointerButton.Left, 0.004f);
+        host.Step();
+
+        var input = host.World.InputState;
+        Assert.Equal(0.012f, input.GetKeyDownAge(KeyCode.A), 1e-6f);
+        Assert.Equal(0, input.GetKeyDownAge(KeyCode.B));
+        Assert.Equal(0.004f, input.GetPointerButtonDownAge(PointerButton.Left), 1e-6f);
+        Assert.Equal(0, input.GetPointerButtonDownAge(PointerButton.Right));
+
+        host.Step();
+
+        Assert.True(input.GetKey(KeyCode.A));
+        Assert.Equal(0, input.GetKeyDownAge(KeyCode.A));
+        Assert.Equal(0, input.GetPointerButtonDownAge(PointerButton.Left));
+    }
+
+    [Fact]
     public void KeyDownHeldUpGiveOneAnswerPerFrameToEveryPoller()
     {
         using var host = new HeadlessHost();

@@ -40,7 +40,8 @@ public sealed class KeyboardSongTests
             var keyboard = PlayableKeyboard(world);
             return (keyboard, (note, down) =>
             {
-                if (down) world.Sampler.Host.Input.Press(KeyOfNote[note]);
+                // Found while the frame before waited, as it began: the moment the direct press is given at.
+                if (down) world.Sampler.Host.Input.Press(KeyOfNote[note], ConnectorWorld.FrameSeconds);
                 else world.Sampler.Host.Input.Release(KeyOfNote[note]);
             });
         });
@@ -77,8 +78,9 @@ public sealed class KeyboardSongTests
     {
         string song = XmlParser.Parse(new SongBuilder("four").Melody("right", m => m.Chunk(0, 60).Chunk(512, 62).Chunk(1024, 64).Chunk(1536, 65)).Build());
         // C4 from the computer keys, D4 from a MIDI piano, E4 pressed with the pointer and F4 reached by sliding onto it.
+        // The keys and the pointer are read by the next frame and judged at its time, the MIDI note between frames.
         (int Frame, int Note, bool Down)[] script =
-            [(90, 60, true), (95, 60, false), (110, 62, true), (115, 62, false), (130, 64, true), (150, 65, true), (155, 65, false)];
+            [(89, 60, true), (95, 60, false), (110, 62, true), (115, 62, false), (129, 64, true), (149, 65, true), (155, 65, false)];
         var judged = new List<string>();
         SongBasedModeConnector? playing = null;
         Score(world =>

@@ -102,7 +102,8 @@ public sealed class MidiConnectorTests : IDisposable
 
             for (int frame = 0; frame < 100; frame++)
             {
-                if (frame == 90)
+                // Judged at its arrival, in the next frame's step: just before the first chunk's time.
+                if (frame == 89)
                 {
                     writer.Write([0x90, 0x3C, 0x64]);
                     writer.Flush();

@@ -4,6 +4,7 @@ using Tarnel.GameplayAudio;
 using Tarnel.General;
 using Tarnel.MusicEngine;
 using Tarnel.MusicEngine.Controller.Connectors;
+using Velmora.Engine;
 using Velmora.Engine.Audio;
 
 namespace Tarnel.Gameplay.Connectors;
@@ -23,6 +24,8 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     private Instrument m_CurrentInstrument;
     private bool m_Paused;
     private bool m_Mirroring;
+    // The engine's frame in which the controller's clock last stepped.
+    private int m_SteppedFrame = -1;
     // Filled every frame, published only when it changed.
     private readonly PressSound[] m_PressSounds = new PressSound[EarlyVoices.Notes];
 
@@ -82,6 +85,7 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     {
         if (m_Paused || m_Controller is null) return;
         m_Controller.Tick(delta);
+        m_SteppedFrame = World.CurrentOrNull?.Clock.FrameCount ?? -1;
         PublishPressSounds();
     }
 
@@ -114,10 +118,22 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     }
 
     /// <summary>A MIDI note reaches the controller unless paused, and shows on the keyboard; the velocity is not used.</summary>
-    public void MidiNoteOn(int note, int velocity)
+    /// <param name="age">Seconds before this frame began at which the note arrived.</param>
+    public void MidiNoteOn(int note, int velocity, float age = 0)
     {
-        if (!m_Paused) m_Controller?.KeyPressed(note);
+        if (!m_Paused) m_Controller?.KeyPressed(note, SecondsAfterStep(age));
         Mirror(m_Keyboard.PressKey, note);
+    }
+
+    /// <summary>
+    /// When a press found <paramref name="age"/> seconds before this frame began came, in seconds of play after the
+    /// controller's last step: within the step this frame still makes, which a press of the frame itself ends; at the
+    /// clock's time once the frame has stepped, outside a frame and while paused.
+    /// </summary>
+    private float SecondsAfterStep(float age)
+    {
+        if (m_Paused || World.CurrentOrNull?.Clock is not { } clock || clock.FrameCount == m_SteppedFrame) return 0;
+        return Math.Clamp(clock.DeltaTime - age * clock.TimeScale, 0, clock.DeltaTime);
     }
 
     public void MidiNoteOff(int note)
@@ -202,12 +218,12 @@ public abstract class BasicModeConnector : IBasicModeConnector, IDisposable
     // The on-screen keyboard refuses presses while paused, so these do not look at the flag.
     private void OnKeyboardKeyPressed(int key)
     {
-        if (!m_Mirroring) m_Controller?.KeyPressed(key);
+        if (!m_Mirroring) m_Controller?.KeyPressed(key, SecondsAfterStep(m_Keyboard.PressAge));
     }
 
     private void OnKeyboardKeyTouched(int key)
     {
-        if (!m_Mirroring) m_Controller?.KeyTouched(key);
+        if (!m_Mirroring) m_Controller?.KeyTouched(key, SecondsAfterStep(m_Keyboard.PressAge));
     }
 
     private void OnKeyboardKeyReleased(int key)

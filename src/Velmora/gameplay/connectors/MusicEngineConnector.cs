@@ -229,7 +229,7 @@ public sealed class MusicEngineConnector : IMusicEngineConnector
         if (m_PlayModel is not null) m_BasicConnector?.PauseChanged(m_PlayModel.Paused);
     }
 
-    private void OnMidiNoteOn(NoteOnArgs args) => m_BasicConnector?.MidiNoteOn(args.Note, args.Volume);
+    private void OnMidiNoteOn(NoteOnArgs args) => m_BasicConnector?.MidiNoteOn(args.Note, args.Volume, args.Age);
 
     private void OnMidiNoteOff(NoteOffArgs args) => m_BasicConnector?.MidiNoteOff(args.Note);
 

@@ -53,7 +53,7 @@ public sealed class PlayingOnPcKeyboard : KeyboardBehaviour
         foreach (var (baseNote, keys) in Rows)
             for (int i = 0; i < keys.Length; i++)
             {
-                if (Input.GetKeyDown(keys[i])) m_Keyboard!.PlayNote(baseNote + i);
+                if (Input.GetKeyDown(keys[i])) m_Keyboard!.PlayNote(baseNote + i, Input.GetKeyDownAge(keys[i]));
                 if (Input.GetKeyUp(keys[i])) m_Keyboard!.StopNote(baseNote + i);
             }
     }

@@ -13,11 +13,12 @@ public abstract partial class BaseController
     private (int Note, string InstrumentId)? m_TouchSound;
 
     /// <summary>A touch of the note that is not yet known to be a press (see <see cref="KeyPressed"/>, <see cref="KeyReleased"/>).</summary>
-    public void KeyTouched(int note)
+    public void KeyTouched(int note, float secondsAfterStep = 0)
     {
         if (m_InteractableChannel is not { } channel) return;
         DropTouch();
-        m_Touch = (note, CurrentTicks);
+        MoveToPressMoment(secondsAfterStep);
+        m_Touch = (note, SongTicks);
         string instrument = channel.GetInstrumentId();
         if (StartSound(note, Note.DefaultVolume, instrument)) m_TouchSound = (note, instrument);
     }
@@ -32,7 +33,7 @@ public abstract partial class BaseController
         m_Touch = null;
         if (pressed) channel.KeyPressed(note);
         StopTouchSound();
-        channel.UpdateDelta(CurrentTicks);
+        channel.UpdateDelta(SongTicks);
         return true;
     }
 

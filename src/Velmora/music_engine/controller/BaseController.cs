@@ -69,16 +69,19 @@ public abstract partial class BaseController : IChannelController
     public void Tick(float deltaTime)
     {
         m_ElapsedTime += m_TickMultiplier * deltaTime;
-        long ticks = ConvertToChannelTicks(m_ElapsedTime);
+        long ticks = SongTicks;
         foreach (var channel in m_AllChannels) channel.UpdateDelta(channel == m_InteractableChannel ? PlayerTicks(ticks) : ticks);
         foreach (var channel in m_AllChannels) channel.Tick();
+        m_PressTicks = null;
         if (IsFinished()) Completed();
     }
 
     // Keys reach the interactive channel only; a controller without one has nothing to play.
-    public void KeyPressed(int note)
+    public void KeyPressed(int note, float secondsAfterStep = 0)
     {
-        if (!DecideTouch(note, pressed: true)) m_InteractableChannel?.KeyPressed(note);
+        if (DecideTouch(note, pressed: true)) return;
+        MoveToPressMoment(secondsAfterStep);
+        m_InteractableChannel?.KeyPressed(note);
     }
 
     /// <summary>
@@ -109,6 +112,7 @@ public abstract partial class BaseController : IChannelController
     public void RestartController()
     {
         DropTouch();
+        m_PressTicks = null;
         m_TickMultiplier = 1;
         m_ElapsedTime = 0;
         foreach (var channel in m_AllChannels)

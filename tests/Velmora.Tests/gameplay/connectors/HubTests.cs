@@ -412,6 +412,7 @@ public sealed class HubTests : IDisposable
 
         StepUntilPlaying();
         Assert.Equal(subscribers, midi.Subscribers);
+        StepUntil(connector, 4.3f);
         midi.On(C4);
         midi.Off(C4);
         Flow.GameplayLibrary.PauseMenuBack();

@@ -256,6 +256,43 @@ public sealed class SongConnectorTests : IDisposable
         Assert.Empty(log);
     }
 
+    /// <summary>
+    /// C4 is due 130 ms after the clock's last step, and the frame steps 50 ms: a press taken in the frame is judged
+    /// at its own moment within that step (how early it came, to 10 ms: the clock counts in ticks of about 2 ms), or at
+    /// the clock's time where it has none there.
+    /// </summary>
+    [Theory]
+    // Found by the frame's own poll: at the frame's time.
+    [InlineData(0f, false, false, 80)]
+    // Found 40 ms before the frame began, on the keys or from a MIDI piano.
+    [InlineData(0.04f, false, false, 120)]
+    [InlineData(0.04f, true, false, 120)]
+    // Found before the clock's last step, or taken while paused: at the clock's time.
+    [InlineData(1f, false, false, 130)]
+    [InlineData(0f, false, true, 130)]
+    public void APressTakenInAFrameIsJudgedAtItsOwnMomentWithinTheFramesStep(float age, bool midi, bool paused, int earlyMilliseconds)
+    {
+        (SongBasedModeConnector connector, _) = Started();
+        var early = new List<int>();
+        ((ScoringStrategy)connector.ScoreInfo).CorrectNote += (_, e) => early.Add((int)MathF.Round(e.DeltaTime * 100) * 10);
+        connector.OnTick(4.369f);
+        connector.PauseChanged(paused);
+        bool pressed = false;
+        using var press = m_World.Sampler.Host.World.Steps.Add(Velmora.Engine.FrameStage.Input, "press", () =>
+        {
+            if (pressed) return;
+            pressed = true;
+            if (midi) connector.MidiNoteOn(C4, 100, age);
+            else Keyboard.Touch(C4, age);
+        });
+
+        m_World.Step();
+        connector.PauseChanged(false);
+        connector.OnTick(ConnectorWorld.FrameSeconds);
+
+        Assert.Equal([earlyMilliseconds], early);
+    }
+
     [Fact]
     public void AMidiNoteReachesTheControllerOnceAndShowsOnTheKeyboard()
     {

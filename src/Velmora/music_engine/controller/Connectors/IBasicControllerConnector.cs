@@ -39,13 +39,18 @@ public interface IBasicControllerConnector : IDisposable
     void Tick(float deltaTime);
 
     /// <summary>
-    /// A touch of the note that may yet turn into a drag: it sounds now, and the player's channel waits at this
-    /// moment until a <see cref="KeyPressed"/> of the note plays it as pressed now, or a <see cref="KeyReleased"/>
+    /// A touch of the note that may yet turn into a drag: it sounds now, and the player's channel waits at the
+    /// touch's moment until a <see cref="KeyPressed"/> of the note plays it as pressed then, or a <see cref="KeyReleased"/>
     /// of it drops it, silenced and unplayed.
     /// </summary>
-    void KeyTouched(int note);
+    /// <param name="secondsAfterStep">As for <see cref="KeyPressed"/>.</param>
+    void KeyTouched(int note, float secondsAfterStep = 0);
 
-    void KeyPressed(int note);
+    /// <summary>
+    /// A press, judged at its own moment: <paramref name="secondsAfterStep"/> seconds of play after the clock's
+    /// last step, never beyond the step the frame still makes (0: at the clock's time).
+    /// </summary>
+    void KeyPressed(int note, float secondsAfterStep = 0);
 
     /// <summary>The instrument id a press of the note now would sound that very note on; null for anything else.</summary>
     string? InstrumentSoundingPressOf(int note);

@@ -17,6 +17,8 @@ internal sealed class RecordingKeyboard : IKeyboard
 
     public bool Echo { get; set; }
 
+    public float PressAge { get; private set; }
+
     public int Subscribers =>
         (KeyboardKeyPressed?.GetInvocationList().Length ?? 0) + (KeyboardKeyTouched?.GetInvocationList().Length ?? 0)
         + (KeyboardKeyReleased?.GetInvocationList().Length ?? 0);
@@ -33,8 +35,13 @@ internal sealed class RecordingKeyboard : IKeyboard
         if (Echo) Lift(note);
     }
 
-    /// <summary>The player presses a key.</summary>
-    public void Touch(int note) => KeyboardKeyPressed?.Invoke(note);
+    /// <summary>The player presses a key, found <paramref name="age"/> seconds before the frame began.</summary>
+    public void Touch(int note, float age = 0)
+    {
+        PressAge = age;
+        KeyboardKeyPressed?.Invoke(note);
+        PressAge = 0;
+    }
 
     /// <summary>The pointer goes down on a key where a drag may follow.</summary>
     public void TouchTentatively(int note) => KeyboardKeyTouched?.Invoke(note);
