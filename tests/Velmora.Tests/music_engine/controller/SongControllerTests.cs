@@ -116,8 +116,8 @@ public class SongControllerTests
         Assert.Equal(
         [
             "On song_Interactable 60 64", "Started 0_n60 0 m",
-            "Ended 256_n60 0.5", "Off song_Interactable 60", "On song_Interactable 62 64", "On song_Interactable 65 64", "Started 256_n62n65 0.5 m",
-            "Ended 512_n62n65 1", "Off song_Interactable 62", "Off song_Interactable 65",
+            "Ended 0_n60 0", "Off song_Interactable 60", "On song_Interactable 62 64", "On song_Interactable 65 64", "Started 256_n62n65 0.5 m",
+            "Ended 256_n62n65 0.5", "Off song_Interactable 62", "Off song_Interactable 65",
             "Finished song",
         ], play.Log);
     }

@@ -46,9 +46,18 @@ public sealed class ChunkController : ITickableChannelComponent
         ReleaseDueNotes(ticks);
     }
 
-    /// <summary>A key press starts <paramref name="nextChunk"/>.</summary>
+    /// <summary>
+    /// A key press starts <paramref name="nextChunk"/>. A note that still counts as pressed for an earlier
+    /// chunk (held for its full length, or a repeated note-on) releases that chunk first: the press
+    /// belongs to the new chunk, which would otherwise never hear of its release.
+    /// </summary>
     public void StartChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, int note, string melodyId, long ticks)
     {
+        if (m_PressedNotes.ContainsKey(note))
+        {
+            m_NotesToRelease.Remove(note);
+            ReleaseNote(note, ticks);
+        }
         if (Settings.PlayAlwaysFullNote && !m_NotesToRelease.ContainsKey(note))
             m_NotesToRelease[note] = nextChunk.Ticks + nextChunk.Value.GetDuration(m_Division) - m_AutoReleaseArticulation;
         if (Settings.PlayAlwaysCorrectNote) StartAllNotes(nextChunk.Value);
@@ -165,10 +174,10 @@ public sealed class ChunkController : ITickableChannelComponent
         {
             // A listener of an earlier end may have stopped everything already.
             if (!m_StartedChunks.Remove(started)) continue;
-            var chunk = started.Value;
-            var ended = new ChannelObject<NoteChunk>(chunk, ticks);
-            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", FirstNote(chunk), ended, true, started.Ticks));
-            StopAllNotes(chunk);
+            // Reported as the chunk itself (its id and ghost flag), so that its symbol and everyone who
+            // followed its start by that id hear of its end.
+            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", FirstNote(started.Value), started, true, started.Ticks));
+            StopAllNotes(started.Value);
         }
         m_EndedChunks.Clear();
     }
