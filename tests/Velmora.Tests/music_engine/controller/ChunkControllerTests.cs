@@ -120,27 +120,38 @@ public class ChunkControllerTests
         ], Log);
     }
 
-    [Theory]
-    [InlineData(false)] // a repeated note-on while the key is down
-    [InlineData(true)] // the key came up, but the note is held for its full length
-    public void APressOfANoteStillPressedForAnEarlierChunkReleasesThatChunkAndRegistersTheNewOne(bool fullNote)
+    [Fact]
+    public void ASecondPressOfAPressedNoteIsReportedButKeepsTheFirstRegistration()
     {
-        host.Settings.PlayAlwaysFullNote = fullNote;
         chunks.StartChunk(Quarter(0), null, 60, "m", 0);
-        if (fullNote) chunks.FinishNote(60, 100); // ignored: due at tick 236
+        chunks.StartChunk(Quarter(256), null, 60, "m", 10);
+        chunks.FinishNote(60, 20);
+
+        Assert.Equal(
+        [
+            "On song_Interactable 60 64", "Pressed ChunkStarted [60] c0 - @0", "Pressed ChunkStarted [60] c256 - @10",
+            "Released 60 c0 @20 from 0", "Off song_Interactable 60",
+        ], Log);
+    }
+
+    [Fact]
+    public void APressOfANoteStillHeldForAnEarlierChunksFullLengthReleasesThatChunkAndRegistersTheNewOne()
+    {
+        host.Settings.PlayAlwaysFullNote = true;
+        chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        chunks.FinishNote(60, 100); // ignored: due at tick 236
         Log.Clear();
 
         chunks.StartChunk(Quarter(256), null, 60, "m", 230);
         chunks.Tick(491);
-        chunks.FinishNote(60, 495); // ignored when held for the full length (due at tick 492)
+        chunks.FinishNote(60, 495); // ignored: due at tick 492
         chunks.Tick(500);
 
-        string newRelease = fullNote ? "Released 60 c256 @500 from 230" : "Released 60 c256 @495 from 230";
         Assert.Equal(
         [
             "Released 60 c0 @230 from 0", "Off song_Interactable 60",
             "On song_Interactable 60 64", "Pressed ChunkStarted [60] c256 - @230",
-            newRelease, "Off song_Interactable 60",
+            "Released 60 c256 @500 from 230", "Off song_Interactable 60",
         ], Log);
         Assert.False(chunks.IsCurrentlyPressed(60));
     }

@@ -47,17 +47,13 @@ public sealed class ChunkController : ITickableChannelComponent
     }
 
     /// <summary>
-    /// A key press starts <paramref name="nextChunk"/>. A note that still counts as pressed for an earlier
-    /// chunk (held for its full length, or a repeated note-on) releases that chunk first: the press
-    /// belongs to the new chunk, which would otherwise never hear of its release.
+    /// A key press starts <paramref name="nextChunk"/>. A note whose key came up but that is still held for
+    /// an earlier chunk's full length releases that chunk first: the new press takes the note over, and its
+    /// chunk would otherwise never hear of a release.
     /// </summary>
     public void StartChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, int note, string melodyId, long ticks)
     {
-        if (m_PressedNotes.ContainsKey(note))
-        {
-            m_NotesToRelease.Remove(note);
-            ReleaseNote(note, ticks);
-        }
+        if (m_NotesToRelease.Remove(note)) ReleaseNote(note, ticks);
         if (Settings.PlayAlwaysFullNote && !m_NotesToRelease.ContainsKey(note))
             m_NotesToRelease[note] = nextChunk.Ticks + nextChunk.Value.GetDuration(m_Division) - m_AutoReleaseArticulation;
         if (Settings.PlayAlwaysCorrectNote) StartAllNotes(nextChunk.Value);
