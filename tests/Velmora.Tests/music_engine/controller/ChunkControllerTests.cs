@@ -120,17 +120,28 @@ public class ChunkControllerTests
         ], Log);
     }
 
-    [Fact]
-    public void ASecondPressOfAPressedNoteIsReportedButKeepsTheFirstRegistration()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the note first joined a chord
+    public void ASecondPressOfAPressedNoteKeepsTheFirstRegistrationAndItsChunkEndsWithTheRelease(bool joined)
     {
-        chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        if (joined)
+        {
+            chunks.StartChunk(Chunk(0, (64, NoteValue.QuarterNote, 64), (60, NoteValue.QuarterNote, 64)), null, 64, "m", 0);
+            Assert.True(chunks.TryJoinChord(60, 1, null));
+        }
+        else chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        Log.Clear();
         chunks.StartChunk(Quarter(256), null, 60, "m", 10);
+        chunks.StartChunk(Quarter(512), null, 60, "m", 15);
         chunks.FinishNote(60, 20);
+        chunks.FinishNote(60, 30);
 
+        string[] firstRelease = joined ? [] : ["Released 60 c0 @20 from 0"];
         Assert.Equal(
         [
-            "On song_Interactable 60 64", "Pressed ChunkStarted [60] c0 - @0", "Pressed ChunkStarted [60] c256 - @10",
-            "Released 60 c0 @20 from 0", "Off song_Interactable 60",
+            "Pressed ChunkStarted [60] c256 - @10", "Pressed ChunkStarted [60] c512 - @15", .. firstRelease,
+            "Released 60 c256 @20 from 10", "Released 60 c512 @20 from 15", "Off song_Interactable 60",
         ], Log);
     }
 
