@@ -156,6 +156,28 @@ public class SongControllerTests
         Assert.Equal(768 / 512f + 1, play.Controller.GetSongDuration()); // the lead-in follows the new delay
     }
 
+    // What a chunk's events hand on is made once per play: new settings (here a longer lead-in) make it again.
+    [Fact]
+    public void AChunksEventsFollowNewSettings()
+    {
+        var play = new SongPlay(new SongBuilder().Chunks(0).Build(), delayOfFirstChunk: 0);
+        void PlayTheChunk()
+        {
+            play.FrameAt(0);
+            play.Press(60);
+            play.Release(60);
+        }
+        PlayTheChunk();
+        play.Strategy.DelayOfFirstChunk = 1;
+        play.Controller.SetSettings(play.Settings);
+        play.Controller.RestartController();
+        play.Recorder.Clear();
+
+        PlayTheChunk();
+
+        Assert.Equal(["Started 0_n60 1 m", "Ended 0_n60 1"], play.Log.Where(line => line.StartsWith("Started") || line.StartsWith("Ended")));
+    }
+
     [Fact]
     public void ARepeatedAccompanimentLinkPlaysOnce()
     {
