@@ -69,24 +69,20 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             song.SongCompleted += (_, e) => completed = e;
             var ui = UISystem.Of(host.World);
 
-            // The script finds what to press before the frame, so that its own lookups are not counted.
-            var held = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
-            var pressing = new List<(int Note, Tarnel.Gameplay.Keyboard.Key? Key)>();
+            // The script finds what to press before the frame, so that its own lookups are not counted. Each key goes down
+            // once, as a player's press of the on-screen key does (the key's press plays it through the keyboard).
+            var held = new List<int>();
+            var pressing = new List<int>();
             int chunks = 0;
             void Step()
             {
                 // A key let go a frame after its press, as the judging hears a player's release.
-                foreach (var (note, key) in held)
-                {
-                    keyboard.ReleaseKey(note);
-                    if (key is not null) keyboard.ReleaseKeyboardKey(key);
-                }
+                foreach (int note in held) keyboard.ReleaseKey(note);
                 held.Clear();
-                foreach (var (note, key) in pressing)
+                foreach (int note in pressing)
                 {
                     keyboard.PressKey(note);
-                    if (key is not null) keyboard.PressKeyboardKey(key);
-                    held.Add((note, key));
+                    held.Add(note);
                 }
                 host.Step();
                 ui.BuildDrawList();
@@ -97,7 +93,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
                 pressing.Clear();
                 if (song.GetNextPlayableChunk() is { } chunk && chunk.DeltaTime - song.ElapsedTime < 0.03f)
                 {
-                    foreach (var note in chunk.Notes) pressing.Add((note.IntegerValue, keyboard.Keys.FirstOrDefault(k => k.NoteIndex == note.IntegerValue)));
+                    foreach (var note in chunk.Notes) pressing.Add(note.IntegerValue);
                     chunks++;
                 }
                 samples.Measure(Step, press: pressing.Count > 0);

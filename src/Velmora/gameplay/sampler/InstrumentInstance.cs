@@ -39,13 +39,15 @@ public sealed class InstrumentInstance : Component
         m_soundPrefab = soundPrefab;
         m_poolManager = poolManager;
         poolManager.CreatePool(soundPrefab, SoundPoolLimit);
+        // Made now, so that the presses of a play only take players out of the pool.
+        poolManager.CreateInstances(soundPrefab);
         return this;
     }
 
     /// <summary>Sounds the note; a note the instance was not prepared for is ignored.</summary>
     public void Play(int noteId)
     {
-        if (m_samples.Find(sample => sample.NoteId == noteId) is not { } sample) return;
+        if (SampleOf(noteId) is not { } sample) return;
         Sound sound = m_poolManager.PullOut<Sound>(m_soundPrefab)
             ?? throw new InvalidOperationException($"The sound template \"{m_soundPrefab.Name}\" has no {nameof(Sound)}.");
         sound.Owner.SetParent(Owner, keepWorld: false);
@@ -55,19 +57,27 @@ public sealed class InstrumentInstance : Component
     /// <summary>What <see cref="Play"/> of the note would sound now: nothing for a note not prepared or a clip not loaded yet.</summary>
     public PressSound SoundOf(int noteId)
     {
-        foreach (var sample in m_samples)
-            if (sample.NoteId == noteId) return sample.Clip is { IsLoaded: true } clip ? new PressSound(clip, Sound.PitchOf(sample)) : default;
-        return default;
+        return SampleOf(noteId) is { Clip: { IsLoaded: true } clip } sample ? new PressSound(clip, Sound.PitchOf(sample)) : default;
     }
 
     /// <summary>Fades out the oldest sounding copy of the note; a note that is not sounding is ignored.</summary>
     public void Stop(int noteId)
     {
-        int at = m_playedSounds.FindIndex(sound => sound.Sample.NoteId == noteId);
-        if (at < 0) return;
-        Sound sound = m_playedSounds[at];
-        m_playedSounds.RemoveAt(at);
-        sound.Mute();
+        for (int at = 0; at < m_playedSounds.Count; at++)
+        {
+            Sound sound = m_playedSounds[at];
+            if (sound.Sample.NoteId != noteId) continue;
+            m_playedSounds.RemoveAt(at);
+            sound.Mute();
+            return;
+        }
+    }
+
+    private Sample? SampleOf(int noteId)
+    {
+        foreach (var sample in m_samples)
+            if (sample.NoteId == noteId) return sample;
+        return null;
     }
 
     protected override void OnDestroy()

@@ -20,8 +20,11 @@ public sealed class Sound : Component
 
     private AudioSource? m_audioSource;
     private Sample m_sample = null!;
-    private Tween? m_fade;
     private IPoolManager m_poolManager = null!;
+    // The fade-out, stepped by the player itself so that a stopped note makes no tween: its start volume and
+    // the seconds it has run, negative while the note is not fading.
+    private float m_fadeFrom;
+    private float m_fadeElapsed = -1;
 
     /// <summary>The sample being played.</summary>
     public Sample Sample => m_sample;
@@ -55,26 +58,27 @@ public sealed class Sound : Component
     /// <summary>Fades from the present volume to silence, then goes back to the pool.</summary>
     public void Mute()
     {
-        m_fade?.Kill();
         AudioSource source = m_audioSource ?? throw new InvalidOperationException($"{this} was muted before it played.");
-        // On real time: a sound keeps fading while the game's time stands still.
-        m_fade = Tweens.To(() => source.Volume, volume => source.Volume = volume, 0f, FadeOutSeconds)
-            .SetEase(EasingType.SinusoidalOut)
-            .SetUnscaledTime()
-            .SetLink(this)
-            .OnComplete(ReturnToPool);
+        m_fadeFrom = source.Volume;
+        m_fadeElapsed = 0;
     }
 
-    private void ReturnToPool()
+    // On real time: a sound keeps fading while the game's time stands still.
+    protected override void Update()
     {
+        if (m_fadeElapsed < 0 || m_audioSource == null) return;
+        m_fadeElapsed += Time.UnscaledDeltaTime;
+        float progress = Math.Min(1, m_fadeElapsed / FadeOutSeconds);
+        m_audioSource.Volume = m_fadeFrom * (1 - Evaluate(EasingType.SinusoidalOut, progress));
+        if (progress < 1) return;
+        m_fadeElapsed = -1;
         if (Owner.ActiveInHierarchy) m_poolManager.PutBack(this);
     }
 
     /// <summary>Idle in the pool: silent, and holding no clip, so that an unloaded one can be freed.</summary>
     protected override void OnDisable()
     {
-        m_fade?.Kill();
-        m_fade = null;
+        m_fadeElapsed = -1;
         if (m_audioSource == null) return;
         m_audioSource.Stop();
         m_audioSource.Clip = null;

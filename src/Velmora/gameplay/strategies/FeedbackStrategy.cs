@@ -8,7 +8,12 @@ namespace Tarnel.Gameplay.Strategies;
 /// </summary>
 public sealed class FeedbackStrategy : IFeedbackInfo, IDisposable
 {
+    // A play shows the same few point and combo texts over and over: each is made once, and only a few are kept.
+    private const int KeptTexts = 64;
+
     private readonly ScoringStrategy m_ScoringStrategy;
+    private readonly Dictionary<long, string> m_PointsTexts = [];
+    private readonly Dictionary<long, string> m_ComboTexts = [];
     private int m_LastScore;
 
     public FeedbackStrategy(ScoringStrategy scoringStrategy)
@@ -38,12 +43,20 @@ public sealed class FeedbackStrategy : IFeedbackInfo, IDisposable
         if (e.Score == m_LastScore) return;
         long difference = (long)e.Score - m_LastScore;
         m_LastScore = e.Score;
-        NewPointsInfo?.Invoke((difference > 0 ? "+ " : "- ") + Math.Abs(difference).ToString(CultureInfo.InvariantCulture));
+        NewPointsInfo?.Invoke(TextOf(m_PointsTexts, difference,
+            static d => (d > 0 ? "+ " : "- ") + Math.Abs(d).ToString(CultureInfo.InvariantCulture)));
     }
 
     private void OnComboChanged(object? sender, ComboChangedEventArgs e)
     {
         if (e.Percentage < 2) return;
-        NewComboInfo?.Invoke("x" + e.Value.ToString(CultureInfo.InvariantCulture) + "!");
+        NewComboInfo?.Invoke(TextOf(m_ComboTexts, e.Value, static v => "x" + v.ToString(CultureInfo.InvariantCulture) + "!"));
+    }
+
+    private static string TextOf(Dictionary<long, string> texts, long value, Func<long, string> make)
+    {
+        if (texts.TryGetValue(value, out string? text)) return text;
+        if (texts.Count >= KeptTexts) texts.Clear();
+        return texts[value] = make(value);
     }
 }

@@ -43,6 +43,7 @@ public sealed class Feedback : Component, ISceneInitializable
 
     /// <summary>Scatters the texts and times their letters (tests give a seeded one).</summary>
     internal Random m_Random = Random.Shared;
+    private readonly TypedPrefixes m_Prefixes = new();
 
     /// <summary>The staff the texts keep clear of; without one they stand where they were built.</summary>
     internal Staff.Staff? m_Staff;
@@ -139,6 +140,7 @@ public sealed class Feedback : Component, ISceneInitializable
         }
         var shown = TakeText();
         shown.m_Random = m_Random;
+        shown.m_Prefixes = m_Prefixes;
         shown.Place = pos;
         shown.Init(text, ShownSeconds, ticker, color, fontSize);
         RectTransform rect = shown.Owner.RectTransform;

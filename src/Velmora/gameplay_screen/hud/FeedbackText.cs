@@ -26,9 +26,13 @@ public sealed class FeedbackText : Component
     internal Random m_Random = Random.Shared;
 
     private string m_TargetText = "";
-    private ITicker m_Ticker = null!;
+    private ITicker? m_Ticker;
     private float m_Duration;
     private UiStateMachine? m_Machine;
+    // Made once per text and reused by every text it shows, so that a text's start and its letters make no garbage.
+    private readonly TickerWait m_Wait = new();
+    private Action<float>? m_OnTick;
+    private Action<LogicController, LogicController>? m_DestroyMe;
 
     public string TargetText => m_TargetText;
 
@@ -44,13 +48,22 @@ public sealed class FeedbackText : Component
     /// </summary>
     internal Action<FeedbackText>? m_ReturnTo;
 
+    /// <summary>The typed beginnings of the texts shown; the feedback shares one among its texts.</summary>
+    internal TypedPrefixes m_Prefixes = new();
+
     /// <summary>
     /// Starts the text: typed on <paramref name="ticker"/>'s time, then shown for <paramref name="duration"/>
     /// seconds of it, then faded on engine time. A "\n" in the text is a line break; every other backslash stays as it is.
     /// </summary>
     public FeedbackText Init(string text, float duration, ITicker ticker, Color color, int fontSize)
     {
-        m_Ticker = ticker;
+        if (!ReferenceEquals(m_Ticker, ticker))
+        {
+            m_OnTick ??= m_Wait.Tick;
+            if (m_Ticker is not null) m_Ticker.Tick -= m_OnTick;
+            ticker.Tick += m_OnTick;
+            m_Ticker = ticker;
+        }
         m_Duration = duration;
         text = Unescape(text);
         m_HiddenText.Value = text;
@@ -64,7 +77,7 @@ public sealed class FeedbackText : Component
         Transform.SetAsLastSibling();
         StartRoutine(Typewriter());
         m_Machine = CurrentPlay.Ui;
-        m_Machine?.Register(typeof(GameplayState), typeof(LogicController), DestroyMe);
+        m_Machine?.Register(typeof(GameplayState), typeof(LogicController), m_DestroyMe ??= DestroyMe);
         return this;
     }
 
@@ -101,25 +114,31 @@ public sealed class FeedbackText : Component
         Remove();
     }
 
-    protected override void OnDestroy() => Unregister();
+    protected override void OnDestroy()
+    {
+        Unregister();
+        if (m_Ticker is not null && m_OnTick is not null) m_Ticker.Tick -= m_OnTick;
+        m_Ticker = null;
+    }
 
     private void Unregister()
     {
-        m_Machine?.Unregister(typeof(GameplayState), typeof(LogicController), DestroyMe);
+        if (m_Machine is not null && m_DestroyMe is not null) m_Machine.Unregister(typeof(GameplayState), typeof(LogicController), m_DestroyMe);
         m_Machine = null;
     }
 
     private IEnumerator Typewriter()
     {
         m_DisplayedText.Value = "";
+        var prefixes = m_Prefixes.Of(m_TargetText);
         int shown = 0;
         while (m_DisplayedText.Value.Length < m_TargetText.Length)
         {
-            m_DisplayedText.Value = m_TargetText[..shown];
+            m_DisplayedText.Value = prefixes[shown];
             shown++;
-            yield return new TickBasedYield(DelayFor(m_Random, m_AppearDurationMultiplier), m_Ticker);
+            yield return m_Wait.For(DelayFor(m_Random, m_AppearDurationMultiplier));
         }
-        yield return new TickBasedYield(m_Duration, m_Ticker);
+        yield return m_Wait.For(m_Duration);
         float left = m_DisapearDuration;
         while (left > 0)
         {
@@ -129,5 +148,42 @@ public sealed class FeedbackText : Component
             yield return null;
         }
         Remove();
+    }
+}
+
+/// <summary>A wait on a ticker's time that one text reuses for each of its pauses; the text feeds it the ticks.</summary>
+internal sealed class TickerWait : CustomWait
+{
+    private float m_Left;
+
+    public TickerWait For(float seconds)
+    {
+        m_Left = seconds;
+        return this;
+    }
+
+    public void Tick(float delta) => m_Left -= delta;
+
+    public override bool keepWaiting => m_Left > 0f;
+}
+
+/// <summary>
+/// Every beginning of a text, from the empty one to the whole text, as the typewriter shows
+/// them: made once per text and kept for the few texts feedback shows over and over.
+/// </summary>
+internal sealed class TypedPrefixes
+{
+    private const int KeptTexts = 64;
+
+    private readonly Dictionary<string, string[]> m_Prefixes = new(StringComparer.Ordinal);
+
+    public string[] Of(string text)
+    {
+        if (m_Prefixes.TryGetValue(text, out var prefixes)) return prefixes;
+        if (m_Prefixes.Count >= KeptTexts) m_Prefixes.Clear();
+        prefixes = new string[text.Length + 1];
+        for (int i = 0; i < prefixes.Length; i++) prefixes[i] = text[..i];
+        m_Prefixes.Add(text, prefixes);
+        return prefixes;
     }
 }

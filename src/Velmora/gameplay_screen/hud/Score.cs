@@ -16,6 +16,7 @@ public sealed class Score : Component
 {
     public const int Max = 99999;
     public const float FadeSeconds = 0.3f;
+    private const int DigitCount = 5;
 
     /// <summary>The digit pictures from left to right.</summary>
     internal Image[] m_numbersImages = [];
@@ -23,7 +24,8 @@ public sealed class Score : Component
     /// <summary>The figures 0 to 9.</summary>
     internal IReadOnlyList<Sprite> m_NumbersSprites = [];
 
-    private Tween?[] m_FadeIns = [];
+    // The running cross-fades, stepped here rather than by tweens so that a changing score makes no garbage.
+    private readonly List<Fade> m_Fades = [];
     private readonly Stack<Image> m_Spares = new();
     private int m_text;
     private IScoreInfo? m_ScoreInfo;
@@ -60,23 +62,63 @@ public sealed class Score : Component
 
     private void OnScoreChanged(object? sender, ScoreChangedEventArgs args) => Text = args.Score;
 
+    /// <summary>A picture's alpha on its way from where it was to an end, after which a fading-out one retires.</summary>
+    private struct Fade(Image image, float to, EasingType easing)
+    {
+        public readonly Image Image = image;
+        public readonly float From = image.Color.A, To = to;
+        public readonly EasingType Easing = easing;
+        public float Elapsed;
+    }
+
     private void Render(int value)
     {
-        if (m_FadeIns.Length != m_numbersImages.Length) m_FadeIns = new Tween?[m_numbersImages.Length];
-        string digits = Digits(value);
-        for (int i = 0; i < m_numbersImages.Length && i < digits.Length; i++)
+        int shown = Math.Clamp(value, 0, Max);
+        for (int i = 0; i < m_numbersImages.Length && i < DigitCount; i++)
         {
-            Sprite wanted = m_NumbersSprites[digits[i] - '0'];
+            Sprite wanted = m_NumbersSprites[DigitAt(shown, i)];
             Image old = m_numbersImages[i];
             if (old.Sprite == wanted) continue;
-            m_FadeIns[i]?.Kill();
-            old.TweenAlpha(0, FadeSeconds).SetEase(EasingType.CubicInOut).OnComplete(() => Retire(old));
+            // A figure still fading in stops where it is and fades out from there.
+            StopFade(old);
+            m_Fades.Add(new Fade(old, 0, EasingType.CubicInOut));
             Image copy = CopyOf(old);
             copy.Sprite = wanted;
             copy.Color = copy.Color.WithAlpha(0);
-            m_FadeIns[i] = copy.TweenAlpha(1, FadeSeconds);
+            m_Fades.Add(new Fade(copy, 1, Tweens.DefaultEasing));
             m_numbersImages[i] = copy;
         }
+    }
+
+    /// <summary>The figure of the <paramref name="index"/>-th of the five digits, from the left.</summary>
+    private static int DigitAt(int value, int index)
+    {
+        for (int i = index; i < DigitCount - 1; i++) value /= 10;
+        return value % 10;
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < m_Fades.Count; i++)
+        {
+            var fade = m_Fades[i];
+            fade.Elapsed += Time.DeltaTime;
+            float progress = Math.Min(1, fade.Elapsed / FadeSeconds);
+            if (!fade.Image.IsDestroyed) fade.Image.Color = fade.Image.Color.WithAlpha(fade.From + (fade.To - fade.From) * Evaluate(fade.Easing, progress));
+            if (progress < 1)
+            {
+                m_Fades[i] = fade;
+                continue;
+            }
+            m_Fades.RemoveAt(i--);
+            if (fade.To == 0) Retire(fade.Image);
+        }
+    }
+
+    private void StopFade(Image image)
+    {
+        for (int i = 0; i < m_Fades.Count; i++)
+            if (m_Fades[i].Image == image) m_Fades.RemoveAt(i--);
     }
 
     private void Retire(Image image)

@@ -17,6 +17,8 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
     private readonly Song m_Song;
     private MelodyChannel? m_MelodyChannel;
     private IGameplayStrategy m_Strategy;
+    // A chunk starts and finishes once in a play: what its events hand on is made once, until the settings change.
+    private readonly Dictionary<(ChannelObject<NoteChunk> Chunk, string StaffId), MusicalObject<NoteChunk>> m_EventChunks = [];
 
     /// <exception cref="ArgumentException">The played melody holds two objects with one id.</exception>
     public SongController(ControllerSettings settings, Instrument instrument, Song song, IGameplayStrategy strategy)
@@ -58,6 +60,7 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
     public override void SetSettings(ControllerSettings settings)
     {
         base.SetSettings(settings);
+        m_EventChunks.Clear();
         LoadStrategy(m_Strategy);
         UnloadChannels();
         LoadChannels();
@@ -230,13 +233,13 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
     {
         if (ev.Chunk is null) return;
         foreach (var accompaniment in m_Accompaniments.Values) accompaniment.SynchronizeToStartedChunk(ev.Chunk, ev.NextChunk);
-        ChunkStarted?.Invoke(this, new ChunkArgs(IdOf(ev.Chunk), ToMusicalChunk(ev.Chunk, ev.MelodyId)));
+        ChunkStarted?.Invoke(this, new ChunkArgs(IdOf(ev.Chunk), EventChunk(ev.Chunk, ev.MelodyId)));
     }
 
     private void FinishChunk(ChannelObject<NoteChunk> chunk, string melodyId)
     {
         foreach (var accompaniment in m_Accompaniments.Values) accompaniment.SynchronizeToFinishedChunk(chunk);
-        ChunkFinished?.Invoke(this, new ChunkArgs(IdOf(chunk), ToMusicalChunk(chunk, melodyId)));
+        ChunkFinished?.Invoke(this, new ChunkArgs(IdOf(chunk), EventChunk(chunk, melodyId)));
     }
 
     /// <summary>relativeDelta is positive when the key came before the chunk's tick.</summary>
@@ -251,6 +254,12 @@ public sealed class SongController : BaseController, IMelodyChannelController, I
 
     /// <summary>A seconds setting, scaled by the note-lifetime multiplier, in ticks at the tempo now in force.</summary>
     private long ScaledTicks(float seconds) => (long)(seconds * Settings.NoteLifetimeMultiplier / m_TickToMiliseconds);
+
+    private MusicalObject<NoteChunk> EventChunk(ChannelObject<NoteChunk> chunk, string staffId)
+    {
+        if (!m_EventChunks.TryGetValue((chunk, staffId), out var handed)) m_EventChunks[(chunk, staffId)] = handed = ToMusicalChunk(chunk, staffId);
+        return handed;
+    }
 
     private MusicalObject<NoteChunk> ToMusicalChunk(ChannelObject<NoteChunk> chunk, string staffId) => new(
         chunk.Value, ConvertToSeconds(chunk.Ticks), chunk.Id, chunk.IsGhost, staffId) { AdditionalData = ChunkDetails(chunk.Id, chunk.Value) };

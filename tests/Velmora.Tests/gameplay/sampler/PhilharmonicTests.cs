@@ -225,12 +225,13 @@ public sealed class PhilharmonicTests : IDisposable
         rig.LoadAll();
 
         rig.Philharmonic.PlaySound(60, 64, Song);
-        var player = Assert.Single(rig.Philharmonic.Owner.GetComponentsInChildren<Sound>());
+        var player = Assert.Single(rig.Philharmonic.Owner.GetComponentsInChildren<Sound>(), s => s.Owner.ActiveSelf);
         Assert.Null(player.Sample.Clip);
         rig.Philharmonic.StopSound(60, Song);
         rig.Wait(0.5f);
 
         Assert.Empty(rig.Audio.Events);
-        Assert.Same(player.Owner, Assert.Single(rig.IdleSounds));
+        Assert.Contains(player.Owner, rig.IdleSounds);
+        Assert.Equal(InstrumentInstance.SoundPoolLimit, rig.IdleSounds.Count());
     }
 }

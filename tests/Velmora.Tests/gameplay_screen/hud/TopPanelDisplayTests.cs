@@ -132,6 +132,22 @@ public sealed class TopPanelDisplayTests : IDisposable
     }
 
     [Fact]
+    public void AFigureChangingAgainMidFadeEndsShownAloneAndItsPicturesWaitHidden()
+    {
+        Score score = HudBuilder.Score(m_World.Canvas, 80);
+        score.Text = 1;
+        m_World.Wait(0.1f);
+        score.Text = 2;
+        m_World.Wait(0.1f);
+        score.Text = 3;
+        m_World.Wait(0.5f);
+
+        Assert.Equal("00003", Shown(score));
+        Assert.All(score.m_numbersImages, image => Assert.Equal((1f, true), (image.Color.A, image.Owner.ActiveSelf)));
+        Assert.Equal(5, score.Owner.Children.Count(child => child.ActiveSelf));
+    }
+
+    [Fact]
     public void DisplaysFollowTheSongsConnectorAndStartFromZeroOnEveryInit()
     {
         SongBasedModeConnector connector = m_World.Connectors.PlayUntilPlaying();

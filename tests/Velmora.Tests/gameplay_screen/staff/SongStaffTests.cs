@@ -85,6 +85,57 @@ public sealed class SongStaffTests : IDisposable
         Assert.Null(m_World.Staff.Controller);
     }
 
+    /// <summary>C4, a D4 an eighth after it (a ghost: closer than the chunks' least distance), C4 again, then E4; 120 beats per minute.</summary>
+    private const string RepeatedNoteSong = """
+        <Song version="1.0" id="repeats" division="256">
+          <MelodyAccompaniments />
+          <Melody id="right" type="RightHand">
+            <Clef id="0_Treble" ticks="0" value="Treble" />
+            <NoteChunk id="0_n60" ticks="0"><Note name="C" value="QuarterNote" octave="4" volume="64" dots="0" /></NoteChunk>
+            <NoteChunk id="128_n62" ticks="128"><Note name="D" value="EighthNote" octave="4" volume="64" dots="0" /></NoteChunk>
+            <NoteChunk id="256_n60" ticks="256"><Note name="C" value="QuarterNote" octave="4" volume="64" dots="0" /></NoteChunk>
+            <NoteChunk id="1024_n64" ticks="1024"><Note name="E" value="QuarterNote" octave="4" volume="64" dots="0" /></NoteChunk>
+          </Melody>
+        </Song>
+        """;
+
+    // Held for its full length, a C4 still counts as pressed when the next C4 is pressed a moment early; the ghost
+    // between them plays by itself. Every chord hears of its end, so its burned heads and trails go and its view
+    // goes back to the pool.
+    [Fact]
+    public void ChordsHeldForTheirFullLengthRepeatedEarlyAndGhostsAllFinishAndLeaveTheStaff()
+    {
+        Connectors.Services.AddSong("repeats", RepeatedNoteSong);
+        var song = Connectors.Play("repeats");
+        song.ControllerSettings.PlayAlwaysFullNote = true;
+        song.ControllerSettings.WaitForInput = true;
+        song.ControllerSettings.MinimalTimeBetweenChunks = 0.3f;
+        song.ReloadControllerSettings();
+        m_World.Staff.Init();
+        Connectors.Wait(Processing.PreparationSeconds);
+        var controller = m_World.Staff.Controller!;
+        var views = new Dictionary<string, NoteChunk>();
+        controller.StaffObjectCreated += view => views[view.Id] = (NoteChunk)view;
+        var chunks = song.GetAllChunks();
+        void Play(int note, float at)
+        {
+            StepUntil(() => song.ElapsedTime >= at);
+            Connectors.Keyboard.Touch(note);
+            Connectors.Step();
+            Connectors.Keyboard.Lift(note);
+        }
+
+        Play(TinySong.C4, chunks[0].DeltaTime - 0.02f);
+        Play(TinySong.C4, chunks[2].DeltaTime - 0.1f); // before the first C4's full length ends
+        Play(TinySong.E4, chunks[3].DeltaTime - 0.02f);
+        Connectors.Wait(2);
+
+        Assert.True(views["128_n62"].IsGhost);
+        Assert.All(views.Values, v => Assert.True(v.IsClear, $"{v.Id} is still on the staff"));
+        Assert.Empty(controller.StaffObjects);
+        Assert.DoesNotContain(m_World.Shown, v => v.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ARestartInTheMiddleLeavesNothingOfTheFirstPlay()
     {

@@ -39,7 +39,7 @@ public class ChunkControllerTests
         [
             "On song_Interactable 60 64",
             $"Pressed Auto [] c1024 - @{startedAt}",
-            $"Released 60 {endFrame}_n60 @{endFrame} from 1024 auto",
+            $"Released 60 c1024 @{endFrame} from 1024 auto",
             "Off song_Interactable 60",
         ], Log);
         Assert.False(chunks.HasOngoingChunks());
@@ -56,8 +56,8 @@ public class ChunkControllerTests
 
         Assert.Equal(
         [
-            "Released 64 600_n64 @600 from 256 auto", "Off song_Interactable 64",
-            "Released 60 600_n60 @600 from 0 auto", "Off song_Interactable 60",
+            "Released 64 c256 @600 from 256 auto", "Off song_Interactable 64",
+            "Released 60 c0 @600 from 0 auto", "Off song_Interactable 60",
         ], Log);
     }
 
@@ -120,18 +120,51 @@ public class ChunkControllerTests
         ], Log);
     }
 
-    [Fact]
-    public void ASecondPressOfAPressedNoteIsReportedButKeepsTheFirstRegistration()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the note first joined a chord
+    public void ASecondPressOfAPressedNoteKeepsTheFirstRegistrationAndItsChunkEndsWithTheRelease(bool joined)
     {
-        chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        if (joined)
+        {
+            chunks.StartChunk(Chunk(0, (64, NoteValue.QuarterNote, 64), (60, NoteValue.QuarterNote, 64)), null, 64, "m", 0);
+            Assert.True(chunks.TryJoinChord(60, 1, null));
+        }
+        else chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        Log.Clear();
         chunks.StartChunk(Quarter(256), null, 60, "m", 10);
+        chunks.StartChunk(Quarter(512), null, 60, "m", 15);
         chunks.FinishNote(60, 20);
+        chunks.FinishNote(60, 30);
+
+        string[] firstRelease = joined ? [] : ["Released 60 c0 @20 from 0"];
+        Assert.Equal(
+        [
+            "Pressed ChunkStarted [60] c256 - @10", "Pressed ChunkStarted [60] c512 - @15", .. firstRelease,
+            "Released 60 c256 @20 from 10", "Released 60 c512 @20 from 15", "Off song_Interactable 60",
+        ], Log);
+    }
+
+    [Fact]
+    public void APressOfANoteStillHeldForAnEarlierChunksFullLengthReleasesThatChunkAndRegistersTheNewOne()
+    {
+        host.Settings.PlayAlwaysFullNote = true;
+        chunks.StartChunk(Quarter(0), null, 60, "m", 0);
+        chunks.FinishNote(60, 100); // ignored: due at tick 236
+        Log.Clear();
+
+        chunks.StartChunk(Quarter(256), null, 60, "m", 230);
+        chunks.Tick(491);
+        chunks.FinishNote(60, 495); // ignored: due at tick 492
+        chunks.Tick(500);
 
         Assert.Equal(
         [
-            "On song_Interactable 60 64", "Pressed ChunkStarted [60] c0 - @0", "Pressed ChunkStarted [60] c256 - @10",
-            "Released 60 c0 @20 from 0", "Off song_Interactable 60",
+            "Released 60 c0 @230 from 0", "Off song_Interactable 60",
+            "On song_Interactable 60 64", "Pressed ChunkStarted [60] c256 - @230",
+            "Released 60 c256 @500 from 230", "Off song_Interactable 60",
         ], Log);
+        Assert.False(chunks.IsCurrentlyPressed(60));
     }
 
     [Fact]

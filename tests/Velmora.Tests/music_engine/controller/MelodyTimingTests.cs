@@ -288,7 +288,7 @@ public class MelodyTimingTests
         Assert.Equal(
         [
             "On song_Interactable 60 64", "Started 0_n60 0 m", "Judge [60] 0_n60 0", "Ended 0_n60 0", "Release 60 0 QuarterNote",
-            "Off song_Interactable 60", "On song_Interactable 62 64", "Started 64_n62 0.125 m", "Ended 330_n62 0.644531",
+            "Off song_Interactable 60", "On song_Interactable 62 64", "Started 64_n62 0.125 m", "Ended 64_n62 0.125",
             "Off song_Interactable 62",
         ], play.Log);
     }

@@ -116,8 +116,8 @@ public class SongControllerTests
         Assert.Equal(
         [
             "On song_Interactable 60 64", "Started 0_n60 0 m",
-            "Ended 256_n60 0.5", "Off song_Interactable 60", "On song_Interactable 62 64", "On song_Interactable 65 64", "Started 256_n62n65 0.5 m",
-            "Ended 512_n62n65 1", "Off song_Interactable 62", "Off song_Interactable 65",
+            "Ended 0_n60 0", "Off song_Interactable 60", "On song_Interactable 62 64", "On song_Interactable 65 64", "Started 256_n62n65 0.5 m",
+            "Ended 256_n62n65 0.5", "Off song_Interactable 62", "Off song_Interactable 65",
             "Finished song",
         ], play.Log);
     }
@@ -154,6 +154,28 @@ public class SongControllerTests
         Assert.Equal(["Off song_Acc_a 48"], play.Log);
         Assert.Equal(1, play.Strategy.SubscriberCount);
         Assert.Equal(768 / 512f + 1, play.Controller.GetSongDuration()); // the lead-in follows the new delay
+    }
+
+    // What a chunk's events hand on is made once per play: new settings (here a longer lead-in) make it again.
+    [Fact]
+    public void AChunksEventsFollowNewSettings()
+    {
+        var play = new SongPlay(new SongBuilder().Chunks(0).Build(), delayOfFirstChunk: 0);
+        void PlayTheChunk()
+        {
+            play.FrameAt(0);
+            play.Press(60);
+            play.Release(60);
+        }
+        PlayTheChunk();
+        play.Strategy.DelayOfFirstChunk = 1;
+        play.Controller.SetSettings(play.Settings);
+        play.Controller.RestartController();
+        play.Recorder.Clear();
+
+        PlayTheChunk();
+
+        Assert.Equal(["Started 0_n60 1 m", "Ended 0_n60 1"], play.Log.Where(line => line.StartsWith("Started") || line.StartsWith("Ended")));
     }
 
     [Fact]

@@ -25,7 +25,12 @@ public sealed class LiveViews<T> : IDisposable where T : class, IIdentifiedStaff
     }
 
     /// <summary>The first live view with the id, if any.</summary>
-    public T? Find(string id) => m_Views.Find(v => string.Equals(v.Id, id, StringComparison.Ordinal));
+    public T? Find(string id)
+    {
+        foreach (var view in m_Views)
+            if (string.Equals(view.Id, id, StringComparison.Ordinal)) return view;
+        return null;
+    }
 
     public void Dispose()
     {

@@ -22,6 +22,8 @@ public sealed class ChunkController : ITickableChannelComponent
     // Insertion-ordered: they are walked in the order the notes and chunks started.
     private readonly OrderedDictionary<int, KeyPressedEvent> m_PressedNotes = [];
     private readonly OrderedDictionary<int, long> m_NotesToRelease = [];
+    /// <summary>Chunk-starting presses of a note that already counted as pressed: they end with that note's release.</summary>
+    private readonly List<KeyPressedEvent> m_PressesOfHeldNotes = [];
     /// <summary>Automatic chunks that sound, in start order; each ends at its own tick plus its length.</summary>
     private readonly List<ChannelObject<NoteChunk>> m_StartedChunks = [];
     // Reused every frame so that the frame step does not allocate.
@@ -46,9 +48,14 @@ public sealed class ChunkController : ITickableChannelComponent
         ReleaseDueNotes(ticks);
     }
 
-    /// <summary>A key press starts <paramref name="nextChunk"/>.</summary>
+    /// <summary>
+    /// A key press starts <paramref name="nextChunk"/>. A note whose key came up but that is still held for
+    /// an earlier chunk's full length releases that chunk first: the new press takes the note over, and its
+    /// chunk would otherwise never hear of a release.
+    /// </summary>
     public void StartChunk(ChannelObject<NoteChunk> nextChunk, ChannelObject<NoteChunk>? upcomingChunk, int note, string melodyId, long ticks)
     {
+        if (m_NotesToRelease.Remove(note)) ReleaseNote(note, ticks);
         if (Settings.PlayAlwaysFullNote && !m_NotesToRelease.ContainsKey(note))
             m_NotesToRelease[note] = nextChunk.Ticks + nextChunk.Value.GetDuration(m_Division) - m_AutoReleaseArticulation;
         if (Settings.PlayAlwaysCorrectNote) StartAllNotes(nextChunk.Value);
@@ -112,6 +119,7 @@ public sealed class ChunkController : ITickableChannelComponent
         if (press.PressType == KeyPressType.NoChunk)
         {
             m_PressedNotes.Remove(note);
+            ReleasePressesOfHeldNote(note, ticks);
             m_MelodyController.StopPlayingNote(note, m_InstrumentId);
         }
         else
@@ -143,6 +151,7 @@ public sealed class ChunkController : ITickableChannelComponent
         int[] pressed = [.. m_PressedNotes.Keys];
         ChannelObject<NoteChunk>[] sounding = [.. m_StartedChunks];
         m_PressedNotes.Clear();
+        m_PressesOfHeldNotes.Clear();
         m_StartedChunks.Clear();
         m_LastChunkStart = null;
         foreach (int note in pressed) m_MelodyController.StopPlayingNote(note, m_InstrumentId);
@@ -153,6 +162,7 @@ public sealed class ChunkController : ITickableChannelComponent
     {
         m_LastChunkStart = null;
         m_PressedNotes.Clear();
+        m_PressesOfHeldNotes.Clear();
         m_StartedChunks.Clear();
         m_NotesToRelease.Clear();
     }
@@ -165,10 +175,10 @@ public sealed class ChunkController : ITickableChannelComponent
         {
             // A listener of an earlier end may have stopped everything already.
             if (!m_StartedChunks.Remove(started)) continue;
-            var chunk = started.Value;
-            var ended = new ChannelObject<NoteChunk>(chunk, ticks);
-            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", FirstNote(chunk), ended, true, started.Ticks));
-            StopAllNotes(chunk);
+            // Reported as the chunk itself (its id and ghost flag), so that its symbol and everyone who
+            // followed its start by that id hear of its end.
+            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", FirstNote(started.Value), started, true, started.Ticks));
+            StopAllNotes(started.Value);
         }
         m_EndedChunks.Clear();
     }
@@ -191,13 +201,35 @@ public sealed class ChunkController : ITickableChannelComponent
         if (!m_PressedNotes.Remove(note, out var press)) return;
         if (press.Chunk is not null)
             m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", note, press.Chunk, false, press.Ticks));
+        ReleasePressesOfHeldNote(note, ticks);
         m_MelodyController.StopPlayingNote(note, m_InstrumentId);
     }
 
-    /// <summary>Registers the press for the note unless the note already counts as pressed, then reports it.</summary>
+    /// <summary>Reports the release of the chunks that further presses of the released note started, oldest first.</summary>
+    private void ReleasePressesOfHeldNote(int note, long ticks)
+    {
+        // Searched afresh after each report: a listener may stop everything meanwhile.
+        for (int at = 0; at < m_PressesOfHeldNotes.Count;)
+        {
+            var press = m_PressesOfHeldNotes[at];
+            if (press.Notes[0] != note)
+            {
+                at++;
+                continue;
+            }
+            m_PressesOfHeldNotes.RemoveAt(at);
+            m_MelodyController.HandleKeyReleased(new KeyReleasedEvent(ticks, "", note, press.Chunk!, false, press.Ticks));
+            at = 0;
+        }
+    }
+
+    /// <summary>
+    /// Registers the press for the note unless the note already counts as pressed (a repeated note-on), then
+    /// reports it. A chunk such a press starts ends with the registered press's release.
+    /// </summary>
     private void Press(KeyPressedEvent press, int note)
     {
-        m_PressedNotes.TryAdd(note, press);
+        if (!m_PressedNotes.TryAdd(note, press) && press.Chunk is not null) m_PressesOfHeldNotes.Add(press);
         m_MelodyController.HandleKeyPressed(press);
     }
 
