@@ -1,10 +1,13 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
 namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// 16-bit samples (<see cref="Pcm16"/>) held losslessly in fewer bytes: in blocks of <see cref="BlockLength"/>, each
-/// block as narrow as its loudest sample allows, 8, 12 or 16 bits a sample. A recorded note dies away over seconds,
-/// and most of its tail needs 8 or 12 bits, so the recorded piano takes 70 % of its plain size; every sample reads
-/// back exactly, in constant time at any index (a voice jumps by its pitch and round its loop).
+/// block as narrow as its loudest sample allows, from 1 to 16 bits a sample, packed bit to bit. A recorded note dies
+/// away over seconds, and most of its tail needs far fewer than 16 bits; every sample reads back exactly, in constant
+/// time at any index (a voice jumps by its pitch and round its loop): one unaligned read, a shift and a sign extension.
 /// </summary>
 public sealed class PackedPcm16
 {
@@ -16,13 +19,14 @@ public sealed class PackedPcm16
     /// <summary>The most samples a pack holds (over 23 minutes of stereo at 48 kHz).</summary>
     public const int MaxLength = 1 << 27;
 
-    private const int Width8 = 0, Width12 = 1, Width16 = 2;
+    // Bytes after the last block, so that the four bytes read for any sample lie within the array.
+    private const int Tail = sizeof(uint) - 1;
 
-    // Per block: its first byte's offset in the bytes, shifted left by two, and its width's code in the two low bits.
-    private readonly int[] m_Blocks;
+    // Per block: its first byte's offset in the bytes, shifted left by four, and its width less one in the four low bits.
+    private readonly uint[] m_Blocks;
     private readonly byte[] m_Bytes;
 
-    private PackedPcm16(int length, int[] blocks, byte[] bytes)
+    private PackedPcm16(int length, uint[] blocks, byte[] bytes)
     {
         Length = length;
         m_Blocks = blocks;
@@ -37,27 +41,19 @@ public sealed class PackedPcm16
     public bool IsEmpty => Length == 0;
 
     /// <summary>Bytes the samples take, packed.</summary>
-    public long PackedBytes => m_Bytes.LongLength + m_Blocks.LongLength * sizeof(int);
+    public long PackedBytes => m_Bytes.LongLength + m_Blocks.LongLength * sizeof(uint);
 
     public short this[int index]
     {
         get
         {
             if ((uint)index >= (uint)Length) throw new IndexOutOfRangeException();
-            int block = m_Blocks[index >> BlockShift], at = block >> 2, i = index & BlockMask;
-            byte[] bytes = m_Bytes;
-            switch (block & 3)
-            {
-                case Width8:
-                    return (sbyte)bytes[at + i];
-                case Width12:
-                    int pair = at + (i >> 1) * 3;
-                    int value = (i & 1) == 0 ? bytes[pair] | (bytes[pair + 1] & 0x0F) << 8 : bytes[pair + 1] >> 4 | bytes[pair + 2] << 4;
-                    // The twelve bits' sign, extended.
-                    return (short)(value << 20 >> 20);
-                default:
-                    return (short)(bytes[at + 2 * i] | bytes[at + 2 * i + 1] << 8);
-            }
+            uint block = m_Blocks[index >> BlockShift];
+            int width = (int)(block & 15) + 1, bit = (index & BlockMask) * width;
+            // A sample starts within its first byte's eight bits and is at most 16 long: four bytes hold it.
+            uint word = BinaryPrimitives.ReadUInt32LittleEndian(m_Bytes.AsSpan((int)(block >> 4) + (bit >> 3), sizeof(uint)));
+            // Its width's sign, extended.
+            return (short)((int)(word >> (bit & 7)) << (32 - width) >> (32 - width));
         }
     }
 
@@ -84,7 +80,7 @@ public sealed class PackedPcm16
         private const int ChunkBytes = 64 * 1024;
 
         private readonly int m_Length;
-        private readonly int[] m_Blocks;
+        private readonly uint[] m_Blocks;
         private readonly short[] m_Block = new short[BlockLength];
         private readonly List<(byte[] Bytes, int Used)> m_Chunks = [];
         private int m_Added, m_InBlock;
@@ -95,11 +91,11 @@ public sealed class PackedPcm16
         /// <param name="length">The samples there will be.</param>
         public Builder(int length)
         {
-            // A block's offset shares its int with the width's two bits.
+            // A block's offset shares its int with the width's four bits.
             ArgumentOutOfRangeException.ThrowIfNegative(length);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(length, MaxLength);
             m_Length = length;
-            m_Blocks = new int[(length + BlockMask) >> BlockShift];
+            m_Blocks = new uint[(length + BlockMask) >> BlockShift];
         }
 
         public void Add(ReadOnlySpan<short> samples)
@@ -147,7 +143,7 @@ public sealed class PackedPcm16
             if (m_Built) throw new InvalidOperationException("The samples were built already.");
             m_Built = true;
             CloseChunk();
-            var bytes = new byte[m_ChunkStart];
+            var bytes = new byte[m_ChunkStart + Tail];
             int at = 0;
             foreach (var (chunk, used) in m_Chunks)
             {
@@ -171,34 +167,26 @@ public sealed class PackedPcm16
             ReadOnlySpan<short> block = m_Block.AsSpan(0, m_InBlock);
             int loudest = 0;
             foreach (short sample in block) loudest = Math.Max(loudest, sample < 0 ? -sample - 1 : sample);
-            int width = loudest < 128 ? Width8 : loudest < 2048 ? Width12 : Width16;
-            int size = width switch { Width8 => block.Length, Width12 => (block.Length + 1) / 2 * 3, _ => block.Length * 2 };
+            // Bits for the loudest sample and a sign.
+            int width = 33 - BitOperations.LeadingZeroCount((uint)loudest);
+            int size = (block.Length * width + 7) / 8;
             // A block's bytes lie within one chunk.
             if (m_Chunks.Count == 0 || m_ChunkUsed + size > ChunkBytes)
             {
                 CloseChunk();
                 m_Chunks.Add((new byte[ChunkBytes], 0));
             }
-            m_Blocks[(m_Added - 1) >> BlockShift] = (m_ChunkStart + m_ChunkUsed) << 2 | width;
+            m_Blocks[(m_Added - 1) >> BlockShift] = (uint)(m_ChunkStart + m_ChunkUsed) << 4 | (uint)(width - 1);
             Span<byte> target = m_Chunks[^1].Bytes.AsSpan(m_ChunkUsed, size);
-            switch (width)
+            ulong pending = 0;
+            int bits = 0, at = 0;
+            uint mask = (1u << width) - 1;
+            foreach (short sample in block)
             {
-                case Width8:
-                    for (int i = 0; i < block.Length; i++) target[i] = (byte)block[i];
-                    break;
-                case Width12:
-                    for (int i = 0; i < block.Length; i += 2)
-                    {
-                        int first = block[i] & 0xFFF, second = i + 1 < block.Length ? block[i + 1] & 0xFFF : 0, pair = i / 2 * 3;
-                        target[pair] = (byte)first;
-                        target[pair + 1] = (byte)(first >> 8 | second << 4);
-                        target[pair + 2] = (byte)(second >> 4);
-                    }
-                    break;
-                default:
-                    for (int i = 0; i < block.Length; i++) (target[2 * i], target[2 * i + 1]) = ((byte)block[i], (byte)(block[i] >> 8));
-                    break;
+                pending |= ((uint)sample & mask) << bits;
+                for (bits += width; bits >= 8; bits -= 8, pending >>= 8) target[at++] = (byte)pending;
             }
+            if (bits > 0) target[at] = (byte)pending;
             m_ChunkUsed += size;
             m_InBlock = 0;
         }

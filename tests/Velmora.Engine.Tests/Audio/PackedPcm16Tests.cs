@@ -8,14 +8,15 @@ public class PackedPcm16Tests
     private static short[] Signal(string name, int length)
     {
         var random = new Random(length);
+        // The edges of a width: the least and the greatest sample it holds, in turn.
+        if (name.EndsWith("-bit edges", StringComparison.Ordinal))
+        {
+            int width = int.Parse(name[..name.IndexOf('-')]), greatest = (1 << (width - 1)) - 1;
+            return [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -greatest - 1 : greatest))];
+        }
         return name switch
         {
             "silence" => new short[length],
-            "8-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -128 : 127))],
-            "just past 8 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 3 == 0 ? 128 : i % 3 == 1 ? -129 : 0))],
-            "12-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -2048 : 2047))],
-            "just past 12 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? 2048 : -2049))],
-            "16-bit edges" => [.. Enumerable.Range(0, length).Select(i => i % 2 == 0 ? short.MinValue : short.MaxValue)],
             "noise" => [.. Enumerable.Range(0, length).Select(_ => (short)random.Next(short.MinValue, short.MaxValue + 1))],
             // A struck note: loud at first, dying away through every width.
             "decaying tone" => [.. Enumerable.Range(0, length).Select(i => (short)Math.Round(30000 * Math.Exp(-i / 3000.0) * Math.Sin(i * 0.05)))],
@@ -26,7 +27,7 @@ public class PackedPcm16Tests
     public static TheoryData<string, int> Signals()
     {
         var data = new TheoryData<string, int>();
-        string[] names = ["silence", "8-bit edges", "just past 8 bits", "12-bit edges", "just past 12 bits", "16-bit edges", "noise", "decaying tone"];
+        string[] names = ["silence", .. Enumerable.Range(1, 16).Select(width => $"{width}-bit edges"), "noise", "decaying tone"];
         // Empty, one sample, a block less one, a block, a block and one, odd lengths, and enough for several chunks.
         foreach (string name in names)
         foreach (int length in new[] { 0, 1, 255, 256, 257, 777, 100_001 })
