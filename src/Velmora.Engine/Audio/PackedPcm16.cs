@@ -5,16 +5,23 @@ namespace Velmora.Engine.Audio;
 
 /// <summary>
 /// 16-bit samples (<see cref="Pcm16"/>) held losslessly in fewer bytes: in blocks of <see cref="BlockLength"/>, each
-/// block as narrow as its loudest sample allows, from 1 to 16 bits a sample, packed bit to bit. A recorded note dies
-/// away over seconds, and most of its tail needs far fewer than 16 bits; every sample reads back exactly, in constant
-/// time at any index (a voice jumps by its pitch and round its loop): one unaligned read, a shift and a sign extension.
+/// packed bit to bit at the width its largest value needs (1 to 16 bits), the values being either the samples or, where
+/// that is narrower, each sample's difference from the one before it in its channel (a recorded note's sound changes
+/// slowly from sample to sample, and dies away over seconds). Every sample reads back exactly; a voice reads a whole
+/// block at a time (<see cref="DecodeBlock"/>), as it moves on through the samples.
 /// </summary>
 public sealed class PackedPcm16
 {
     /// <summary>Samples a block (of interleaved channels alike).</summary>
     public const int BlockLength = 256;
 
-    private const int BlockShift = 8, BlockMask = BlockLength - 1;
+    /// <summary>A sample's block is its index shifted right by this.</summary>
+    public const int BlockShift = 8;
+
+    private const int BlockMask = BlockLength - 1;
+
+    // A block's code: its width less one in the low four bits, and this bit when its values are differences.
+    private const byte Differences = 16;
 
     /// <summary>The most samples a pack holds (over 23 minutes of stereo at 48 kHz).</summary>
     public const int MaxLength = 1 << 27;
@@ -22,44 +29,75 @@ public sealed class PackedPcm16
     // Bytes after the last block, so that the four bytes read for any sample lie within the array.
     private const int Tail = sizeof(uint) - 1;
 
-    // Per block: its first byte's offset in the bytes, shifted left by four, and its width less one in the four low bits.
-    private readonly uint[] m_Blocks;
+    // Per block: its first byte's offset in the bytes, its code, and the first sample of each channel (where a block
+    // of differences starts from).
+    private readonly int[] m_Offsets;
+    private readonly byte[] m_Codes;
+    private readonly short[] m_Firsts;
     private readonly byte[] m_Bytes;
+    private readonly int m_Channels;
 
-    private PackedPcm16(int length, uint[] blocks, byte[] bytes)
+    private PackedPcm16(int length, int channels, int[] offsets, byte[] codes, short[] firsts, byte[] bytes)
     {
         Length = length;
-        m_Blocks = blocks;
+        m_Channels = channels;
+        m_Offsets = offsets;
+        m_Codes = codes;
+        m_Firsts = firsts;
         m_Bytes = bytes;
     }
 
     /// <summary>No samples.</summary>
-    public static PackedPcm16 Empty { get; } = new(0, [], []);
+    public static PackedPcm16 Empty { get; } = new(0, 1, [], [], [], []);
 
     public int Length { get; }
 
     public bool IsEmpty => Length == 0;
 
     /// <summary>Bytes the samples take, packed.</summary>
-    public long PackedBytes => m_Bytes.LongLength + m_Blocks.LongLength * sizeof(uint);
+    public long PackedBytes => m_Bytes.LongLength + m_Offsets.LongLength * sizeof(int) + m_Codes.LongLength + m_Firsts.LongLength * sizeof(short);
 
+    /// <summary>One sample; a voice reads its samples a block at a time instead (<see cref="DecodeBlock"/>).</summary>
     public short this[int index]
     {
         get
         {
             if ((uint)index >= (uint)Length) throw new IndexOutOfRangeException();
-            uint block = m_Blocks[index >> BlockShift];
-            int width = (int)(block & 15) + 1, bit = (index & BlockMask) * width;
-            // A sample starts within its first byte's eight bits and is at most 16 long: four bytes hold it.
-            uint word = BinaryPrimitives.ReadUInt32LittleEndian(m_Bytes.AsSpan((int)(block >> 4) + (bit >> 3), sizeof(uint)));
-            // Its width's sign, extended.
-            return (short)((int)(word >> (bit & 7)) << (32 - width) >> (32 - width));
+            int block = index >> BlockShift, at = index & BlockMask;
+            if ((m_Codes[block] & Differences) == 0) return Value(block, at);
+            int channel = at % m_Channels, sample = m_Firsts[block * m_Channels + channel];
+            for (int i = channel + m_Channels; i <= at; i += m_Channels) sample += Value(block, i);
+            return (short)sample;
         }
     }
 
-    public static PackedPcm16 Pack(ReadOnlySpan<short> samples)
+    /// <summary>The samples of a block (all but the last are <see cref="BlockLength"/> long) into <paramref name="samples"/>.</summary>
+    /// <returns>How many there are.</returns>
+    public int DecodeBlock(int block, Span<short> samples)
     {
-        var builder = new Builder(samples.Length);
+        int count = Math.Min(BlockLength, Length - (block << BlockShift));
+        samples = samples[..count];
+        for (int i = 0; i < count; i++) samples[i] = Value(block, i);
+        if ((m_Codes[block] & Differences) == 0) return count;
+        int channels = Math.Min(m_Channels, count);
+        m_Firsts.AsSpan(block * m_Channels, channels).CopyTo(samples);
+        for (int i = channels; i < count; i++) samples[i] = (short)(samples[i - m_Channels] + samples[i]);
+        return count;
+    }
+
+    /// <summary>The value at a place in a block, as packed: a sample, or a difference.</summary>
+    private short Value(int block, int at)
+    {
+        int width = (m_Codes[block] & 15) + 1, bit = at * width;
+        // A value starts within its first byte's eight bits and is at most 16 long: four bytes hold it.
+        uint word = BinaryPrimitives.ReadUInt32LittleEndian(m_Bytes.AsSpan(m_Offsets[block] + (bit >> 3), sizeof(uint)));
+        // Its width's sign, extended.
+        return (short)((int)(word >> (bit & 7)) << (32 - width) >> (32 - width));
+    }
+
+    public static PackedPcm16 Pack(ReadOnlySpan<short> samples, int channels = 1)
+    {
+        var builder = new Builder(samples.Length, channels);
         builder.Add(samples);
         return builder.Build();
     }
@@ -79,9 +117,12 @@ public sealed class PackedPcm16
     {
         private const int ChunkBytes = 64 * 1024;
 
-        private readonly int m_Length;
-        private readonly uint[] m_Blocks;
+        private readonly int m_Length, m_Channels;
+        private readonly int[] m_Offsets;
+        private readonly byte[] m_Codes;
+        private readonly short[] m_Firsts;
         private readonly short[] m_Block = new short[BlockLength];
+        private readonly short[] m_Differences = new short[BlockLength];
         private readonly List<(byte[] Bytes, int Used)> m_Chunks = [];
         private int m_Added, m_InBlock;
         private bool m_Built;
@@ -89,13 +130,19 @@ public sealed class PackedPcm16
         private int m_ChunkStart, m_ChunkUsed;
 
         /// <param name="length">The samples there will be.</param>
-        public Builder(int length)
+        /// <param name="channels">The channels they interleave: differences are taken within each.</param>
+        public Builder(int length, int channels = 1)
         {
-            // A block's offset shares its int with the width's four bits.
             ArgumentOutOfRangeException.ThrowIfNegative(length);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(length, MaxLength);
+            ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(channels, BlockLength);
             m_Length = length;
-            m_Blocks = new uint[(length + BlockMask) >> BlockShift];
+            m_Channels = channels;
+            int blocks = (length + BlockMask) >> BlockShift;
+            m_Offsets = new int[blocks];
+            m_Codes = new byte[blocks];
+            m_Firsts = new short[blocks * channels];
         }
 
         public void Add(ReadOnlySpan<short> samples)
@@ -151,7 +198,7 @@ public sealed class PackedPcm16
                 at += used;
             }
             m_Chunks.Clear();
-            return new PackedPcm16(m_Length, m_Blocks, bytes);
+            return new PackedPcm16(m_Length, m_Channels, m_Offsets, m_Codes, m_Firsts, bytes);
         }
 
         private void CloseChunk()
@@ -165,30 +212,55 @@ public sealed class PackedPcm16
         private void PackBlock()
         {
             ReadOnlySpan<short> block = m_Block.AsSpan(0, m_InBlock);
-            int loudest = 0;
-            foreach (short sample in block) loudest = Math.Max(loudest, sample < 0 ? -sample - 1 : sample);
-            // Bits for the loudest sample and a sign.
-            int width = 33 - BitOperations.LeadingZeroCount((uint)loudest);
-            int size = (block.Length * width + 7) / 8;
+            int index = (m_Added - 1) >> BlockShift, channels = Math.Min(m_Channels, block.Length);
+            // The differences within each channel; the first sample of each is kept aside.
+            Span<short> differences = m_Differences.AsSpan(0, block.Length);
+            differences[..channels].Clear();
+            int widest = 0;
+            for (int i = channels; i < block.Length; i++)
+            {
+                int difference = block[i] - block[i - channels];
+                widest = Math.Max(widest, Math.Abs(difference));
+                differences[i] = (short)difference;
+            }
+            int width = Width(block), differenceWidth = widest > short.MaxValue ? 17 : Width(differences);
+            ReadOnlySpan<short> values = block;
+            byte code = 0;
+            if (differenceWidth < width)
+            {
+                values = differences;
+                (width, code) = (differenceWidth, Differences);
+                block[..channels].CopyTo(m_Firsts.AsSpan(index * m_Channels));
+            }
+            int size = (values.Length * width + 7) / 8;
             // A block's bytes lie within one chunk.
             if (m_Chunks.Count == 0 || m_ChunkUsed + size > ChunkBytes)
             {
                 CloseChunk();
                 m_Chunks.Add((new byte[ChunkBytes], 0));
             }
-            m_Blocks[(m_Added - 1) >> BlockShift] = (uint)(m_ChunkStart + m_ChunkUsed) << 4 | (uint)(width - 1);
+            m_Offsets[index] = m_ChunkStart + m_ChunkUsed;
+            m_Codes[index] = (byte)(code | (width - 1));
             Span<byte> target = m_Chunks[^1].Bytes.AsSpan(m_ChunkUsed, size);
             ulong pending = 0;
             int bits = 0, at = 0;
             uint mask = (1u << width) - 1;
-            foreach (short sample in block)
+            foreach (short value in values)
             {
-                pending |= ((uint)sample & mask) << bits;
+                pending |= ((uint)value & mask) << bits;
                 for (bits += width; bits >= 8; bits -= 8, pending >>= 8) target[at++] = (byte)pending;
             }
             if (bits > 0) target[at] = (byte)pending;
             m_ChunkUsed += size;
             m_InBlock = 0;
+        }
+
+        /// <summary>Bits for the largest of the values and a sign.</summary>
+        private static int Width(ReadOnlySpan<short> values)
+        {
+            int largest = 0;
+            foreach (short value in values) largest = Math.Max(largest, value < 0 ? -value - 1 : value);
+            return 33 - BitOperations.LeadingZeroCount((uint)largest);
         }
     }
 }
