@@ -43,7 +43,7 @@ public sealed class SoftwareMixer : IAudioBackend
         public bool Stopping;
         // The block of samples read last, decoded whole (a voice moves on through its samples), lent by the mixer.
         public short[] Block = [];
-        public int BlockIndex = -1, BlockStart, BlockCount;
+        public int BlockStart, BlockCount;
 
         /// <summary>The sample at <paramref name="index"/>, from its block, decoded when the voice reaches it.</summary>
         public short Sample(int index)
@@ -51,9 +51,9 @@ public sealed class SoftwareMixer : IAudioBackend
             int at = index - BlockStart;
             if ((uint)at >= (uint)BlockCount)
             {
-                BlockIndex = index >> PackedPcm16.BlockShift;
-                BlockStart = BlockIndex << PackedPcm16.BlockShift;
-                BlockCount = Data.DecodeBlock(BlockIndex, Block);
+                int block = index >> PackedPcm16.BlockShift;
+                BlockStart = block << PackedPcm16.BlockShift;
+                BlockCount = Data.DecodeBlock(block, Block);
                 at = index - BlockStart;
             }
             return Block[at];
