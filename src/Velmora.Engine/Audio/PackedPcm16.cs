@@ -77,7 +77,10 @@ public sealed class PackedPcm16
     {
         int count = Math.Min(BlockLength, Length - (block << BlockShift));
         samples = samples[..count];
-        for (int i = 0; i < count; i++) samples[i] = Value(block, i);
+        int width = (m_Codes[block] & 15) + 1, shift = 32 - width;
+        ReadOnlySpan<byte> bytes = m_Bytes.AsSpan(m_Offsets[block]);
+        for (int i = 0, bit = 0; i < count; i++, bit += width)
+            samples[i] = (short)((int)(BinaryPrimitives.ReadUInt32LittleEndian(bytes[(bit >> 3)..]) >> (bit & 7)) << shift >> shift);
         if ((m_Codes[block] & Differences) == 0) return count;
         int channels = Math.Min(m_Channels, count);
         m_Firsts.AsSpan(block * m_Channels, channels).CopyTo(samples);
