@@ -163,16 +163,16 @@ public sealed class MemoryBenchmark : IBenchmark
     /// <summary>One launch of the game in this process, as the program starts it, with the script walking it.</summary>
     private static void Launch(string dataFolder)
     {
-        const int scriptScene = 90;
         var host = new RaylibHost(new HostOptions { DataFolder = dataFolder, LogToFile = true });
         GameScenes.Register(host.World);
-        Script script = null!;
-        host.World.Scenes.Register(scriptScene, "Memory script", () =>
+        // From the boot picture through the loading, as a player's launch goes; the script joins the main scene.
+        Script? script = null;
+        host.World.Scenes.Loaded += scene =>
         {
-            MainScene.Build();
-            script = new SceneObject("Memory script").AddComponent<Script>();
-        });
-        int exit = host.Run(new RaylibRunOptions { FirstScene = scriptScene });
+            if (scene.Name == MainScene.Name) script ??= new SceneObject("Memory script").AddComponent<Script>();
+        };
+        int exit = host.Run(new RaylibRunOptions { FirstScene = BootScene.Index });
+        if (script is null) throw new InvalidOperationException($"The game ended with {exit} before its main scene opened.");
         if (script.Failure is { } failure) throw new InvalidOperationException("The memory script failed.", failure);
         foreach (var (point, sample) in script.Points) Console.WriteLine($"{ResultMark} {point} = {sample}");
         if (exit != 0) throw new InvalidOperationException($"The game ended with {exit}.");

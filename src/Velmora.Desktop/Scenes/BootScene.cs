@@ -22,10 +22,12 @@ public static class BootScene
     private const int StaffWidth = 1200, StaffHeight = 340;
     private const float LineGap = 40, TopLine = 80;
 
-    private static readonly Lazy<Sprite> StaffPicture = new(StaffArt);
+    // The picture drawn ahead, until a build takes it: the boot shows once, and its picture (1.5 MiB of pixels) goes
+    // with its scene rather than staying for the whole run. A build that finds none draws its own.
+    private static Task<Sprite>? s_StaffAhead;
 
     /// <summary>Draws the staff's picture on a worker thread, so that the scene's build finds it made.</summary>
-    public static Task DrawAhead(BackgroundWork work) => work.Run(_ => StaffPicture.Value);
+    public static Task DrawAhead(BackgroundWork work) => s_StaffAhead = work.Run(_ => StaffArt());
 
     public static void Build()
     {
@@ -48,7 +50,7 @@ public static class BootScene
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.43f);
         rect.SizeDelta = new Vector2(StaffWidth, StaffHeight);
         var image = rect.Owner.AddComponent<Image>();
-        image.Sprite = StaffPicture.Value;
+        image.Sprite = Interlocked.Exchange(ref s_StaffAhead, null) is { IsCanceled: false } ahead ? ahead.Result : StaffArt();
         image.RaycastTarget = false;
     }
 

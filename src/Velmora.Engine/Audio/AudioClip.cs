@@ -30,7 +30,7 @@ public sealed class AudioClip
 
     /// <summary>A clip of 16-bit samples (a last partial frame is left out), packed: later changes to the span do not reach the clip.</summary>
     public static AudioClip FromPcm16(string name, ReadOnlySpan<short> samples, int channels, int frequency, LoopRegion? loop = null) =>
-        new(name, PackedPcm16.Pack(samples[..(channels < 1 ? 0 : samples.Length / channels * channels)]), channels, frequency, loop);
+        new(name, PackedPcm16.Pack(samples[..(channels < 1 ? 0 : samples.Length / channels * channels)], Math.Clamp(channels, 1, PackedPcm16.BlockLength)), channels, frequency, loop);
 
     /// <summary>A clip of samples packed already (whole frames of <paramref name="channels"/>).</summary>
     public static AudioClip FromPacked(string name, PackedPcm16 samples, int channels, int frequency, LoopRegion? loop = null) =>

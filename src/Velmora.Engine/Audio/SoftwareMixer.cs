@@ -41,10 +41,29 @@ public sealed class SoftwareMixer : IAudioBackend
         public double Position;
         public float Gain = settings.Volume;
         public bool Stopping;
+        // The block of samples read last, decoded whole (a voice moves on through its samples), lent by the mixer.
+        public short[] Block = [];
+        public int BlockStart, BlockCount;
+
+        /// <summary>The sample at <paramref name="index"/>, from its block, decoded when the voice reaches it.</summary>
+        public short Sample(int index)
+        {
+            int at = index - BlockStart;
+            if ((uint)at >= (uint)BlockCount)
+            {
+                int block = index >> PackedPcm16.BlockShift;
+                BlockStart = block << PackedPcm16.BlockShift;
+                BlockCount = Data.DecodeBlock(block, Block);
+                at = index - BlockStart;
+            }
+            return Block[at];
+        }
     }
 
     private readonly ConcurrentQueue<Command> commands = new();
     private readonly Voice[] voices = new Voice[MaxVoices];
+    // A decoded block for each voice that can sound, handed to a voice as it starts and back as it ends (render thread only).
+    private readonly Stack<short[]> blocks = new(Enumerable.Range(0, MaxVoices).Select(_ => new short[PackedPcm16.BlockLength]));
     private readonly float glideStep;
     private int voiceCount;
     private long soundStartedAt;
@@ -96,7 +115,11 @@ public sealed class SoftwareMixer : IAudioBackend
         {
             if (command.Kind == Kind.Start)
             {
-                if (voiceCount < MaxVoices) voices[voiceCount++] = command.Voice!;
+                if (voiceCount < MaxVoices)
+                {
+                    command.Voice!.Block = blocks.Pop();
+                    voices[voiceCount++] = command.Voice;
+                }
                 continue;
             }
             int at = IndexOf(command.Id);
@@ -109,7 +132,6 @@ public sealed class SoftwareMixer : IAudioBackend
     /// <summary>Adds one voice to the output; false when it has ended.</summary>
     private bool Mix(Voice voice, Span<float> stereo)
     {
-        PackedPcm16 data = voice.Data;
         int channels = voice.Channels, frames = voice.Frames, right = channels > 1 ? 1 : 0;
         double step = voice.RateRatio * voice.Settings.Pitch;
         // A held voice of a clip with a loop region goes round the region; otherwise the voice's setting loops the clip.
@@ -125,8 +147,8 @@ public sealed class SoftwareMixer : IAudioBackend
             float t = (float)(voice.Position - frame);
             int next = loop && frame + 1 == loopEnd ? loopStart : frame + 1 < frames ? frame + 1 : -1;
             int a = frame * channels, b = next * channels;
-            float left = data[a], rightNow = data[a + right];
-            float leftNext = next < 0 ? 0 : data[b], rightNext = next < 0 ? 0 : data[b + right];
+            float left = voice.Sample(a), rightNow = voice.Sample(a + right);
+            float leftNext = next < 0 ? 0 : voice.Sample(b), rightNext = next < 0 ? 0 : voice.Sample(b + right);
             stereo[i] += (left + (leftNext - left) * t) * gain;
             stereo[i + 1] += (rightNow + (rightNext - rightNow) * t) * gain;
 
@@ -147,6 +169,7 @@ public sealed class SoftwareMixer : IAudioBackend
     // Keeps start order, so that the voices heard when the limit is reached stay the oldest ones.
     private void Remove(int at)
     {
+        blocks.Push(voices[at].Block);
         Array.Copy(voices, at + 1, voices, at, voiceCount - at - 1);
         voices[--voiceCount] = null!;
     }

@@ -3,9 +3,11 @@ using Velmora.Engine.UI;
 namespace Velmora.Engine.Rendering;
 
 /// <summary>
-/// Packs bitmaps into as few square textures as fit (each at most <see cref="MaxSize"/> across) and makes a
-/// sprite of each. Every picture gets a margin whose inner pixel repeats its edge, so filtering at the edge
-/// of a sprite never picks up a neighbour.
+/// Packs bitmaps into as few textures as fit (each at most <see cref="MaxSize"/> either way) and makes a sprite of
+/// each. A page is as small as its pictures allow, a power of two wide and as tall as its shelves, since every pixel
+/// of it is held twice while it is drawn (the CPU copy and the GPU's, itself in RAM under a software renderer). Every
+/// picture gets a margin whose inner pixel repeats its edge, so filtering at the edge of a sprite never picks up a
+/// neighbour.
 /// </summary>
 public sealed class SpriteAtlas(string name, int maxSize = 2048)
 {
@@ -34,18 +36,16 @@ public sealed class SpriteAtlas(string name, int maxSize = 2048)
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (int page = 0; pending.Count > 0; page++)
         {
-            int size = MinSize;
-            List<(int X, int Y)> places;
-            while ((places = Shelve(pending, size)).Count < pending.Count && size < MaxSize) size *= 2;
-            var picture = new Bitmap(size, size);
-            var texture = new Texture($"{Name} {page}", size, size, picture.Rgba);
+            var (width, height, places) = Layout(pending);
+            var picture = new Bitmap(width, height);
+            var texture = new Texture($"{Name} {page}", width, height, picture.Rgba);
             for (int i = 0; i < places.Count; i++)
             {
                 var (spriteName, bitmap, border) = pending[i];
                 var (x, y) = places[i];
                 Draw(bitmap, picture, x, y);
                 // Sprite regions are measured from the texture's lower-left corner.
-                var region = new Rect(x, size - y - bitmap.Height, bitmap.Width, bitmap.Height);
+                var region = new Rect(x, height - y - bitmap.Height, bitmap.Width, bitmap.Height);
                 sprites[spriteName] = new Sprite(spriteName, texture, region, border);
             }
             pending.RemoveRange(0, places.Count);
@@ -53,25 +53,45 @@ public sealed class SpriteAtlas(string name, int maxSize = 2048)
         return sprites;
     }
 
-    /// <summary>Where the first pictures go on one page, in order; stops at the first that does not fit.</summary>
-    private static List<(int X, int Y)> Shelve(List<(string, Bitmap Bitmap, SpriteBorder)> pending, int size)
+    /// <summary>
+    /// The next page: of the widths that take every picture left, the one whose shelves cover the fewest pixels; when
+    /// none does, the widest page with as many pictures as it takes.
+    /// </summary>
+    private (int Width, int Height, List<(int X, int Y)> Places) Layout(List<(string, Bitmap, SpriteBorder)> pending)
+    {
+        (int Width, int Height, List<(int X, int Y)> Places)? best = null;
+        for (int doubling = MinSize; ; doubling *= 2)
+        {
+            int width = Math.Min(doubling, MaxSize);
+            var (places, height) = Shelve(pending, width, MaxSize);
+            bool all = places.Count == pending.Count;
+            if (all && (best is null || (long)width * height < (long)best.Value.Width * best.Value.Height)) best = (width, height, places);
+            if (width < MaxSize) continue;
+            if (best is null) best = (width, height, places);
+            break;
+        }
+        return best!.Value;
+    }
+
+    /// <summary>Where the first pictures go on a page of the width, in order, and how tall their shelves are; stops at the first that does not fit.</summary>
+    private static (List<(int X, int Y)> Places, int Height) Shelve(List<(string, Bitmap Bitmap, SpriteBorder)> pending, int width, int maxHeight)
     {
         var places = new List<(int, int)>();
         int x = 0, shelfTop = 0, shelfHeight = 0;
         foreach (var (_, bitmap, _) in pending)
         {
             int w = bitmap.Width + 2 * Margin, h = bitmap.Height + 2 * Margin;
-            if (x + w > size)
+            if (x + w > width)
             {
                 shelfTop += shelfHeight;
                 x = shelfHeight = 0;
             }
-            if (shelfTop + h > size || w > size) break;
+            if (shelfTop + h > maxHeight || w > width) break;
             places.Add((x + Margin, shelfTop + Margin));
             x += w;
             shelfHeight = Math.Max(shelfHeight, h);
         }
-        return places;
+        return (places, shelfTop + shelfHeight);
     }
 
     /// <summary>Copies the picture with its edge pixels repeated one pixel outwards.</summary>

@@ -8,14 +8,17 @@ public class PackedPcm16Tests
     private static short[] Signal(string name, int length)
     {
         var random = new Random(length);
+        // The edges of a width: the least and the greatest sample it holds, in turn.
+        if (name.EndsWith("-bit edges", StringComparison.Ordinal))
+        {
+            int width = int.Parse(name[..name.IndexOf('-')]), greatest = (1 << (width - 1)) - 1;
+            return [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -greatest - 1 : greatest))];
+        }
         return name switch
         {
             "silence" => new short[length],
-            "8-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -128 : 127))],
-            "just past 8 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 3 == 0 ? 128 : i % 3 == 1 ? -129 : 0))],
-            "12-bit edges" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? -2048 : 2047))],
-            "just past 12 bits" => [.. Enumerable.Range(0, length).Select(i => (short)(i % 2 == 0 ? 2048 : -2049))],
-            "16-bit edges" => [.. Enumerable.Range(0, length).Select(i => i % 2 == 0 ? short.MinValue : short.MaxValue)],
+            // A slow wave: each sample's difference from the last is far smaller than the sample.
+            "slow wave" => [.. Enumerable.Range(0, length).Select(i => (short)Math.Round(32000 * Math.Sin(i * 0.002)))],
             "noise" => [.. Enumerable.Range(0, length).Select(_ => (short)random.Next(short.MinValue, short.MaxValue + 1))],
             // A struck note: loud at first, dying away through every width.
             "decaying tone" => [.. Enumerable.Range(0, length).Select(i => (short)Math.Round(30000 * Math.Exp(-i / 3000.0) * Math.Sin(i * 0.05)))],
@@ -26,7 +29,7 @@ public class PackedPcm16Tests
     public static TheoryData<string, int> Signals()
     {
         var data = new TheoryData<string, int>();
-        string[] names = ["silence", "8-bit edges", "just past 8 bits", "12-bit edges", "just past 12 bits", "16-bit edges", "noise", "decaying tone"];
+        string[] names = ["silence", .. Enumerable.Range(1, 16).Select(width => $"{width}-bit edges"), "slow wave", "noise", "decaying tone"];
         // Empty, one sample, a block less one, a block, a block and one, odd lengths, and enough for several chunks.
         foreach (string name in names)
         foreach (int length in new[] { 0, 1, 255, 256, 257, 777, 100_001 })
@@ -39,16 +42,27 @@ public class PackedPcm16Tests
     public void EverySampleReadsBackAsItWas(string signal, int length)
     {
         short[] samples = Signal(signal, length);
-        var packed = PackedPcm16.Pack(samples);
-
-        Assert.Equal(length, packed.Length);
-        Assert.Equal(samples, packed.ToArray());
-        // Read out of order too, as a voice jumps by its pitch and round its loop.
-        var random = new Random(7);
-        for (int k = 0; k < Math.Min(length, 2000); k++)
+        // Differences are taken within each channel: as mono, stereo and three interleaved channels.
+        foreach (int channels in new[] { 1, 2, 3 })
         {
-            int at = random.Next(length);
-            Assert.Equal(samples[at], packed[at]);
+            var packed = PackedPcm16.Pack(samples, channels);
+
+            Assert.Equal(length, packed.Length);
+            Assert.Equal(samples, packed.ToArray());
+            // Read out of order too, as a voice jumps by its pitch and round its loop.
+            var random = new Random(7);
+            for (int k = 0; k < Math.Min(length, 2000); k++)
+            {
+                int at = random.Next(length);
+                Assert.Equal(samples[at], packed[at]);
+            }
+            // And a block at a time, as a voice reads them.
+            var block = new short[PackedPcm16.BlockLength];
+            for (int start = 0, index = 0; start < length; start += PackedPcm16.BlockLength, index++)
+            {
+                int count = packed.DecodeBlock(index, block);
+                Assert.Equal(samples.AsSpan(start, Math.Min(PackedPcm16.BlockLength, length - start)), block.AsSpan(0, count));
+            }
         }
     }
 
@@ -78,6 +92,7 @@ public class PackedPcm16Tests
     [Theory]
     [InlineData("silence", 0.55)]
     [InlineData("decaying tone", 0.9)]
+    [InlineData("slow wave", 0.5)]
     [InlineData("noise", 1.05)]
     public void QuietBlocksTakeFewerBytes(string signal, double mostBytesPerSample)
     {

@@ -58,6 +58,21 @@ public class SpriteAtlasTests
         Assert.Throws<ArgumentException>(() => atlas.Add("big0", Filled(10, 10, Color.White)));
     }
 
+    [Theory]
+    // One picture: the narrowest width that takes it, as tall as it is with its margins.
+    [InlineData(1, 100, 10, 128, 14)]
+    // Four squares: of pages with as few pixels (a column, two by two, a row) the narrowest.
+    [InlineData(4, 60, 60, 64, 256)]
+    // More than a page takes: the page is as large as allowed.
+    [InlineData(5, 60, 60, 128, 128)]
+    public void APageIsNoLargerThanItsPicturesNeed(int count, int width, int height, int pageWidth, int pageHeight)
+    {
+        var atlas = new SpriteAtlas("tight", maxSize: 128 * (count == 5 ? 1 : 8));
+        for (int i = 0; i < count; i++) atlas.Add($"p{i}", Filled(width, height, Color.White));
+        var texture = atlas.Pack()["p0"].Texture;
+        Assert.Equal((pageWidth, pageHeight), (texture.Width, texture.Height));
+    }
+
     private static (byte R, byte G, byte B, byte A) Pixel(Texture texture, int x, int yFromTop)
     {
         int i = (yFromTop * texture.Width + x) * 4;

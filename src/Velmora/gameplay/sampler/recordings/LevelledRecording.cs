@@ -28,7 +28,7 @@ internal sealed class LevelledRecording
         m_SampleRate = sampleRate;
         m_Note = note;
         m_Length = checked((int)(frames * channels));
-        m_Samples = new PackedPcm16.Builder(m_Length);
+        m_Samples = new PackedPcm16.Builder(m_Length, channels);
         m_HeadLength = Math.Min(m_Length, (int)Math.Round(InstrumentVoice.LoudnessSeconds * sampleRate) * channels);
         m_Head = ArrayPool<float>.Shared.Rent(m_HeadLength);
     }

@@ -51,7 +51,7 @@ public sealed class OggVorbisStream : IDisposable
     public static AudioClip Decode(string name, byte[] bytes, float gain = 1)
     {
         using var stream = Open(name, bytes);
-        var samples = new PackedPcm16.Builder(checked((int)(stream.Frames * stream.Channels)));
+        var samples = new PackedPcm16.Builder(checked((int)(stream.Frames * stream.Channels)), stream.Channels);
         stream.ReadAll(block => samples.Add(block, gain));
         return AudioClip.FromPacked(name, samples.Build(), stream.Channels, stream.SampleRate);
     }

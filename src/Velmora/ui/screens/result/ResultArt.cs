@@ -12,7 +12,7 @@ internal static class ResultArt
     public const int MedalSize = 240;
 
     /// <summary>The glow pictures are this fraction of the canvas; the screen shows them enlarged.</summary>
-    public const int BackdropScale = 4;
+    public const int BackdropScale = 8;
 
     private static readonly Lazy<IReadOnlyDictionary<string, Sprite>> s_Sprites = new(Pack);
 
