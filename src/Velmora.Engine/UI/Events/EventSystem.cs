@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Velmora.Engine.UI;
@@ -20,6 +19,7 @@ public sealed class EventSystem
     private readonly PointerEventData[] data = [new(PointerButton.Left), new(PointerButton.Right), new(PointerButton.Middle)];
     private readonly List<SceneObject> hovered = [];
     private readonly List<SceneObject> hoverBuffer = [];
+    private readonly ListPool<Component> handlerLists = new();
     private Vector2? lastPosition;
 
     internal EventSystem(UISystem ui) => this.ui = ui;
@@ -174,24 +174,23 @@ public sealed class EventSystem
     /// <remarks>
     /// <paramref name="call"/> is handed <paramref name="d"/>, so that it needs to capture nothing. The handlers
     /// are those on the object when the call began (a handler may add or remove components, or raise events
-    /// itself): they are copied into a pooled array, a new one for each call in progress.
+    /// itself): they are copied into a list of the system's own pool (the shared array pool lets go of its arrays
+    /// at collections, which made a steady frame allocate), one for each call in progress.
     /// </remarks>
     private void Execute<T>(SceneObject obj, PointerEventData d, Action<T, PointerEventData> call) where T : class
     {
         if (!IsLive(obj)) return;
-        int count = obj.components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        obj.components.CopyTo(components);
+        var components = handlerLists.Rent();
+        components.AddRange(obj.components);
         try
         {
-            for (int i = 0; i < count; i++)
+            foreach (var c in components)
             {
-                var c = components[i];
                 if (c is not T handler || !c.IsActiveAndEnabled) continue;
                 try { call(handler, d); }
                 catch (Exception e) { ui.World.Report(e, $"{c} pointer handler"); }
             }
         }
-        finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
+        finally { handlerLists.Return(components); }
     }
 }
