@@ -10,8 +10,10 @@ public sealed class NoteChunkDetails(string chunkId)
     /// <summary>Length in seconds by MIDI number.</summary>
     public OrderedDictionary<int, float> NoteDurations { get; } = new();
 
-    /// <summary>Pressed flag by MIDI number.</summary>
-    public OrderedDictionary<int, bool> PressedNotes { get; } = new();
+    /// <summary>Pressed flag by MIDI number; made when first asked for, since most chunks handed out never are.</summary>
+    public OrderedDictionary<int, bool> PressedNotes => m_PressedNotes ??= new();
+
+    private OrderedDictionary<int, bool>? m_PressedNotes;
 
     public void AddNoteDurations(IEnumerable<Note> notes, int division, float tickToSeconds)
     {

@@ -34,7 +34,8 @@ public sealed partial class NoteChunk
         /// <summary>Highest note first.</summary>
         public List<VisualAccidental> Accidentals { get; } = accidentals;
 
-        public IEnumerable<VisualNote> Notes => Groups.SelectMany(g => g.Notes);
+        /// <summary>Group by group, each in its own order.</summary>
+        public List<VisualNote> Notes { get; } = groups.SelectMany(g => g.Notes).ToList();
     }
 
     /// <summary>Notes of one value whose neighbours lie at most a third apart, drawn on one stem.</summary>
