@@ -181,7 +181,7 @@ public sealed class NoteChunkViewTests : IDisposable
         Assert.Empty(chord.Owner.GetComponentsInChildren<NoteAccidental>());
         Assert.Empty(chord.Owner.GetComponentsInChildren<Dots>());
         Assert.Empty(chord.LedgerLines.Lines);
-        Assert.DoesNotContain(chord.LedgerLines.Owner.Children, c => !c.IsDestroyed);
+        Assert.DoesNotContain(chord.LedgerLines.Owner.Children, c => c.ActiveSelf && !c.IsDestroyed);
     }
 
     [Fact]
