@@ -160,7 +160,8 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         private readonly List<T> m_Cached = [];
         private readonly List<T> m_Active = [];
 
-        public IReadOnlyList<T> Active => m_Active;
+        // The list itself, so that walking it needs no enumerator on the heap.
+        public List<T> Active => m_Active;
 
         public void Cache(T part)
         {
