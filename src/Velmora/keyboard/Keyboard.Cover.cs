@@ -13,10 +13,12 @@ public sealed partial class Keyboard
 {
     internal Template m_CoverPrefab = Cover.Template;
     private List<Cover> m_Covers = [];
-    // The held cover-mode presses by the touched key's note: the note each reported and the key showing it.
-    private readonly Dictionary<int, CoverPress> m_CoverPresses = [];
+    // The held cover-mode presses in press order: the touched key, the note it reported and the key showing it.
+    // A key pressed again while down (a repeated note-on) may report another note: both stay held until its release,
+    // while the same note reported again is held once, as a key's own note is without the cover.
+    private readonly List<CoverPress> m_CoverPresses = [];
 
-    private readonly record struct CoverPress(int Note, int ShownKey);
+    private readonly record struct CoverPress(int Touched, int Note, int ShownKey);
 
     public IReadOnlyList<Cover> Covers => m_Covers;
 
@@ -82,18 +84,32 @@ public sealed partial class Keyboard
 
     private void ReportPress(int touched, int note, int? shown)
     {
-        m_CoverPresses[touched] = new CoverPress(note, shown ?? touched);
+        var press = new CoverPress(touched, note, shown ?? touched);
+        if (!m_CoverPresses.Contains(press)) m_CoverPresses.Add(press);
         KeyboardKeyPressed?.Invoke(note);
         if (shown is { } shownNote) m_PressableKeys.GetValueOrDefault(shownNote)?.SetPressed();
     }
 
+    /// <summary>Ends every note the key's presses reported, each once, in the order they were pressed.</summary>
     private void ReleaseCoveredKey(Key key)
     {
-        if (!m_CoverPresses.Remove(key.NoteIndex, out var press)) return;
-        KeyboardKeyReleased?.Invoke(press.Note);
-        if (m_CoverPresses.Count == 0)
-            foreach (var live in m_Keys.Where(live => !m_PlayedNotes.Contains(live.NoteIndex))) live.SetReleased();
-        else if (!m_CoverPresses.Values.Any(other => other.ShownKey == press.ShownKey))
-            m_PressableKeys.GetValueOrDefault(press.ShownKey)?.SetReleased();
+        for (int i = 0; i < m_CoverPresses.Count;)
+        {
+            var press = m_CoverPresses[i];
+            if (press.Touched != key.NoteIndex) { i++; continue; }
+            m_CoverPresses.RemoveAt(i);
+            KeyboardKeyReleased?.Invoke(press.Note);
+            if (m_CoverPresses.Count == 0)
+                foreach (var live in m_Keys.Where(live => !m_PlayedNotes.Contains(live.NoteIndex))) live.SetReleased();
+            else if (!IsShownByAPress(press.ShownKey))
+                m_PressableKeys.GetValueOrDefault(press.ShownKey)?.SetReleased();
+        }
+    }
+
+    private bool IsShownByAPress(int key)
+    {
+        foreach (var press in m_CoverPresses)
+            if (press.ShownKey == key) return true;
+        return false;
     }
 }

@@ -192,6 +192,22 @@ public sealed class KeyboardBehaviourTests : IDisposable
     }
 
     [Fact]
+    public void UnderTheCoverAKeyPressedAgainWhileDownReleasesEveryNoteItsPressesReported()
+    {
+        PlayCovered(Chunk("a", 62));
+
+        m_Rig.KeyOf(64).PressKey(null);
+        // A repeated note-on once the next chunk expects another note of the division, then once more.
+        m_Song.Next = Chunk("b", 60);
+        m_Rig.KeyOf(64).PressKey(null);
+        m_Rig.KeyOf(64).PressKey(null);
+        m_Rig.KeyOf(64).ReleaseKey(null);
+
+        Assert.Equal(["on 62", "on 60", "on 60", "off 62", "off 60"], m_Played);
+        Assert.All(m_Rig.Keyboard.Keys, k => Assert.False(k.IsPressed));
+    }
+
+    [Fact]
     public void FreePlayAfterAnEasySongIsAsOnAFreshStartUncoveredWithItsControlsAndSlidingByTheSwitch()
     {
         m_Rig.Options.ArrowsButtonsVisible = true;

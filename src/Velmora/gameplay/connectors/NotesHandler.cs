@@ -54,12 +54,14 @@ public sealed class NotesHandler : INotesHandler, IDisposable
     private void OnChunkStarted(object? sender, NoteChunkEventArgs e)
     {
         if (e.Chunk is null) return;
-        foreach (StaffNote note in e.Chunk.Notes) m_StartedNotes[(e.Id, note.IntegerValue)] = (ElapsedTime, note);
+        var notes = e.Chunk.Notes;
+        for (int i = 0; i < notes.Count; i++) m_StartedNotes[(e.Id, notes[i].IntegerValue)] = (ElapsedTime, notes[i]);
     }
 
     private void OnChunkFinished(object? sender, NoteChunkEventArgs e)
     {
         if (e.Chunk is null) return;
-        foreach (StaffNote note in e.Chunk.Notes) m_StartedNotes.Remove((e.Id, note.IntegerValue));
+        var notes = e.Chunk.Notes;
+        for (int i = 0; i < notes.Count; i++) m_StartedNotes.Remove((e.Id, notes[i].IntegerValue));
     }
 }

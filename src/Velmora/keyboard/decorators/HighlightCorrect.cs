@@ -80,9 +80,10 @@ public sealed class HighlightCorrect : KeyboardBehaviour
     {
         m_Keys.Clear();
         if (m_Keyboard is null) return m_Keys;
-        foreach (var note in chunk.Notes)
+        // Indexed: a foreach over the read-only lists would put an enumerator on the heap for every note and key.
+        for (int i = 0; i < chunk.Notes.Count; i++)
         {
-            int n = note.IntegerValue;
+            int n = chunk.Notes[i].IntegerValue;
             if (wholeDivisions && DivisionOf(n) is { } division)
                 foreach (int index in division.Indexes) AddKey(index);
             else AddKey(n);
@@ -99,10 +100,11 @@ public sealed class HighlightCorrect : KeyboardBehaviour
 
     private void AddKey(int note)
     {
-        foreach (var key in m_Keyboard!.Keys)
-            if (key.NoteIndex == note)
+        var keys = m_Keyboard!.Keys;
+        for (int i = 0; i < keys.Count; i++)
+            if (keys[i].NoteIndex == note)
             {
-                m_Keys.Add(key);
+                m_Keys.Add(keys[i]);
                 return;
             }
     }

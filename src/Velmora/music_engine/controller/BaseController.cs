@@ -231,8 +231,8 @@ public abstract partial class BaseController : IChannelController
     /// <summary>Each note's length in seconds at the tempo in force.</summary>
     protected NoteChunkDetails ChunkDetails(string? chunkId, NoteChunk chunk)
     {
-        var details = new NoteChunkDetails(chunkId ?? "");
-        details.AddNoteDurations(chunk.Notes.Values, m_Division, m_TickToMiliseconds);
+        var details = new NoteChunkDetails(chunkId ?? "", chunk.Notes.Count);
+        details.AddNoteDurations(chunk, m_Division, m_TickToMiliseconds);
         return details;
     }
 

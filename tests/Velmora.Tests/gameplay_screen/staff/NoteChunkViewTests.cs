@@ -176,10 +176,12 @@ public sealed class NoteChunkViewTests : IDisposable
         Assert.Equal(made, chord.Owner.GetComponentsInChildren<Head>(includeInactive: true).Count);
         Assert.Single(chord.Owner.GetComponentsInChildren<Head>());
         Assert.Single(chord.Owner.GetComponentsInChildren<Stem>());
+        // The stem stands on the new chord's head, not on one the chord before drew.
+        Assert.Same(chord.ActiveHeads[0].VisualNote, chord.ActiveStems[0].Line.Origin);
         Assert.Empty(chord.Owner.GetComponentsInChildren<NoteAccidental>());
         Assert.Empty(chord.Owner.GetComponentsInChildren<Dots>());
         Assert.Empty(chord.LedgerLines.Lines);
-        Assert.DoesNotContain(chord.LedgerLines.Owner.Children, c => !c.IsDestroyed);
+        Assert.DoesNotContain(chord.LedgerLines.Owner.Children, c => c.ActiveSelf && !c.IsDestroyed);
     }
 
     [Fact]

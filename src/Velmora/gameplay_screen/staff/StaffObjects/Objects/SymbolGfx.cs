@@ -6,7 +6,10 @@ public sealed record SymbolGfx<T>(T Value, string Key);
 public static class SymbolGfx
 {
     /// <summary>The glyph key of the first entry for <paramref name="value"/>; a table without one fails the view's set-up.</summary>
-    public static string KeyFor<T>(this IEnumerable<SymbolGfx<T>> table, T value) =>
-        table.FirstOrDefault(entry => EqualityComparer<T>.Default.Equals(entry.Value, value))?.Key
-            ?? throw new InvalidOperationException($"No symbol is drawn for {typeof(T).Name} {value}.");
+    public static string KeyFor<T>(this IReadOnlyList<SymbolGfx<T>> table, T value)
+    {
+        for (int i = 0; i < table.Count; i++)
+            if (EqualityComparer<T>.Default.Equals(table[i].Value, value)) return table[i].Key;
+        throw new InvalidOperationException($"No symbol is drawn for {typeof(T).Name} {value}.");
+    }
 }

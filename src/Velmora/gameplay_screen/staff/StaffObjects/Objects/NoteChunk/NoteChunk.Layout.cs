@@ -87,7 +87,8 @@ public sealed partial class NoteChunk
     /// </summary>
     public static float[] AccidentalColumnRights(VisualNoteChunk plan)
     {
-        int columns = plan.Accidentals.Count == 0 ? 0 : plan.Accidentals.Max(a => a.Distance);
+        if (plan.Accidentals.Count == 0) return [];
+        int columns = plan.Accidentals.Max(a => a.Distance);
         var rights = new float[columns];
         float right = plan.Notes.Select(n => HeadCentre(n) - HeadWidth(n.Model.Value) / 2).DefaultIfEmpty(0).Min() - AccidentalClearance * Space;
         for (int column = 1; column <= columns; column++)

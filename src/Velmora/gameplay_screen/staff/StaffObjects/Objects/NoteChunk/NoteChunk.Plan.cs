@@ -34,7 +34,8 @@ public sealed partial class NoteChunk
         /// <summary>Highest note first.</summary>
         public List<VisualAccidental> Accidentals { get; } = accidentals;
 
-        public IEnumerable<VisualNote> Notes => Groups.SelectMany(g => g.Notes);
+        /// <summary>Group by group, each in its own order.</summary>
+        public List<VisualNote> Notes { get; } = groups.SelectMany(g => g.Notes).ToList();
     }
 
     /// <summary>Notes of one value whose neighbours lie at most a third apart, drawn on one stem.</summary>
@@ -60,8 +61,17 @@ public sealed partial class NoteChunk
 
         public NoteValue Value => m_Notes[0].Model.Value;
 
-        public VisualNote Highest => m_Notes.MaxBy(n => n.Pitch)!;
-        public VisualNote Lowest => m_Notes.MinBy(n => n.Pitch)!;
+        public VisualNote Highest => Extreme(highest: true);
+        public VisualNote Lowest => Extreme(highest: false);
+
+        // The first of the highest (or lowest) pitch, as MaxBy and MinBy pick.
+        private VisualNote Extreme(bool highest)
+        {
+            var best = m_Notes[0];
+            foreach (var note in m_Notes)
+                if (highest ? note.Pitch > best.Pitch : note.Pitch < best.Pitch) best = note;
+            return best;
+        }
 
         /// <summary>Sets the stem's direction and side from the group's place in the whole chord.</summary>
         public void SetUpStem(IReadOnlyList<VisualNote> chunkModel)
@@ -72,17 +82,20 @@ public sealed partial class NoteChunk
                 return;
             }
             int top = Highest.Pitch, bottom = Lowest.Pitch;
-            var above = chunkModel.Where(n => n.Pitch > top).ToList();
-            var below = chunkModel.Where(n => n.Pitch < bottom).ToList();
-            bool pivot = (chunkModel.Min(n => n.Pitch) + chunkModel.Max(n => n.Pitch)) / 2.0 >= 71;
-            bool Any(List<VisualNote> notes, bool shifted) => notes.Exists(n => n.ShiftedFromBaseLine == shifted);
+            var above = Outside(chunkModel, top, above: true);
+            var below = Outside(chunkModel, bottom, above: false);
+            int lowestOfAll = int.MaxValue, highestOfAll = int.MinValue;
+            for (int i = 0; i < chunkModel.Count; i++) (lowestOfAll, highestOfAll) = (Math.Min(lowestOfAll, chunkModel[i].Pitch), Math.Max(highestOfAll, chunkModel[i].Pitch));
+            bool pivot = (lowestOfAll + highestOfAll) / 2.0 >= 71;
+            int shiftedHere = 0;
+            foreach (var note in m_Notes) if (note.ShiftedFromBaseLine) shiftedHere++;
 
-            if (m_Notes.TrueForAll(n => !n.ShiftedFromBaseLine))
+            if (shiftedHere == 0)
             {
                 StemHorizontal = StemDirectionHorizontal.Right;
-                if (Any(above, shifted: false))
+                if (above.InPlace)
                 {
-                    if (Any(below, shifted: false)) StemVertical = StemDirectionVertical.Impossible;
+                    if (below.InPlace) StemVertical = StemDirectionVertical.Impossible;
                     else
                     {
                         StemVertical = StemDirectionVertical.Down;
@@ -92,11 +105,11 @@ public sealed partial class NoteChunk
                 else if (below.Count == 0 && pivot) (StemVertical, StemHorizontal) = (StemDirectionVertical.Down, StemDirectionHorizontal.Left);
                 else StemVertical = StemDirectionVertical.Up;
             }
-            else if (m_Notes.TrueForAll(n => n.ShiftedFromBaseLine))
+            else if (shiftedHere == m_Notes.Count)
             {
                 StemHorizontal = StemDirectionHorizontal.Left;
-                StemVertical = !Any(below, shifted: true) ? StemDirectionVertical.Down
-                    : Any(above, shifted: true) ? StemDirectionVertical.Impossible : StemDirectionVertical.Up;
+                StemVertical = !below.Shifted ? StemDirectionVertical.Down
+                    : above.Shifted ? StemDirectionVertical.Impossible : StemDirectionVertical.Up;
             }
             else
             {
@@ -106,6 +119,21 @@ public sealed partial class NoteChunk
                     : pivot ? StemDirectionVertical.Down : StemDirectionVertical.Up;
             }
         }
+    }
+
+    /// <summary>How many of the chord's notes lie above (or below) a group, and whether any of them is in place or aside.</summary>
+    private readonly record struct NotesOutside(int Count, bool InPlace, bool Shifted);
+
+    private static NotesOutside Outside(IReadOnlyList<VisualNote> chunkModel, int pitch, bool above)
+    {
+        var outside = default(NotesOutside);
+        for (int i = 0; i < chunkModel.Count; i++)
+        {
+            var note = chunkModel[i];
+            if (above ? note.Pitch <= pitch : note.Pitch >= pitch) continue;
+            outside = new NotesOutside(outside.Count + 1, outside.InPlace || !note.ShiftedFromBaseLine, outside.Shifted || note.ShiftedFromBaseLine);
+        }
+        return outside;
     }
 
     /// <summary>The engraving plan of a chord; a chord without notes gives an empty plan.</summary>
@@ -118,10 +146,17 @@ public sealed partial class NoteChunk
     // Highest first; in a run of seconds the heads alternate from the top: in place, aside, in place...
     private static List<VisualNote> ShiftSeconds(IReadOnlyList<NoteModel> models)
     {
-        var sorted = models.OrderByDescending(n => n.IntegerValue).ToList();
-        var notes = new List<VisualNote>(sorted.Count);
+        var sorted = new NoteModel[models.Count];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            // Insertion keeps notes of one pitch in their order.
+            int at = i;
+            for (; at > 0 && sorted[at - 1].IntegerValue < models[i].IntegerValue; at--) sorted[at] = sorted[at - 1];
+            sorted[at] = models[i];
+        }
+        var notes = new List<VisualNote>(sorted.Length);
         int run = 0;
-        for (int i = 0; i < sorted.Count; i++)
+        for (int i = 0; i < sorted.Length; i++)
         {
             if (i > 0) run = NoteModel.Distance(sorted[i - 1], sorted[i]) < 2 ? run + 1 : 0;
             notes.Add(new VisualNote(sorted[i], run % 2 == 1));
@@ -137,7 +172,7 @@ public sealed partial class NoteChunk
         {
             var members = Gather(remaining, sameColumnOnly: false);
             if (members.Count == 1) members = Gather(remaining, sameColumnOnly: true);
-            remaining.RemoveAll(members.Contains);
+            RemoveEach(remaining, members);
             groups.Add(new Group(members, notes));
         }
         return groups;
@@ -162,22 +197,32 @@ public sealed partial class NoteChunk
     // Greedy columns: each column takes, in order, every accidental at least a sixth from the last one it took.
     private static List<VisualAccidental> PlaceAccidentals(List<VisualNote> notes)
     {
-        var accidentals = notes.Where(n => n.Model.Accidental is not null).Select(n => new VisualAccidental(n)).ToList();
+        var accidentals = new List<VisualAccidental>();
+        foreach (var note in notes)
+            if (note.Model.Accidental is not null) accidentals.Add(new VisualAccidental(note));
+        if (accidentals.Count == 0) return accidentals;
         var unplaced = new List<VisualAccidental>(accidentals);
         for (int column = 1; unplaced.Count > 0; column++)
         {
             var last = unplaced[0];
             last.Distance = column;
             var placed = new List<VisualAccidental> { last };
-            foreach (var accidental in unplaced.Skip(1))
+            for (int i = 1; i < unplaced.Count; i++)
             {
+                var accidental = unplaced[i];
                 if (NoteModel.Distance(last.ConnectedNote.Model, accidental.ConnectedNote.Model) < 6) continue;
                 accidental.Distance = column;
                 placed.Add(accidental);
                 last = accidental;
             }
-            unplaced.RemoveAll(placed.Contains);
+            RemoveEach(unplaced, placed);
         }
         return accidentals;
+    }
+
+    private static void RemoveEach<T>(List<T> list, List<T> gone) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (gone.Contains(list[i])) list.RemoveAt(i);
     }
 }

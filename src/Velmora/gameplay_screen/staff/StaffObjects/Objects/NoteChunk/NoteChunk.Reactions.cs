@@ -24,7 +24,7 @@ public sealed partial class NoteChunk
 
     public void FinishPlaying()
     {
-        foreach (var trail in ActiveTrails) (trail.Pressed, trail.Active) = (false, false);
+        foreach (var trail in m_Trails.Active) (trail.Pressed, trail.Active) = (false, false);
     }
 
     public void Missed()
@@ -32,7 +32,7 @@ public sealed partial class NoteChunk
         m_IsMissed = true;
         base.MakeAfterLife();
         StartBurn(MissedBurnDuration, m_FireGradient);
-        foreach (var trail in ActiveTrails)
+        foreach (var trail in m_Trails.Active)
         {
             trail.FadeOut(0.1f);
             (trail.Pressed, trail.Active) = (false, false);
@@ -43,7 +43,7 @@ public sealed partial class NoteChunk
     {
         base.MakeAfterLife();
         StartBurn(PlayedBurnDuration, m_MagicGradient);
-        foreach (var trail in ActiveTrails)
+        foreach (var trail in m_Trails.Active)
             if (m_IsMissed) trail.FadeOut(0.2f);
             else trail.Pressed = true;
     }

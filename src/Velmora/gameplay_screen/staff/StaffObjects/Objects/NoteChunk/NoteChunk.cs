@@ -40,6 +40,8 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
     private readonly PartCache<Trail> m_Trails;
     private readonly List<Flag> m_ActiveFlags = [];
     private readonly List<Graphic> m_Graphics = [];
+    // The head drawn for each note of the chord being set, for its stems; empty between chords.
+    private readonly Dictionary<VisualNote, Head> m_HeadsByNote = [];
 
     public NoteChunk()
     {
@@ -75,29 +77,32 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         m_IsMissed = false;
         var bottom = Position!.BottomLinePivot;
         var plan = GroupThemAll((ChunkModel)model);
-        var heads = new Dictionary<VisualNote, Head>();
+        m_HeadsByNote.Clear();
         foreach (var note in plan.Notes)
         {
-            var head = m_Heads.Take(h => h.Init(note, bottom, m_HaloLayer));
-            heads[note] = head;
-            if (note.Model.Dots > 0) m_Dots.Take(d => d.Init(note, head));
-            if (m_Configuration.NoteTrail) m_Trails.Take(t => t.Init(this, model.Id, note, head, Position, m_NotesHandler));
+            var head = m_Heads.Take();
+            head.Init(note, bottom, m_HaloLayer);
+            m_HeadsByNote[note] = head;
+            if (note.Model.Dots > 0) m_Dots.Take().Init(note, head);
+            if (m_Configuration.NoteTrail) m_Trails.Take().Init(this, model.Id, note, head, Position, m_NotesHandler);
         }
         foreach (var line in StemLines(plan))
         {
-            var stem = m_Stems.Take(s => s.Init(heads[line.Origin], line, m_FlagLayer));
+            var stem = m_Stems.Take();
+            stem.Init(m_HeadsByNote[line.Origin], line, m_FlagLayer);
             if (line.Group.Value <= NoteValue.QuarterNote) continue;
             var flag = stem.m_Flag;
             flag.Init(stem, line.Group);
             m_ActiveFlags.Add(flag);
             flag.Owner.SetActive(true);
         }
+        m_HeadsByNote.Clear();
         float headColumnX = RectTransform.Position.X;
         var columnRights = AccidentalColumnRights(plan);
         foreach (var accidental in plan.Accidentals)
-            m_Accidentals.Take(a => a.Init(accidental, headColumnX, columnRights[accidental.Distance - 1], bottom));
+            m_Accidentals.Take().Init(accidental, headColumnX, columnRights[accidental.Distance - 1], bottom);
         m_LedgerLines.Init(plan, bottom);
-        Width = ChordWidth(plan, plan.Notes.Any(n => n.ShiftedFromBaseLine));
+        Width = ChordWidth(plan);
         Owner.CollectInChildren(m_Graphics, includeInactive: true);
         // Set only where it is not whole already: a material left unchanged keeps its recorded values (and burn copies) valid.
         foreach (var graphic in m_Graphics)
@@ -105,11 +110,11 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
                 material.SetFloat(Decorators.Burn.DissolveLevel, 0);
     }
 
-    private static float ChordWidth(VisualNoteChunk plan, bool anyShifted)
+    private static float ChordWidth(VisualNoteChunk plan)
     {
         float width = 0.2f;
-        if (plan.Notes.Any(n => n.Model.Value > NoteValue.QuarterNote)) width += 0.1f;
-        if (anyShifted) width += 0.1f;
+        if (plan.Notes.Exists(static n => n.Model.Value > NoteValue.QuarterNote)) width += 0.1f;
+        if (plan.Notes.Exists(static n => n.ShiftedFromBaseLine)) width += 0.1f;
         if (plan.Accidentals.Count > 0) width += 0.02f + 0.1f * plan.Accidentals.Max(a => a.Distance);
         return width;
     }
@@ -155,7 +160,8 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
         private readonly List<T> m_Cached = [];
         private readonly List<T> m_Active = [];
 
-        public IReadOnlyList<T> Active => m_Active;
+        // The list itself, so that walking it needs no enumerator on the heap.
+        public List<T> Active => m_Active;
 
         public void Cache(T part)
         {
@@ -163,7 +169,8 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
             m_Cached.Add(part);
         }
 
-        public T Take(Action<T> init)
+        /// <summary>A part shown and counted in use, for the caller to set up.</summary>
+        public T Take()
         {
             T part;
             if (m_Cached.Count > 0)
@@ -173,7 +180,6 @@ public sealed partial class NoteChunk : StaffObject, IModifiableStaffObject, IPl
             }
             else part = SceneObject.Instantiate(template(), layer().Owner).GetComponent<T>()!;
             part.Owner.SetActive(true);
-            init(part);
             m_Active.Add(part);
             return part;
         }

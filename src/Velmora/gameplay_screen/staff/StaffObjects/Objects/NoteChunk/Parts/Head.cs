@@ -30,7 +30,7 @@ public sealed class Head : Component
         VisualNote = visualNote;
         // Every value has a head: one the table lacks is drawn filled, as a quarter's.
         var value = visualNote.Model.Value;
-        m_Image.Show(m_Gfxs.KeyFor(m_Gfxs.Exists(g => g.Value == value) ? value : NoteValue.QuarterNote));
+        m_Image.Show(m_Gfxs.KeyFor(HasGfx(value) ? value : NoteValue.QuarterNote));
         m_Halo.Show(MusicSymbols.Halo(value));
         float y = bottomLinePivot.Position.Y - Staff.GetHeight(visualNote.Model);
         RectTransform.Position = new Vector2(RectTransform.Position.X, y);
@@ -40,6 +40,13 @@ public sealed class Head : Component
         halo.Position = RectTransform.Position;
         ShowHalo(false);
         return this;
+    }
+
+    private bool HasGfx(NoteValue value)
+    {
+        foreach (var gfx in m_Gfxs)
+            if (gfx.Value == value) return true;
+        return false;
     }
 
     public void ShowHalo(bool show)
