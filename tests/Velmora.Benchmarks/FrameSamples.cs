@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+
+using Velmora.Engine.Hosting;
 
 namespace Velmora.Benchmarks;
 
@@ -73,22 +74,6 @@ public sealed class FrameSamples
         report.Line(string.Create(CultureInfo.InvariantCulture,
             $"{label} = median {spread.Median:0}, p99 {spread.P99:0}, max {spread.Max:0} ({frames} frames)"));
 
-    private const int ThreadCpuClock = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>The CPU time the calling thread has used (CLOCK_THREAD_CPUTIME_ID).</summary>
-    private static double ThreadCpuMilliseconds()
-    {
-        if (ClockGetTime(ThreadCpuClock, out var time) != 0) throw new InvalidOperationException("The thread's CPU clock cannot be read.");
-        return time.Seconds * 1e3 + time.Nanoseconds / 1e6;
-    }
+    private static double ThreadCpuMilliseconds() =>
+        ThreadCpuClock.Milliseconds() ?? throw new InvalidOperationException("The thread's CPU clock cannot be read.");
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Velmora.Engine.Hosting;
 
@@ -45,22 +44,6 @@ public static class LaunchPhases
     {
         long ticks = Stopwatch.GetTimestamp();
         double cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LineMark} {ticks} {cpu:0.0} {ThreadMilliseconds():0.0} {phase}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{LineMark} {ticks} {cpu:0.0} {ThreadCpuClock.Milliseconds() ?? -1:0.0} {phase}"));
     }
-
-    private static double ThreadMilliseconds()
-    {
-        if (!OperatingSystem.IsLinux()) return -1;
-        return ClockGetTime(ThreadCpuClock, out var time) == 0 ? time.Seconds * 1e3 + time.Nanoseconds / 1e6 : -1;
-    }
-
-    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-
-    private struct TimeSpec
-    {
-        public long Seconds, Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
 }
