@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using SDL;
 using Velmora.Engine;
 using Velmora.Engine.Audio;
@@ -9,6 +8,8 @@ using Velmora.Engine.Backends.Sdl;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Midi;
 using Velmora.Engine.UI;
+using Velmora.Testing;
+using static Velmora.Testing.XTest;
 
 namespace Velmora.Benchmarks;
 
@@ -183,7 +184,7 @@ public sealed class PressToSoundBenchmark : IBenchmark
 
     private static void WindowPresses(BenchmarkReport report)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XOpenDisplay(IntPtr.Zero) is var display && display == IntPtr.Zero)
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XTest.OpenDisplay() is var display && display == IntPtr.Zero)
         {
             report.Line("window presses: skipped, they need an X display (run under xvfb-run)");
             return;
@@ -296,15 +297,4 @@ public sealed class PressToSoundBenchmark : IBenchmark
     }
 
     private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
-    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
-    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
-    [DllImport("libX11.so.6")] private static extern uint XKeysymToKeycode(IntPtr display, nuint keysym);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 }

@@ -1,9 +1,9 @@
-using System.Runtime.InteropServices;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Tests.Rendering;
 using Velmora.Testing;
+using static Velmora.Testing.XTest;
 
 namespace Velmora.Engine.Tests.Backends;
 
@@ -24,7 +24,7 @@ public sealed class FrameCapWaitWindowTests : IDisposable
     [DisplayFact]
     public void KeysArrivingWhileTheFrameWaitsReachTheNextFrameOnceAndTheirPressesAreOfferedForAnEarlyVoice()
     {
-        if (!OperatingSystem.IsLinux() || XOpenDisplay(IntPtr.Zero) is var display && display == IntPtr.Zero) return;
+        if (XTest.OpenDisplay() is var display && display == IntPtr.Zero) return;
         try
         {
             var host = new RaylibHost(new HostOptions { DataFolder = data.File("data") });
@@ -92,13 +92,4 @@ public sealed class FrameCapWaitWindowTests : IDisposable
             XCloseDisplay(display);
         }
     }
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
-    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
-    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
-    [DllImport("libX11.so.6")] private static extern uint XKeysymToKeycode(IntPtr display, nuint keysym);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
 }

@@ -1,8 +1,8 @@
-using System.Runtime.InteropServices;
 using Velmora.Engine.Backends.Raylib;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Tests.Rendering;
 using Velmora.Testing;
+using static Velmora.Testing.XTest;
 
 namespace Velmora.Engine.Tests.Backends;
 
@@ -22,7 +22,7 @@ public sealed class PointerButtonWindowTests : IDisposable
     [DisplayFact]
     public void ATapBetweenTwoPollsIsAPressAndAReleaseAndOneOutsideTheWindowIsNothing()
     {
-        if (!OperatingSystem.IsLinux() || XOpenDisplay(IntPtr.Zero) is var display && display == IntPtr.Zero) return;
+        if (XTest.OpenDisplay() is var display && display == IntPtr.Zero) return;
         try
         {
             var host = new RaylibHost(new HostOptions { DataFolder = data.File("data") });
@@ -69,13 +69,4 @@ public sealed class PointerButtonWindowTests : IDisposable
 
     private static int ScreenWidth(IntPtr display) => XDisplayWidth(display, XDefaultScreen(display));
     private static int ScreenHeight(IntPtr display) => XDisplayHeight(display, XDefaultScreen(display));
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
-    [DllImport("libX11.so.6")] private static extern int XDefaultScreen(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XDisplayWidth(IntPtr display, int screen);
-    [DllImport("libX11.so.6")] private static extern int XDisplayHeight(IntPtr display, int screen);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 }

@@ -10,46 +10,32 @@ namespace Velmora.Engine.Backends.Raylib;
 internal static class DefaultFont
 {
     /// <summary>The located text font, or null (then the built-in font), saying which.</summary>
-    public static RaylibFont? Find(World world)
-    {
-        string? path = FontLocator.Find(world.ResourceStore.Root);
-        if (path == null)
-        {
-            world.Logger.Write(LogLevel.Warning,
-                "No font with Latin-1 and Latin Extended-A letters was found (resources/fonts/, fontconfig, the system font folders); text uses the built-in font, which has ASCII letters only.");
-            return null;
-        }
-        try
-        {
-            var font = RaylibFont.Load(path);
-            world.Logger.Write(LogLevel.Info, $"Text font: \"{path}\".");
-            return font;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            world.Logger.Write(LogLevel.Warning, $"The font \"{path}\" could not be read ({e.Message}); text uses the built-in font, which has ASCII letters only.");
-            return null;
-        }
-    }
+    public static RaylibFont? Find(World world) =>
+        Read(world, FontLocator.Find(world.ResourceStore.Root), "Text font", "font",
+            "No font with Latin-1 and Latin Extended-A letters was found (resources/fonts/, fontconfig, the system font folders)",
+            "; text uses the built-in font, which has ASCII letters only");
 
     /// <summary>The bold face for display figures, or null (figures are then cut from the regular face), saying which.</summary>
-    public static RaylibFont? FindBold(World world)
+    public static RaylibFont? FindBold(World world) =>
+        Read(world, FontLocator.FindBold(world.ResourceStore.Root), "Bold font", "bold font",
+            "No bold font was found (resources/fonts/, fontconfig, the system font folders)", "");
+
+    private static RaylibFont? Read(World world, string? path, string label, string name, string notFound, string otherwise)
     {
-        string? path = FontLocator.FindBold(world.ResourceStore.Root);
         if (path == null)
         {
-            world.Logger.Write(LogLevel.Warning, "No bold font was found (resources/fonts/, fontconfig, the system font folders).");
+            world.Logger.Write(LogLevel.Warning, notFound + otherwise + ".");
             return null;
         }
         try
         {
             var font = RaylibFont.Load(path);
-            world.Logger.Write(LogLevel.Info, $"Bold font: \"{path}\".");
+            world.Logger.Write(LogLevel.Info, $"{label}: \"{path}\".");
             return font;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            world.Logger.Write(LogLevel.Warning, $"The bold font \"{path}\" could not be read ({e.Message}).");
+            world.Logger.Write(LogLevel.Warning, $"The {name} \"{path}\" could not be read ({e.Message}){otherwise}.");
             return null;
         }
     }
