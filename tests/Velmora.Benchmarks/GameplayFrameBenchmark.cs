@@ -18,7 +18,7 @@ namespace Velmora.Benchmarks;
 /// song (three-note chords on every beat at 160 beats per minute), each played through to its end with the
 /// first-run settings by a script that presses every chunk as it falls due (so the score, combo, life and progress
 /// displays and the feedback texts move all the time), with the keyboard live: the frame's update, then its layout
-/// and draw list. A first play, not measured, compiles the code; then every frame of a play is measured, the first
+/// and draw list. First plays of both songs, not measured, compile the code; then every frame of a play is measured, the first
 /// ones too, so that a first-use cost shows in the maximum; frames with presses are reported apart from steady ones,
 /// and the frame the song ends in (which leaves the play for the results) apart from the play.
 /// </summary>
@@ -36,8 +36,10 @@ public sealed class GameplayFrameBenchmark : IBenchmark
         {
             CopyFolder(Path.Combine(AppContext.BaseDirectory, "resources"), resources.FullName);
             AddDenseSong(resources.FullName);
-            // A first play compiles the code a play runs; the player meets that once, on the first song.
+            // First plays, not measured, take the code a play runs through the compiler's tiers (its profiling tier makes
+            // a frame several times slower until the optimised code is in); a player meets that once, on the first song.
             Play(null, "fur_elise", resources.FullName, medianGoal: null);
+            Play(null, DenseSong, resources.FullName, medianGoal: null);
             Play(report, "fur_elise", resources.FullName, medianGoal: null);
             Play(report, DenseSong, resources.FullName, medianGoal: 0.3);
         }
@@ -56,6 +58,12 @@ public sealed class GameplayFrameBenchmark : IBenchmark
             Game game = host.World.Scenes.Active.RootObjects[0].GetComponent<Game>()!;
             host.StepUntil(() => game.Startup.State != StartupState.Running);
             if (game.Startup.State == StartupState.Failed) throw new InvalidOperationException($"Start-up failed: {game.Startup.Error}");
+            // A player reaches a song seconds after the library shows, when the start-up's decodes and renders are done.
+            host.StepUntil(() =>
+            {
+                Thread.Sleep(5);
+                return host.World.Background.IsIdle;
+            }, maxFrames: 12_000);
 
             // The difficulty the first run offers.
             game.StateMachines.Ui.Current<SongSelectionLibrary>().SelectSong(game.SongStorage.SongsDetails[songId]);

@@ -14,6 +14,12 @@ public sealed class BackgroundWork
     private readonly HashSet<Task> running = [];
     private readonly Lock gate = new();
 
+    /// <summary>No piece is running (those started have all ended).</summary>
+    public bool IsIdle
+    {
+        get { lock (gate) return running.Count == 0; }
+    }
+
     /// <summary>Cancelled when the world shuts down.</summary>
     public CancellationToken Stopping => stopping.Token;
 
