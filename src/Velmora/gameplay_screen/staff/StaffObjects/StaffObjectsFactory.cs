@@ -3,7 +3,9 @@ using Tarnel.Gameplay.Connectors;
 using Tarnel.General;
 using Tarnel.Plugins.Pool;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Models = Tarnel.Gameplay.StaffModels;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects;
@@ -82,7 +84,12 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
                 catch (Exception exception) { Log.Warning($"Warming up the staff: {exception.Message}"); }
             }
         }
-        foreach (var view in views) view.ClearStaffObject();
+        var graphics = new List<Graphic>();
+        foreach (var view in views)
+        {
+            if (view is NoteChunk) Burn.WarmUp(view, graphics);
+            view.ClearStaffObject();
+        }
     }
 
     // The pooled kinds' templates; null for the kinds drawn without a pool.
