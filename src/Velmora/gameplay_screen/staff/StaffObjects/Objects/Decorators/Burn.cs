@@ -54,6 +54,7 @@ public sealed class Burn : StaffObjectEffect
     /// </summary>
     public static void WarmUp(StaffObject view, List<Graphic> scratch)
     {
+        // Inactive ones too: a view drawn while the song loads is not shown yet.
         view.Owner.CollectInChildren(scratch, includeInactive: true);
         foreach (var graphic in scratch)
             if (BurnableMaterialOf(graphic) is { } material)
