@@ -62,9 +62,8 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
     /// <summary>
     /// Draws a song's opening symbols into every idle view of their kinds (each view once, the symbols in turn) and
     /// puts the views back, while the song loads: the first frame of play then finds views with their parts (and the
-    /// chords their burn copies) made, and
-    /// each pool keeps at least as many idle as the opening shows of its kind. A symbol no view draws is left out, as
-    /// the staff leaves it out.
+    /// chords their burn copies) made, and each pool keeps at least as many idle as the opening shows of its kind. A
+    /// symbol no view draws is left out, as the staff leaves it out.
     /// </summary>
     public void WarmUp(IReadOnlyList<Models.StaffObject> opening)
     {
