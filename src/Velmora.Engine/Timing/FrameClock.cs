@@ -9,7 +9,7 @@ public sealed class FrameClock
     /// How far below a figure a time summed from frame deltas may land and still count as having reached
     /// it: float deltas summed can fall a hair short, and what should end in a frame would end a frame later.
     /// </summary>
-    internal const double SumTolerance = 1e-6;
+    public const double SumTolerance = 1e-6;
 
     /// <summary>Longest frame the game sees: a hitch (or a pause in a debugger) does not jump the game ahead.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;

@@ -41,8 +41,7 @@ public sealed class Key : Component
     private Keyboard.KeyboardDivision m_Division = null!;
     private GameplayStateMachine? m_GameplaystateMachine;
     private GameplayUIConfiguration m_Config = null!;
-    private readonly List<Tween> colorChangeTweeners = [];
-    private readonly List<Tween> materialTweens = [];
+    private KeyFade? m_Fade;
 
     public event Action<Key>? Pressed;
     public event Action<Key>? Released;
@@ -116,45 +115,41 @@ public sealed class Key : Component
     }
 
     /// <summary>Fades to the highlight colour; at most 0.01 s applies it at once.</summary>
-    public void Highlight(float duration)
+    public void Highlight(float duration) =>
+        Fade(m_HighlightColor, m_ShaderLerpAmount, duration, towardsHighlight: true);
+
+    /// <summary>Fades back to the key's own look; at most 0.01 s applies it at once.</summary>
+    public void Dehighlight(float duration) =>
+        Fade(Color.White, 0, duration, towardsHighlight: false);
+
+    // A fade leaves a small lerp alone: the lerp fades only when the end it changes (the highlight's amount
+    // going in, the present value going out) is above 0.05.
+    private void Fade(Color color, float lerp, float duration, bool towardsHighlight)
     {
-        KillTweens();
-        foreach (var image in m_img)
+        var fade = m_Fade ??= new KeyFade(m_img, LerpProperty);
+        fade.Stop();
+        if (duration > InstantThreshold) fade.Start(color, lerp, duration);
+        for (int i = 0; i < m_img.Length; i++)
         {
+            var image = m_img[i];
             var material = image.Material is { } shared && shared.HasProperty(LerpProperty) ? image.MaterialInstance : null;
-            if (duration > InstantThreshold)
+            if (fade.IsPlaying)
             {
-                colorChangeTweeners.Add(Tweens.Sequence().Insert(0, image.TweenColor(m_HighlightColor, duration)));
-                if (m_ShaderLerpAmount > 0.05f && material != null)
-                    materialTweens.Add(material.TweenFloat(LerpProperty, m_ShaderLerpAmount, duration));
+                if (material != null && (towardsHighlight ? m_ShaderLerpAmount : material.GetFloat(LerpProperty)) > 0.05f)
+                    fade.FadeLerpOf(i, material);
             }
             else
             {
-                image.Color = m_HighlightColor;
-                material?.SetFloat(LerpProperty, m_ShaderLerpAmount);
+                image.Color = color;
+                material?.SetFloat(LerpProperty, lerp);
             }
         }
     }
 
-    /// <summary>Fades back to the key's own look; at most 0.01 s applies it at once.</summary>
-    public void Dehighlight(float duration)
+    // After the motion stage, where the tweens this fade stands in for would play.
+    protected override void LateUpdate()
     {
-        KillTweens();
-        foreach (var image in m_img)
-        {
-            var material = image.Material is { } shared && shared.HasProperty(LerpProperty) ? image.MaterialInstance : null;
-            if (duration > InstantThreshold)
-            {
-                colorChangeTweeners.Add(Tweens.Sequence().Insert(0, image.TweenColor(Color.White, duration)));
-                if (material != null && material.GetFloat(LerpProperty) > 0.05f)
-                    materialTweens.Add(material.TweenFloat(LerpProperty, 0, duration));
-            }
-            else
-            {
-                image.Color = Color.White;
-                material?.SetFloat(LerpProperty, 0);
-            }
-        }
+        if (m_Fade is { IsPlaying: true } fade) fade.Step(Time.DeltaTime);
     }
 
     /// <summary>Pointer down: counts only with the primary button and in play.</summary>
@@ -218,13 +213,5 @@ public sealed class Key : Component
     private void SwapSprites(Sprite?[] sprites)
     {
         for (int i = 0; i < m_ImagesToPressStates.Length; i++) m_ImagesToPressStates[i].Sprite = sprites[i];
-    }
-
-    private void KillTweens()
-    {
-        foreach (var tween in colorChangeTweeners) tween.Kill();
-        foreach (var tween in materialTweens) tween.Kill();
-        colorChangeTweeners.Clear();
-        materialTweens.Clear();
     }
 }

@@ -15,12 +15,15 @@ public abstract class StaffObjectsController : IDisposable
     protected readonly DensityController m_DensityController;
     protected readonly StaffObjectsFactory m_ObjectsFactory;
     protected List<StaffObject> m_StaffObjects = [];
+    // Made once: a method group given to an event makes a new delegate every time, and each chord subscribes.
+    private readonly Action<StaffObject> m_OnStaffObjectCleared;
 
     protected StaffObjectsController(ITicker ticker, DensityController densityController, StaffObjectsFactory objectsFactory)
     {
         Ticker = ticker;
         m_DensityController = densityController;
         m_ObjectsFactory = objectsFactory;
+        m_OnStaffObjectCleared = OnStaffObjectCleared;
         Ticker.Tick += Tick;
     }
 
@@ -68,7 +71,7 @@ public abstract class StaffObjectsController : IDisposable
         var view = m_ObjectsFactory.Create(model);
         StaffObjectCreated?.Invoke(view);
         m_StaffObjects.Add(view);
-        view.Cleared += OnStaffObjectCleared;
+        view.Cleared += m_OnStaffObjectCleared;
         return view;
     }
 
@@ -76,6 +79,6 @@ public abstract class StaffObjectsController : IDisposable
     public void OnStaffObjectCleared(StaffObject view)
     {
         m_StaffObjects.Remove(view);
-        view.Cleared -= OnStaffObjectCleared;
+        view.Cleared -= m_OnStaffObjectCleared;
     }
 }

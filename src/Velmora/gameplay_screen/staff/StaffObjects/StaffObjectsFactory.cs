@@ -3,7 +3,9 @@ using Tarnel.Gameplay.Connectors;
 using Tarnel.General;
 using Tarnel.Plugins.Pool;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
+using Tarnel.UI.Playmode.Staff.StaffObjects.Objects.Decorators;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 using Models = Tarnel.Gameplay.StaffModels;
 
 namespace Tarnel.UI.Playmode.Staff.StaffObjects;
@@ -59,9 +61,9 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
 
     /// <summary>
     /// Draws a song's opening symbols into every idle view of their kinds (each view once, the symbols in turn) and
-    /// puts the views back, while the song loads: the first frame of play then finds views with their parts made, and
-    /// each pool keeps at least as many idle as the opening shows of its kind. A symbol no view draws is left out, as
-    /// the staff leaves it out.
+    /// puts the views back, while the song loads: the first frame of play then finds views with their parts (and the
+    /// chords their burn copies) made, and each pool keeps at least as many idle as the opening shows of its kind. A
+    /// symbol no view draws is left out, as the staff leaves it out.
     /// </summary>
     public void WarmUp(IReadOnlyList<Models.StaffObject> opening)
     {
@@ -82,7 +84,12 @@ public sealed class StaffObjectsFactory : Component, ISceneInitializable
                 catch (Exception exception) { Log.Warning($"Warming up the staff: {exception.Message}"); }
             }
         }
-        foreach (var view in views) view.ClearStaffObject();
+        var graphics = new List<Graphic>();
+        foreach (var view in views)
+        {
+            if (view is NoteChunk) Burn.WarmUp(view, graphics);
+            view.ClearStaffObject();
+        }
     }
 
     // The pooled kinds' templates; null for the kinds drawn without a pool.

@@ -22,12 +22,17 @@ public sealed class SongBasedController : StaffObjectsController
     private readonly InteractableObjectsHandler m_InteractableObjectsHandler;
     private readonly List<Model> m_NewModels = [];
     private Model? m_LastStaffObject;
+    // Made once rather than per chord (see the base's).
+    private readonly Action<StaffObject> m_OnStartedAfterLife;
+    private readonly Action<StaffObject> m_ClearStartedAfterLife;
 
     public SongBasedController(ITicker ticker, ISongBasedModeConnector songBasedModeConnector, DensityController densityController,
         StaffObjectsFactory objectsFactory) : base(ticker, densityController, objectsFactory)
     {
         m_MusicEngineConnector = songBasedModeConnector;
         m_InteractableObjectsHandler = new InteractableObjectsHandler(this, songBasedModeConnector);
+        m_OnStartedAfterLife = OnStartedafterLife;
+        m_ClearStartedAfterLife = ClearStartedAfterLife;
     }
 
     /// <summary>The symbols the first frame of a play of <paramref name="song"/> puts on the staff, for warming it up.</summary>
@@ -53,8 +58,8 @@ public sealed class SongBasedController : StaffObjectsController
             {
                 var view = CreateObject(model);
                 SetStaffObjectPosition(view, m_ObjectsFactory.PositionData);
-                view.StartedAfterLife += OnStartedafterLife;
-                view.Cleared += ClearStartedAfterLife;
+                view.StartedAfterLife += m_OnStartedAfterLife;
+                view.Cleared += m_ClearStartedAfterLife;
             }
             catch (Exception exception)
             {
@@ -104,8 +109,8 @@ public sealed class SongBasedController : StaffObjectsController
 
     private void ClearStartedAfterLife(StaffObject view)
     {
-        view.StartedAfterLife -= OnStartedafterLife;
-        view.Cleared -= ClearStartedAfterLife;
+        view.StartedAfterLife -= m_OnStartedAfterLife;
+        view.Cleared -= m_ClearStartedAfterLife;
         StartAfterlifeInEarlier(view);
     }
 

@@ -39,8 +39,7 @@ public sealed class Burn : StaffObjectEffect
         Active = true;
         Owner.CollectInChildren(m_Graphics);
         foreach (var graphic in m_Graphics)
-            if (graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin))
-                m_Images.Add(graphic, material);
+            if (BurnableMaterialOf(graphic) is { } material) m_Images.Add(graphic, material);
         if (m_Images.Count == 0) return;
         m_TmpMaterial = BurnCopyOf(FirstImageMaterial());
         m_TmpMaterial.SetTexture(FireGradient, gradientTexture);
@@ -48,6 +47,25 @@ public sealed class Burn : StaffObjectEffect
         m_TmpMaterial.SetFloat(DissolveLevel, 0);
         foreach (var graphic in m_Images.Keys) graphic.Material = m_TmpMaterial;
     }
+
+    /// <summary>
+    /// Makes the view's burn copy ahead of its first burn (while a song loads), so that the press that burns a fresh
+    /// view makes no material. <paramref name="scratch"/> is a list to collect the view's graphics into.
+    /// </summary>
+    public static void WarmUp(StaffObject view, List<Graphic> scratch)
+    {
+        // Inactive ones too: a view drawn while the song loads is not shown yet.
+        view.Owner.CollectInChildren(scratch, includeInactive: true);
+        foreach (var graphic in scratch)
+            if (BurnableMaterialOf(graphic) is { } material)
+            {
+                view.BurnMaterials.CopyOf(material);
+                return;
+            }
+    }
+
+    private static Material? BurnableMaterialOf(Graphic graphic) =>
+        graphic.Material is { } material && material.HasProperty(FireGradient) && material.HasProperty(DissolvePerlin) ? material : null;
 
     protected override void Advance()
     {

@@ -41,9 +41,16 @@ public abstract class StaffObjectEffect : Component
             IsDisposed = false;
             Enabled = true;
         }
-        else if (m_StaffObject is not null) return;
-        m_StaffObject ??= GetComponent<StaffObject>();
+        // Listening already: running, or an effect that stays on its view, subscribed once for all its lives
+        // (a subscription per life costs a delegate combine in every chord's burn).
+        if (m_StaffObject is not null) return;
+        m_StaffObject = GetComponent<StaffObject>();
         if (m_StaffObject is not null) m_StaffObject.Cleared += m_OnCleared ??= Dispose;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_StaffObject is not null) m_StaffObject.Cleared -= m_OnCleared;
     }
 
     protected override void Update()
@@ -63,9 +70,11 @@ public abstract class StaffObjectEffect : Component
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        if (m_StaffObject is not null) m_StaffObject.Cleared -= m_OnCleared;
         Restore();
         Enabled = false;
-        if (!StaysOnView) Destroy();
+        if (StaysOnView) return;
+        if (m_StaffObject is not null) m_StaffObject.Cleared -= m_OnCleared;
+        m_StaffObject = null;
+        Destroy();
     }
 }
