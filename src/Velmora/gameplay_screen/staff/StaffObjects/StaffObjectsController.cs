@@ -1,4 +1,3 @@
-using System.Buffers;
 using Tarnel.Plugins.Utilities;
 using Tarnel.UI.Playmode.Staff.Density;
 using Tarnel.UI.Playmode.Staff.StaffObjects.Objects;
@@ -47,23 +46,36 @@ public abstract class StaffObjectsController : IDisposable
     /// <summary>Places every live view.</summary>
     public abstract void ShiftStaffObjects();
 
-    /// <summary>A pooled copy of the live views, for a loop whose work may clear views off the list (or start a loop of its own).</summary>
-    protected ViewsSnapshot SnapshotOfViews() => new(m_StaffObjects);
+    /// <summary>A copy of the live views, for a loop whose work may clear views off the list (or start a loop of its own).</summary>
+    protected ViewsSnapshot SnapshotOfViews() => new(this);
+
+    // Copies lent to the loops in progress and handed back after; the controller's own, so that a steady frame reuses
+    // them (the shared array pool lets its arrays go at collections).
+    private readonly Stack<StaffObject[]> m_SpareCopies = new();
 
     protected readonly ref struct ViewsSnapshot
     {
-        private readonly StaffObject[] m_Rented;
+        private readonly StaffObjectsController m_Owner;
+        private readonly StaffObject[] m_Copy;
 
-        public ViewsSnapshot(List<StaffObject> views)
+        public ViewsSnapshot(StaffObjectsController owner)
         {
-            m_Rented = ArrayPool<StaffObject>.Shared.Rent(views.Count);
-            views.CopyTo(m_Rented);
-            Views = m_Rented.AsSpan(0, views.Count);
+            m_Owner = owner;
+            var views = owner.m_StaffObjects;
+            m_Copy = owner.m_SpareCopies.TryPop(out var spare) && spare.Length >= views.Count
+                ? spare
+                : new StaffObject[Math.Max(64, views.Count * 2)];
+            views.CopyTo(m_Copy);
+            Views = m_Copy.AsSpan(0, views.Count);
         }
 
         public ReadOnlySpan<StaffObject> Views { get; }
 
-        public void Dispose() => ArrayPool<StaffObject>.Shared.Return(m_Rented, clearArray: true);
+        public void Dispose()
+        {
+            Array.Clear(m_Copy);
+            m_Owner.m_SpareCopies.Push(m_Copy);
+        }
     }
 
     public StaffObject CreateObject(Model model)
