@@ -7,6 +7,7 @@ using Tarnel.General;
 using Tarnel.General.Startup;
 using Velmora.Desktop.Scenes;
 using Velmora.Engine;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.UI;
 using Zoom = Tarnel.Gameplay.Keyboard.Keyboard.InitialZoom;
@@ -26,6 +27,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
 {
     private const string DenseSong = "dense_chords";
     private const int MaxFrames = 20_000;
+    private const int MixRate = 48_000;
 
     public string Name => "gameplay-frame";
 
@@ -53,6 +55,11 @@ public sealed class GameplayFrameBenchmark : IBenchmark
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = data.FullName, ResourcesFolder = resources }) { DefaultDelta = 1 / 60f };
             host.SetScreenSize(1920, 1080);
+            // The sound goes to the real mixer, as in the game (the headless host's default records every change), and
+            // is mixed after each frame, outside the measured time, as the device's thread would.
+            var mixer = new SoftwareMixer(MixRate);
+            host.World.SetService<IAudioBackend>(mixer);
+            var period = new float[MixRate / 60 * 2];
             GameScenes.Register(host.World);
             host.World.Scenes.Open(MainScene.Index);
             Game game = host.World.Scenes.Active.RootObjects[0].GetComponent<Game>()!;
@@ -105,6 +112,7 @@ public sealed class GameplayFrameBenchmark : IBenchmark
                     chunks++;
                 }
                 samples.Measure(Step, press: pressing.Count > 0);
+                mixer.Render(period);
                 if (completed is not null) samples.SetAsideLast();
             }
 
